@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Zorblets.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data for the renderer: per-vertex positions, colours, normals and texture
+/// coordinates, and one int index list per sub-mesh. Arrays are owned and reused across
+/// updates; the valid length of each is given by the counts.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color[] _colors = Array.Empty<Color>();
+    private int[][] _indices = Array.Empty<int[]>();
+    private int[] _indexCounts = Array.Empty<int>();
+
+    public string Name { get; set; } = "";
+    public int VertexCount { get; private set; }
+    public int ColorCount { get; private set; }
+    public int NormalCount { get; private set; }
+    public int UvCount { get; private set; }
+    public int SubMeshCount => _indexCounts.Length;
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Bumped on any change.</summary>
+    public int ChangeCount { get; private set; }
+    /// <summary>Bumped when positions, normals, texture coordinates or indices change.</summary>
+    public int GeometryVersion { get; private set; }
+    /// <summary>Bumped when only the colours change (a light-only rebuild).</summary>
+    public int ColorVersion { get; private set; }
+    public bool IsDestroyed { get; private set; }
+
+    public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, NormalCount);
+    public ReadOnlySpan<Vector2> Uv => _uv.AsSpan(0, UvCount);
+    public ReadOnlySpan<Color> Colors => _colors.AsSpan(0, ColorCount);
+
+    public ReadOnlySpan<int> GetIndices(int subMesh) => _indices[subMesh].AsSpan(0, _indexCounts[subMesh]);
+
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (int c in _indexCounts) n += c;
+            return n / 3;
+        }
+    }
+
+    public void Clear()
+    {
+        VertexCount = ColorCount = NormalCount = UvCount = 0;
+        Array.Clear(_indexCounts);
+        Bounds = default;
+        Touch(geometry: true);
+    }
+
+    public void SetVertices(ReadOnlySpan<Vector3> v)
+    {
+        Copy(v, ref _vertices);
+        VertexCount = v.Length;
+        if (v.Length > 0)
+        {
+            var b = new Bounds(v[0], v[0]);
+            for (int i = 1; i < v.Length; i++) b.Encapsulate(v[i]);
+            Bounds = b;
+        }
+        else Bounds = default;
+        Touch(geometry: true);
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> n)
+    {
+        Copy(n, ref _normals);
+        NormalCount = n.Length;
+        Touch(geometry: true);
+    }
+
+    public void SetUVs(ReadOnlySpan<Vector2> uv)
+    {
+        Copy(uv, ref _uv);
+        UvCount = uv.Length;
+        Touch(geometry: true);
+    }
+
+    public void SetColors(ReadOnlySpan<Color> c)
+    {
+        Copy(c, ref _colors);
+        ColorCount = c.Length;
+        Touch(geometry: false);
+    }
+
+    public void SetSubMeshCount(int count)
+    {
+        if (count == _indexCounts.Length) return;
+        Array.Resize(ref _indices, count);
+        Array.Resize(ref _indexCounts, count);
+        for (int i = 0; i < count; i++) _indices[i] ??= Array.Empty<int>();
+        Touch(geometry: true);
+    }
+
+    public void SetTriangles(ReadOnlySpan<int> indices, int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_indexCounts.Length) SetSubMeshCount(subMesh + 1);
+        Copy(indices, ref _indices[subMesh]);
+        _indexCounts[subMesh] = indices.Length;
+        Touch(geometry: true);
+    }
+
+    /// <summary>Frees the mesh; the renderer drops its GPU copy.</summary>
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        Touch(geometry: true);
+    }
+
+    private void Touch(bool geometry)
+    {
+        ChangeCount++;
+        if (geometry) GeometryVersion++;
+        else ColorVersion++;
+    }
+
+    private static void Copy<T>(ReadOnlySpan<T> src, ref T[] dst)
+    {
+        if (dst.Length < src.Length) dst = new T[Math.Max(src.Length, dst.Length * 3 / 2)];
+        src.CopyTo(dst);
+    }
+}

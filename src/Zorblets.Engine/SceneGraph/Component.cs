@@ -1,0 +1,104 @@
+using System.Collections;
+using Zorblets.Engine.Physics;
+using Zorblets.Engine.Time;
+
+namespace Zorblets.Engine.SceneGraph;
+
+/// <summary>
+/// A behaviour on a scene object. The loop calls the overridable callbacks:
+/// Awake when created (or when its object first becomes active), OnEnable, Start before
+/// its first update, then FixedUpdate / Update / LateUpdate each frame, OnDisable,
+/// and OnDestroy at the end of the frame in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+    internal bool DestroyQueued;
+    internal readonly List<Routine> Routines = new();
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>False once destroyed (after the end of the frame of its destroy call).</summary>
+    public bool IsAlive => !Destroyed;
+
+    /// <summary>Enabled components on active objects receive updates.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneManager.Runtime.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnGui() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
+    // Which callbacks a subclass overrides, so the loop skips empty ones.
+    internal bool HasUpdate, HasFixedUpdate, HasLateUpdate, HasGui;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Starts a timed routine; it runs to its first yield now.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var r = new Routine(this, body);
+        if (!SceneObject.ActiveInHierarchy || Destroyed)
+        {
+            // Like the engine it stands in for: routines cannot start on inactive objects.
+            r.Stop();
+            return r;
+        }
+        Routines.Add(r);
+        SceneManager.Runtime.Routines.Add(r);
+        r.Step();
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in Routines) r.Stop();
+        Routines.Clear();
+    }
+
+    public static void Destroy(SceneObject? obj, float delay = 0f) => SceneObject.Destroy(obj, delay);
+    public static void Destroy(Component? c) => SceneObject.Destroy(c);
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}

@@ -1,0 +1,322 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Time;
+
+namespace Zorblets.Engine.SceneGraph;
+
+/// <summary>
+/// Everything the running scene holds: objects, components by callback, pending starts,
+/// routines, the destroy queue and the engine systems. One instance lives in <see cref="SceneManager.Runtime"/>.
+/// </summary>
+public sealed class SceneRuntime
+{
+    internal readonly List<SceneObject> Objects = new();
+    internal readonly List<Component> AllComponents = new();
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _gui = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    internal readonly List<Routine> Routines = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<SceneObject> _delayedDestroy = new();
+    private readonly List<Component> _destroyComponents = new();
+    private int _buildDepth;
+    private bool _needsCompaction;
+
+    internal bool InBuild => _buildDepth > 0;
+
+    public int ObjectCount => Objects.Count;
+    public int RoutineCount => Routines.Count;
+
+    internal void Register(SceneObject o) => Objects.Add(o);
+
+    // ---- build scopes: Awake waits until the whole tree is built and wired ----
+
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0) return;
+        // Awake may add components (and so more pending awakes); run until none are left.
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (c.Destroyed || c.Awoken || !c.SceneObject.ActiveInHierarchy) continue;
+            Awaken(c);
+        }
+        _pendingAwake.Clear();
+    }
+
+    // ---- component lifecycle ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        var flags = CallbackFlags.Of(c.GetType());
+        c.HasFixedUpdate = flags.Fixed;
+        c.HasUpdate = flags.Update;
+        c.HasLateUpdate = flags.Late;
+        c.HasGui = flags.Gui;
+        AllComponents.Add(c);
+        if (c.HasFixedUpdate) _fixed.Add(c);
+        if (c.HasUpdate) _update.Add(c);
+        if (c.HasLateUpdate) _late.Add(c);
+        if (c.HasGui) _gui.Add(c);
+        if (InBuild) _pendingAwake.Add(c);
+        else if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    internal void Awaken(Component c)
+    {
+        c.Awoken = true;
+        Invoke(c, static x => x.Awake());
+        if (!c.Destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+    }
+
+    internal void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        Invoke(c, static x => x.OnEnable());
+        if (!c.Started) _pendingStart.Add(c);
+    }
+
+    internal void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Awoken || c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled && !c.EnabledCalled) Enable(c);
+        else if (!c.Enabled && c.EnabledCalled) Disable(c);
+    }
+
+    internal static void Invoke(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Exception(c.SceneObject?.Name ?? "?", ex); }
+    }
+
+    // ---- per-frame phases, driven by GameLoop ----
+
+    internal void RunStarts()
+    {
+        // Starts may create objects whose Starts also run now.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Invoke(c, static x => x.Start());
+        }
+        _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
+    }
+
+    internal void RunFixedUpdate() => RunList(_fixed, static x => x.FixedUpdate());
+    internal void RunUpdate() => RunList(_update, static x => x.Update());
+    internal void RunLateUpdate() => RunList(_late, static x => x.LateUpdate());
+
+    internal void RunGui()
+    {
+        int n = _gui.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _gui[i];
+            if (c.Awoken && c.IsActiveAndEnabled) Invoke(c, static x => x.OnGui());
+        }
+    }
+
+    private static void RunList(List<Component> list, Action<Component> call)
+    {
+        // Components added during this pass wait for their Start, so a count snapshot is enough.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, call);
+        }
+    }
+
+    internal void RunRoutines()
+    {
+        int n = Routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = Routines[i];
+            if (!r.IsDone && r.ReadyToResume()) r.Step();
+        }
+        Routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal void Broadcast(Action<Component> call)
+    {
+        int n = AllComponents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = AllComponents[i];
+            if (c.Awoken && !c.Destroyed) Invoke(c, call);
+        }
+    }
+
+    // ---- destroy ----
+
+    internal void QueueDestroy(SceneObject o, float delay)
+    {
+        if (delay > 0f)
+        {
+            float at = GameTime.Time + delay;
+            if (o.DestroyAt < 0 || at < o.DestroyAt) o.DestroyAt = at;
+            if (!_delayedDestroy.Contains(o)) _delayedDestroy.Add(o);
+            return;
+        }
+        if (o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        _destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c) => _destroyComponents.Add(c);
+
+    internal void ProcessDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var o = _delayedDestroy[i];
+            if (o.Destroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (GameTime.Time >= o.DestroyAt)
+            {
+                _delayedDestroy.RemoveAt(i);
+                QueueDestroy(o, 0f);
+            }
+        }
+        // OnDestroy may destroy more; loop until the queues are empty.
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var cs = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var os = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in os) DestroyObjectNow(o);
+            }
+        }
+        if (_needsCompaction) Compact();
+    }
+
+    internal void DestroyObjectNow(SceneObject o)
+    {
+        if (o.Destroyed) return;
+        // Children first, like a tree teardown; they all go in the same frame.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].SceneObject);
+        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+        o.MarkDestroyed();
+        o.Transform.Parent?.RemoveChildForDestroy(o.Transform);
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        c.StopAllRoutines();
+        if (c.EnabledCalled) Disable(c);
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        c.Destroyed = true;
+        _needsCompaction = true;
+        foreach (var s in SceneManager.Systems) s.OnComponentDestroyed(c);
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        Objects.RemoveAll(static o => o.Destroyed);
+        foreach (var o in Objects) o.Components.RemoveAll(static c => c.Destroyed);
+        AllComponents.RemoveAll(static c => c.Destroyed);
+        _fixed.RemoveAll(static c => c.Destroyed);
+        _update.RemoveAll(static c => c.Destroyed);
+        _late.RemoveAll(static c => c.Destroyed);
+        _gui.RemoveAll(static c => c.Destroyed);
+        _pendingStart.RemoveAll(static c => c.Destroyed);
+    }
+
+    /// <summary>Destroys every root not kept across loads, at once (scene switch).</summary>
+    internal void DestroyForLoad()
+    {
+        var roots = Objects.Where(o => !o.Destroyed && o.Transform.Parent == null && !o.KeepAcrossLoads).ToArray();
+        foreach (var o in roots) DestroyObjectNow(o);
+        _delayedDestroy.RemoveAll(static o => o.Destroyed);
+        Compact();
+    }
+
+    // ---- queries ----
+
+    internal SceneObject? Find(Func<SceneObject, bool> match)
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (o.ActiveInHierarchy && match(o)) return o;
+        }
+        return null;
+    }
+
+    internal List<SceneObject> FindAll(Func<SceneObject, bool> match)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (o.ActiveInHierarchy && match(o)) list.Add(o);
+        }
+        return list;
+    }
+
+    internal T? FindComponent<T>(bool includeInactive) where T : class
+    {
+        for (int i = 0; i < AllComponents.Count; i++)
+        {
+            var c = AllComponents[i];
+            if (c is T t && !c.Destroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+        }
+        return null;
+    }
+
+    internal List<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < AllComponents.Count; i++)
+        {
+            var c = AllComponents[i];
+            if (c is T t && !c.Destroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>Components of a type, live and in active objects, without allocating (callers iterate).</summary>
+    public IReadOnlyList<Component> Components => AllComponents;
+
+    private readonly struct CallbackFlags(bool f, bool u, bool l, bool g)
+    {
+        public readonly bool Fixed = f, Update = u, Late = l, Gui = g;
+        private static readonly ConcurrentDictionary<Type, CallbackFlags> Cache = new();
+
+        public static CallbackFlags Of(Type t) => Cache.GetOrAdd(t, static type => new CallbackFlags(
+            Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)),
+            Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.OnGui))));
+
+        private static bool Overrides(Type type, string name)
+        {
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+        }
+    }
+}
