@@ -142,18 +142,29 @@ public static class BuildUtils
     internal static void AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         var dst = Append(mesh.colors, 4);
-        var blocks = cache.blocks;
+        var flags = cache.flags;
+        var bl = cache.blockLight;
+        var sl = cache.sunLight;
+        var level = ChunkBuildCache.levelColor;
         int o = face * 16;
         for (int k = 0; k < 4; k++, o += 4)
         {
             int ia = cell + table[o], ib = cell + table[o + 1], ic = cell + table[o + 2];
-            ref readonly var ca = ref cache.Light(ia);
-            ref readonly var cb = ref cache.Light(ib);
-            ref readonly var cc = ref cache.Light(ic);
-            if (blocks[ib].IsAlpha() || blocks[ic].IsAlpha())
-                dst[k] = Average(ca, cb, cc, cache.Light(cell + table[o + 3]));
+            // Same sums in the same order as adding the four (or three) block colours.
+            float l = level[bl[ia]] + level[bl[ib]] + level[bl[ic]];
+            float s = level[sl[ia]] + level[sl[ib]] + level[sl[ic]];
+            if (((flags[ib] | flags[ic]) & ChunkBuildCache.Alpha) != 0)
+            {
+                int id = cell + table[o + 3];
+                l = (l + level[bl[id]]) / 4f;
+                s = (s + level[sl[id]]) / 4f;
+            }
             else
-                dst[k] = Average(ca, cb, cc);
+            {
+                l /= 3f;
+                s /= 3f;
+            }
+            dst[k] = new Color(l, l, l, s);
         }
     }
 

@@ -31,12 +31,19 @@ public static class CactusBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
+            if (cache.Cell(worldPos).block is not Cactus cactus) return;
             int cell = cache.Index(worldPos);
-            if (cache.blocks[cell].block is not Cactus cactus) return;
             var offsets = CubeBuilder.neighbourOffsets;
+            var flags = cache.flags;
             for (int i = 0; i < 6; i++)
             {
-                if (!IsFaceVisible(faces[i], cache.blocks[cell + offsets[i]])) continue;
+                if (i >= 4)
+                {
+                    int near = flags[cell + offsets[i]];
+                    if ((near & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind
+                        || (near & ChunkBuildCache.CactusKind) != 0)
+                        continue;
+                }
                 if (!onlyLight) BuildFace(faces[i], cactus, localPos, mesh);
                 BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
             }

@@ -1,12 +1,14 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
 
 /// <summary>
-/// The cells of one chunk plus a border of one, copied once per build from the chunk and its 26
-/// neighbours, with light colours filled in lazily as the builders sample them. Faces and corners
-/// then read arrays instead of walking the map's chunk grid for every neighbour. Only valid while
+/// The cells of one chunk plus a border of one, with their block and sun light levels, copied
+/// once per build from the chunk, its 26 neighbours and their light chunks. Faces and corners then
+/// read flat arrays instead of walking the map's chunk grids for every sample. Only valid while
 /// <see cref="ChunkBuilder"/> builds; outside that the builders read the map.
 /// </summary>
 internal sealed class ChunkBuildCache
@@ -15,14 +17,56 @@ internal sealed class ChunkBuildCache
     public const int Area = Size * Size;
     public const int Volume = Area * Size;
 
-    public readonly BlockData[] blocks = new BlockData[Volume];
-    private readonly Color[] _light = new Color[Volume];
-    private readonly int[] _lightStamp = new int[Volume];
-    private int _stamp;
+    // Cell flags: what face culling and corner light need to know of a cell.
+    public const byte Empty = 1, Alpha = 2, CubeKind = 4, CactusKind = 8, OtherKind = 16;
+    /// <summary>A plain cube or fluid: its builder draws nothing when every neighbour hides it.</summary>
+    public const byte PlainCube = 32, PlainFluid = 64;
+
+    internal static byte KindOf(Block block)
+    {
+        var type = block.GetType();
+        return block switch
+        {
+            Cube => (byte)(CubeKind | (type == typeof(Cube) ? PlainCube : 0)),
+            Cactus => CactusKind,
+            Fluid => (byte)(OtherKind | (type == typeof(Fluid) ? PlainFluid : 0)),
+            _ => OtherKind,
+        };
+    }
+
+    /// <summary>
+    /// True when the block at this padded cell would add nothing: a plain cube closed in by opaque
+    /// cubes, or a plain fluid with no empty neighbour. Lets the walk skip the buried cells.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsBuried(int index)
+    {
+        var f = flags;
+        int own = f[index];
+        if ((own & PlainCube) != 0)
+        {
+            const int mask = CubeKind | Alpha;
+            return (f[index + 1] & mask) == CubeKind && (f[index - 1] & mask) == CubeKind
+                && (f[index + Size] & mask) == CubeKind && (f[index - Size] & mask) == CubeKind
+                && (f[index + Area] & mask) == CubeKind && (f[index - Area] & mask) == CubeKind;
+        }
+        if ((own & PlainFluid) != 0)
+            return ((f[index + 1] | f[index - 1] | f[index + Size] | f[index - Size] | f[index + Area] | f[index - Area]) & Empty) == 0;
+        return false;
+    }
+
+    /// <summary>Per padded cell: <see cref="Empty"/> | <see cref="Alpha"/> for air, else the block's kind and see-through bit.</summary>
+    public readonly byte[] flags = new byte[Volume];
+    /// <summary>Block light level per padded cell, as the light map reads it (at least 1).</summary>
+    public readonly byte[] blockLight = new byte[Volume];
+    /// <summary>Sun light level per padded cell, as the sun light map reads it.</summary>
+    public readonly byte[] sunLight = new byte[Volume];
+
+    /// <summary>Level / 15 for every level, the channel value a light colour carries.</summary>
+    public static readonly float[] levelColor = MakeLevelColors();
 
     private Map? _map;
-    private LightMap? _blockLight;
-    private SunLightMap? _sunLight;
+    private BlockData[,,]? _cells;
     // World position of padded cell 0 (one below the chunk's first cell on every axis).
     private int _ox, _oy, _oz;
 
@@ -35,32 +79,31 @@ internal sealed class ChunkBuildCache
     {
         var cp = chunk.GetPosition();
         _map = map;
-        _blockLight = map.GetLightmap();
-        _sunLight = map.GetSunLightmap();
+        _cells = chunk.blocks;
         _ox = cp.x * Chunk.SIZE_X - 1;
         _oy = cp.y * Chunk.SIZE_Y - 1;
         _oz = cp.z * Chunk.SIZE_Z - 1;
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_lightStamp);
-            _stamp = 1;
-        }
+        var lights = map.GetLightmap();
+        var sun = map.GetSunLightmap();
         for (int dz = -1; dz <= 1; dz++)
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var rays = sun.rays.GetChunk(cp.x + dx, cp.z + dz);
+                for (int dy = -1; dy <= 1; dy++)
                 {
                     var c = dx == 0 && dy == 0 && dz == 0
                         ? chunk
-                        : map.GetChunk(new Vector3i(cp.x + dx, cp.y + dy, cp.z + dz));
+                        : map.GetChunk(cp.x + dx, cp.y + dy, cp.z + dz);
                     CopyPart(c, dx, dy, dz);
+                    CopyLight(lights, sun, rays, cp, dx, dy, dz);
                 }
+            }
     }
 
     public void End()
     {
         _map = null;
-        _blockLight = null;
-        _sunLight = null;
+        _cells = null;
     }
 
     /// <summary>True when a build of this map is running and the cell lies inside the built chunk.</summary>
@@ -72,43 +115,124 @@ internal sealed class ChunkBuildCache
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Index(Vector3i cell) => ((cell.z - _oz) * Size + (cell.y - _oy)) * Size + (cell.x - _ox);
 
-    /// <summary>The light colour of a padded cell, read from the light maps on first use in this build.</summary>
+    /// <summary>The built chunk's own cell at a covered world position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref readonly Color Light(int index)
-    {
-        if (_lightStamp[index] != _stamp) FillLight(index);
-        return ref _light[index];
-    }
+    public ref readonly BlockData Cell(Vector3i cell) => ref _cells![cell.z - _oz - 1, cell.y - _oy - 1, cell.x - _ox - 1];
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void FillLight(int index)
-    {
-        int x = index % Size, rest = index / Size;
-        int y = rest % Size, z = rest / Size;
-        int wx = _ox + x, wy = _oy + y, wz = _oz + z;
-        _light[index] = BuildUtils.LightColor(_blockLight!.GetLight(wx, wy, wz), _sunLight!.GetLight(wx, wy, wz));
-        _lightStamp[index] = _stamp;
-    }
+    /// <summary>The light colour of a padded cell, as the block colour of its world cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Color Light(int index) => BuildUtils.LightColor(blockLight[index], sunLight[index]);
 
-    // Copies the part of chunk c (the neighbour at dx, dy, dz) that falls into the padded block.
+    // Flags of the part of chunk c (the neighbour at dx, dy, dz) that falls into the padded block.
+    // Plain index loops: the side parts are 256 rows of one cell each.
     private void CopyPart(Chunk? c, int dx, int dy, int dz)
     {
         Range(dx, out int px0, out int px1, out int lx0);
         Range(dy, out int py0, out int py1, out int ly0);
         Range(dz, out int pz0, out int pz1, out int lz0);
+        var dst = flags;
+        if (c == null)
+        {
+            for (int pz = pz0; pz < pz1; pz++)
+                for (int py = py0; py < py1; py++)
+                {
+                    int row = (pz * Size + py) * Size;
+                    for (int px = px0; px < px1; px++) dst[row + px] = Empty | Alpha;
+                }
+            return;
+        }
+        var src = Flat(c.blocks);
+        // Runs of the same block (air, stone layers) reuse the last flags.
+        Block? last = null;
+        byte lastFlags = Empty | Alpha;
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
             for (int py = py0, ly = ly0; py < py1; py++, ly++)
             {
                 int row = (pz * Size + py) * Size;
-                if (c == null)
+                int from = (lz * 16 + ly) * 16 + lx0 - px0;
+                for (int px = px0; px < px1; px++)
                 {
-                    Array.Clear(blocks, row + px0, px1 - px0);
-                    continue;
+                    var block = src[from + px].block;
+                    if (!ReferenceEquals(block, last))
+                    {
+                        last = block;
+                        lastFlags = block == null ? (byte)(Empty | Alpha) : block.MeshFlags;
+                    }
+                    dst[row + px] = lastFlags;
                 }
-                for (int px = px0, lx = lx0; px < px1; px++, lx++)
-                    blocks[row + px] = c.GetBlock(lx, ly, lz);
             }
     }
+
+    // The same part of both light maps, read with the maps' own rules: stored levels below 1 read
+    // as 1, and a cell at or above its column's sun height is in direct sun (15) when the column's
+    // 16×16 group of sun heights exists.
+    private void CopyLight(LightMap light, SunLightMap sun, Chunk2D<short>? rays, Vector3i cp, int dx, int dy, int dz)
+    {
+        Range(dx, out int px0, out int px1, out int lx0);
+        Range(dy, out int py0, out int py1, out int ly0);
+        Range(dz, out int pz0, out int pz1, out int lz0);
+        int cx = cp.x + dx, cy = cp.y + dy, cz = cp.z + dz;
+        var lc = light.lights.GetChunk(cx, cy, cz);
+        var sc = sun.lights.GetChunk(cx, cy, cz);
+        byte lDefault = Floor(light.lights.defaultValue), sDefault = Floor(sun.lights.defaultValue);
+        var lSrc = lc == null ? default : Flat(lc.chunk);
+        var sSrc = sc == null ? default : Flat(sc.chunk);
+        var heights = rays == null ? default : Flat(rays.chunk);
+        var bl = blockLight;
+        var sl = sunLight;
+        bool hasL = lc != null, hasS = sc != null, hasRays = rays != null;
+        if (px1 - px0 == 16)
+        {
+            // Whole rows of 16: one vector each.
+            var floor = Vector128.Create(LightMap.MIN_LIGHT);
+            var full = Vector128.Create(SunLightMap.MAX_LIGHT);
+            var lFill = Vector128.Create(lDefault);
+            var sFill = Vector128.Create(sDefault);
+            for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
+                for (int py = py0, ly = ly0; py < py1; py++, ly++)
+                {
+                    int row = (pz * Size + py) * Size + px0;
+                    int from = (lz * 16 + ly) * 16;
+                    var l = hasL ? Vector128.Max(Vector128.Create(lSrc.Slice(from, 16)), floor) : lFill;
+                    l.CopyTo(bl.AsSpan(row, 16));
+                    var s = hasS ? Vector128.Max(Vector128.Create(sSrc.Slice(from, 16)), floor) : sFill;
+                    if (hasRays)
+                    {
+                        var y = Vector128.Create((short)(_oy + py));
+                        var h = heights.Slice(lz * 16, 16);
+                        var lit = Vector128.Narrow(
+                            Vector128.LessThanOrEqual(Vector128.Create(h.Slice(0, 8)), y).AsUInt16(),
+                            Vector128.LessThanOrEqual(Vector128.Create(h.Slice(8, 8)), y).AsUInt16());
+                        s = Vector128.ConditionalSelect(lit.AsByte(), full, s);
+                    }
+                    s.CopyTo(sl.AsSpan(row, 16));
+                }
+            return;
+        }
+        for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
+            for (int py = py0, ly = ly0; py < py1; py++, ly++)
+            {
+                int wy = _oy + py;
+                int row = (pz * Size + py) * Size;
+                int from = (lz * 16 + ly) * 16 + lx0 - px0;
+                int column = lz * 16 + lx0 - px0;
+                for (int px = px0; px < px1; px++)
+                {
+                    bl[row + px] = hasL ? Floor(lSrc[from + px]) : lDefault;
+                    sl[row + px] = hasRays && heights[column + px] <= wy ? SunLightMap.MAX_LIGHT
+                        : hasS ? Floor(sSrc[from + px]) : sDefault;
+                }
+            }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte Floor(byte level) => level < LightMap.MIN_LIGHT ? LightMap.MIN_LIGHT : level;
+
+    private static ReadOnlySpan<T> Flat<T>(T[,,] a) =>
+        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(a)), a.Length);
+
+    private static ReadOnlySpan<T> Flat<T>(T[,] a) =>
+        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(a)), a.Length);
 
     // Padded range [p0, p1) covered by a neighbour on one axis, and the local coordinate at p0.
     private static void Range(int d, out int p0, out int p1, out int l0)
@@ -119,5 +243,12 @@ internal sealed class ChunkBuildCache
             case 0: p0 = 1; p1 = 17; l0 = 0; break;
             default: p0 = 17; p1 = 18; l0 = 0; break;
         }
+    }
+
+    private static float[] MakeLevelColors()
+    {
+        var table = new float[256];
+        for (int i = 0; i < table.Length; i++) table[i] = i / 15f;
+        return table;
     }
 }

@@ -23,7 +23,8 @@ public static class ChunkBuilder
         cache.Begin(map, chunk);
         try
         {
-            var blocks = cache.blocks;
+            var blocks = chunk.blocks;
+            var flags = cache.flags;
             // Cells at world y 0 never produce geometry.
             int y0 = by >= 1 ? 0 : 1 - by;
             for (int z = 0; z < Chunk.SIZE_Z; z++)
@@ -32,9 +33,9 @@ public static class ChunkBuilder
                     int row = ChunkBuildCache.Offset(1, y + 1, z + 1);
                     for (int x = 0; x < Chunk.SIZE_X; x++)
                     {
-                        var block = blocks[row + x].block;
-                        if (block == null) continue;
-                        block.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        // The flags say empty or buried without touching the cell itself.
+                        if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
+                        blocks[z, y, x].block!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
                     }
                 }
         }

@@ -49,7 +49,7 @@ public static class CrossBuilder
     private static BlockData CellAt(Map map, Vector3i pos)
     {
         var cache = ChunkBuilder.cache;
-        return cache.Covers(map, pos) ? cache.blocks[cache.Index(pos)] : map.GetBlock(pos);
+        return cache.Covers(map, pos) ? cache.Cell(pos) : map.GetBlock(pos);
     }
 
     public static void BuildCrossLight(Map map, Vector3i pos, MeshBuilder mesh)

@@ -38,13 +38,16 @@ public static class CubeBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
-            int cell = cache.Index(worldPos);
-            var self = cache.blocks[cell];
+            ref readonly var self = ref cache.Cell(worldPos);
             if (self.block is not Cube cube) return;
             var dir = self.direction;
+            int cell = cache.Index(worldPos);
+            var flags = cache.flags;
             for (int i = 0; i < 6; i++)
             {
-                if (!IsFaceVisible(cache.blocks[cell + neighbourOffsets[i]])) continue;
+                // Hidden only behind an opaque cube.
+                if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
+                    continue;
                 if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh);
                 BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
             }

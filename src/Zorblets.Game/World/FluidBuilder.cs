@@ -16,12 +16,13 @@ public static class FluidBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
+            if (cache.Cell(worldPos).block is not Fluid fluid) return;
             int cell = cache.Index(worldPos);
-            if (cache.blocks[cell].block is not Fluid fluid) return;
             var offsets = CubeBuilder.neighbourOffsets;
+            var flags = cache.flags;
             for (int i = 0; i < 6; i++)
             {
-                if (!IsFaceVisible(cache.blocks[cell + offsets[i]])) continue;
+                if ((flags[cell + offsets[i]] & ChunkBuildCache.Empty) == 0) continue;
                 if (!onlyLight) BuildFace(faces[i], fluid, localPos, mesh);
                 BuildUtils.AddFaceLightCached(mesh, cache, cell, i, CubeBuilder.sampleTable);
             }
