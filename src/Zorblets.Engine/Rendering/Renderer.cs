@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zorblets.Engine.SceneGraph;
+
+namespace Zorblets.Engine.Rendering;
+
+/// <summary>
+/// Something the host draws with a world-space box. <see cref="IsVisible"/> is kept by the
+/// <see cref="VisibilitySystem"/>: true while any enabled camera's frustum (far plane included)
+/// holds part of the box; false while disabled or inactive.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal static readonly ActiveList<Renderer> Active = new();
+
+    private bool _visible;
+
+    /// <summary>Any enabled camera renders it (as of the last visibility pass).</summary>
+    public bool IsVisible => _visible;
+
+    /// <summary>Raised when <see cref="IsVisible"/> turns true.</summary>
+    public event Action? BecameVisible;
+
+    /// <summary>Raised when <see cref="IsVisible"/> turns false (also on disable or destroy).</summary>
+    public event Action? BecameInvisible;
+
+    /// <summary>Drawn after lower values within the same pass (host's choice of use).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The box the renderer occupies in world space; false when there is nothing to draw.</summary>
+    public abstract bool TryGetWorldBounds(out Bounds bounds);
+
+    /// <summary>The enabled renderers on active objects, in no particular order.</summary>
+    public static IReadOnlyList<Renderer> AllEnabled => Active.Items;
+
+    internal void SetVisible(bool visible)
+    {
+        if (_visible == visible) return;
+        _visible = visible;
+        var handler = visible ? BecameVisible : BecameInvisible;
+        if (handler == null) return;
+        try { handler(); }
+        catch (Exception ex) { Platform.Log.Exception(SceneObject.Name, ex); }
+    }
+
+    protected internal override void OnEnable() => Active.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        Active.Remove(this);
+        SetVisible(false);
+    }
+
+    /// <summary>The box of local-space <paramref name="local"/> under a local-to-world matrix.</summary>
+    public static Bounds TransformBounds(in Bounds local, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(local.center, m);
+        var e = local.extents;
+        var w = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c - w, c + w);
+    }
+}
