@@ -1,4 +1,5 @@
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
 
 namespace Zorblets.Engine.Time;
 
@@ -69,6 +70,8 @@ public static class GameLoop
         rt.ProcessDestroys();
         SceneManager.ProcessPendingLoad();
         FrameEnded?.Invoke();
+        // Every change is on disk within the frame it was made in.
+        Preferences.FlushIfChanged();
     }
 
     /// <summary>Time and accumulator back to zero (tests).</summary>

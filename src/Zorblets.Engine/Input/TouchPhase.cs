@@ -1,0 +1,10 @@
+namespace Zorblets.Engine.Input;
+
+/// <summary>What the primary touch did this frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

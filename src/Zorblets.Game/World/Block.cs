@@ -1,0 +1,47 @@
+using Zorblets.Engine.Rendering;
+
+namespace Zorblets.Game.World;
+
+/// <summary>
+/// A kind of cell: its name, atlas, see-through flag, emitted light and geometry.
+/// Shared immutable data once the block set has initialised it.
+/// </summary>
+public abstract partial class Block
+{
+    public string name;
+    public Atlas? atlas;
+    /// <summary>Emitted light 0..15; below 2 emits nothing.</summary>
+    public byte light;
+    /// <summary>See-through; taken from the atlas at start-up.</summary>
+    public bool alpha;
+    /// <summary>Index of the atlas in the block set, also the sub-mesh index.</summary>
+    public int atlasId = -1;
+    public int blockId;
+
+    protected Block(string name)
+    {
+        this.name = name;
+    }
+
+    public void Init(BlockSet blockSet, int blockId)
+    {
+        if (atlas != null) alpha = atlas.alpha;
+        atlasId = atlas == null ? -1 : Array.IndexOf(blockSet.GetAtlases(), atlas);
+        this.blockId = blockId;
+    }
+
+    public void SetAtlas(Atlas? atlas) => this.atlas = atlas;
+    public Atlas? GetAtlas() => atlas;
+    public int GetAtlasID() => atlasId;
+    public bool IsAlpha() => alpha;
+
+    public void SetLight(int light) => this.light = (byte)Math.Clamp(light, 0, 15);
+    public byte GetLight() => light;
+
+    /// <summary>Texture rectangle shown for the block in the inventory.</summary>
+    public abstract Rect GetPreviewFace();
+
+    public abstract bool IsSolid();
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Zorblets.Engine.Rendering;
+
+namespace Zorblets.Game.World;
+
+/// <summary>Small appenders and the light sampling shared by the block builders.</summary>
+public static class BuildUtils
+{
+    public static void AddIndices(List<int> list, int[] indices, int offset)
+    {
+        var dst = Append(list, indices.Length);
+        for (int i = 0; i < indices.Length; i++) dst[i] = indices[i] + offset;
+    }
+
+    public static void AddVertices(MeshBuilder mesh, Vector3[] vertices, Vector3 offset)
+    {
+        var dst = Append(mesh.vertices, vertices.Length);
+        for (int i = 0; i < vertices.Length; i++) dst[i] = vertices[i] + offset;
+    }
+
+    public static void AddFaceNormal(MeshBuilder mesh, Vector3 normal)
+    {
+        var dst = Append(mesh.normals, 4);
+        dst[0] = normal; dst[1] = normal; dst[2] = normal; dst[3] = normal;
+    }
+
+    public static void AddFaceColor(MeshBuilder mesh, Color color)
+    {
+        var dst = Append(mesh.colors, 4);
+        dst[0] = color; dst[1] = color; dst[2] = color; dst[3] = color;
+    }
+
+    /// <summary>Corners in the order the face tables list their vertices.</summary>
+    public static void AddFaceUV(MeshBuilder mesh, Rect rect)
+    {
+        float xMin = rect.x, yMin = rect.y, xMax = rect.x + rect.width, yMax = rect.y + rect.height;
+        var dst = Append(mesh.uv, 4);
+        dst[0] = new Vector2(xMax, yMin);
+        dst[1] = new Vector2(xMax, yMax);
+        dst[2] = new Vector2(xMin, yMax);
+        dst[3] = new Vector2(xMin, yMin);
+    }
+
+    /// <summary>Two triangles (2, 1, 0) and (3, 2, 0): clockwise seen from outside.</summary>
+    public static void AddFaceIndices(List<int> indices, int start)
+    {
+        var dst = Append(indices, 6);
+        dst[0] = start + 2; dst[1] = start + 1; dst[2] = start;
+        dst[3] = start + 3; dst[4] = start + 2; dst[5] = start;
+    }
+
+    public static Color GetBlockColor(Map map, Vector3i pos) => GetBlockColor(map, pos.x, pos.y, pos.z);
+
+    /// <summary>Block light in red, green and blue, sun light in alpha, each level over 15.</summary>
+    public static Color GetBlockColor(Map map, int x, int y, int z)
+    {
+        int l = map.GetLightmap().GetLight(x, y, z);
+        int s = map.GetSunLightmap().GetLight(x, y, z);
+        return LightColor(l, s);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Color LightColor(int blockLight, int sunLight)
+    {
+        float l = blockLight / 15f;
+        return new Color(l, l, l, sunLight / 15f);
+    }
+
+    /// <summary>
+    /// Smooth light of one face corner: the cell in front of the face, the two beside it towards the
+    /// corner and the diagonal one; the diagonal is left out when both side cells are opaque, so
+    /// inner corners go dark.
+    /// </summary>
+    internal static Color SmoothVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face)
+    {
+        int sx = vertex.X >= 0 ? 1 : -1, sy = vertex.Y >= 0 ? 1 : -1, sz = vertex.Z >= 0 ? 1 : -1;
+        SampleOffsets(face, sx, sy, sz, out var a, out var b, out var c, out var d);
+        var ca = GetBlockColor(map, pos + a);
+        var cb = GetBlockColor(map, pos + b);
+        var cc = GetBlockColor(map, pos + c);
+        if (map.GetBlock(pos + b).IsAlpha() || map.GetBlock(pos + c).IsAlpha())
+            return Average(ca, cb, cc, GetBlockColor(map, pos + d));
+        return Average(ca, cb, cc);
+    }
+
+    internal static void SampleOffsets(CubeFace face, int sx, int sy, int sz,
+        out Vector3i a, out Vector3i b, out Vector3i c, out Vector3i d)
+    {
+        switch (face)
+        {
+            case CubeFace.Top:
+            case CubeFace.Bottom:
+                a = new Vector3i(0, sy, 0); b = new Vector3i(sx, sy, 0); c = new Vector3i(0, sy, sz);
+                break;
+            case CubeFace.Right:
+            case CubeFace.Left:
+                a = new Vector3i(sx, 0, 0); b = new Vector3i(sx, sy, 0); c = new Vector3i(sx, 0, sz);
+                break;
+            default:
+                a = new Vector3i(0, 0, sz); b = new Vector3i(sx, 0, sz); c = new Vector3i(0, sy, sz);
+                break;
+        }
+        d = new Vector3i(sx, sy, sz);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Color Average(in Color a, in Color b, in Color c, in Color d) =>
+        new((a.r + b.r + c.r + d.r) / 4f, (a.g + b.g + c.g + d.g) / 4f,
+            (a.b + b.b + c.b + d.b) / 4f, (a.a + b.a + c.a + d.a) / 4f);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Color Average(in Color a, in Color b, in Color c) =>
+        new((a.r + b.r + c.r) / 3f, (a.g + b.g + c.g) / 3f, (a.b + b.b + c.b) / 3f, (a.a + b.a + c.a) / 3f);
+
+    /// <summary>
+    /// Per face and corner, the four sample cells (A, B, C, D) as offsets into the padded cell
+    /// block of <see cref="ChunkBuildCache"/>, so the chunk walk samples light without map lookups.
+    /// </summary>
+    internal static int[] MakeSampleTable(Vector3[][] vertices)
+    {
+        var table = new int[6 * 4 * 4];
+        for (int f = 0; f < 6; f++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                var v = vertices[f][k];
+                int sx = v.X >= 0 ? 1 : -1, sy = v.Y >= 0 ? 1 : -1, sz = v.Z >= 0 ? 1 : -1;
+                SampleOffsets((CubeFace)f, sx, sy, sz, out var a, out var b, out var c, out var d);
+                int o = (f * 4 + k) * 4;
+                table[o] = ChunkBuildCache.Offset(a);
+                table[o + 1] = ChunkBuildCache.Offset(b);
+                table[o + 2] = ChunkBuildCache.Offset(c);
+                table[o + 3] = ChunkBuildCache.Offset(d);
+            }
+        }
+        return table;
+    }
+
+    /// <summary>The cached twin of four <see cref="SmoothVertexColor"/> calls for one face.</summary>
+    internal static void AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
+    {
+        var dst = Append(mesh.colors, 4);
+        var blocks = cache.blocks;
+        int o = face * 16;
+        for (int k = 0; k < 4; k++, o += 4)
+        {
+            int ia = cell + table[o], ib = cell + table[o + 1], ic = cell + table[o + 2];
+            ref readonly var ca = ref cache.Light(ia);
+            ref readonly var cb = ref cache.Light(ib);
+            ref readonly var cc = ref cache.Light(ic);
+            if (blocks[ib].IsAlpha() || blocks[ic].IsAlpha())
+                dst[k] = Average(ca, cb, cc, cache.Light(cell + table[o + 3]));
+            else
+                dst[k] = Average(ca, cb, cc);
+        }
+    }
+
+    /// <summary>Grows the list by <paramref name="count"/> and hands back the new tail to fill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Span<T> Append<T>(List<T> list, int count)
+    {
+        int start = list.Count;
+        CollectionsMarshal.SetCount(list, start + count);
+        return CollectionsMarshal.AsSpan(list).Slice(start, count);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Zorblets.Game.World;
+
+/// <summary>One 16×16×16 piece of the block map.</summary>
+public class Chunk
+{
+    public const int SIZE_X_BITS = 4;
+    public const int SIZE_Y_BITS = 4;
+    public const int SIZE_Z_BITS = 4;
+    public const int SIZE_X = 1 << SIZE_X_BITS;
+    public const int SIZE_Y = 1 << SIZE_Y_BITS;
+    public const int SIZE_Z = 1 << SIZE_Z_BITS;
+
+    /// <summary>Indexed [z, y, x] by local coordinates.</summary>
+    public readonly BlockData[,,] blocks = new BlockData[SIZE_Z, SIZE_Y, SIZE_X];
+    public readonly Map map;
+    public readonly Vector3i position;
+    public IChunkRenderer? chunkRenderer;
+
+    public Chunk(Map map, Vector3i position)
+    {
+        this.map = map;
+        this.position = position;
+    }
+
+    public void SetBlock(BlockData block, Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x] = block;
+
+    public void SetBlock(BlockData block, int x, int y, int z) => blocks[z, y, x] = block;
+
+    public BlockData GetBlock(Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x];
+
+    public BlockData GetBlock(int x, int y, int z) => blocks[z, y, x];
+
+    public Map GetMap() => map;
+
+    public Vector3i GetPosition() => position;
+
+    public IChunkRenderer? GetChunkRenderer() => chunkRenderer;
+
+    /// <summary>
+    /// The chunk's renderer, created first when it has no live one. Null only when the map has
+    /// no renderer factory (a world without drawing, as in tests and benchmarks).
+    /// </summary>
+    public IChunkRenderer? GetChunkRendererInstance()
+    {
+        if (chunkRenderer == null || !chunkRenderer.IsAlive)
+        {
+            var factory = map.chunkRendererFactory;
+            chunkRenderer = factory?.Invoke(position, map, this);
+        }
+        return chunkRenderer;
+    }
+
+    public static Vector3i ToChunkPosition(Vector3i point) => new(point.x >> 4, point.y >> 4, point.z >> 4);
+
+    public static Vector3i ToChunkPosition(int x, int y, int z) => new(x >> 4, y >> 4, z >> 4);
+
+    public static Vector3i ToLocalPosition(Vector3i point) => new(point.x & 15, point.y & 15, point.z & 15);
+
+    public static Vector3i ToLocalPosition(int x, int y, int z) => new(x & 15, y & 15, z & 15);
+
+    public static Vector3i ToWorldPosition(Vector3i chunkPosition, Vector3i localPosition) =>
+        new((chunkPosition.x << 4) + localPosition.x,
+            (chunkPosition.y << 4) + localPosition.y,
+            (chunkPosition.z << 4) + localPosition.z);
+
+    public static bool IsCorrectLocalPosition(Vector3i local) => IsCorrectLocalPosition(local.x, local.y, local.z);
+
+    public static bool IsCorrectLocalPosition(int x, int y, int z) =>
+        (uint)x < SIZE_X && (uint)y < SIZE_Y && (uint)z < SIZE_Z;
+
+    /// <summary>Moves a local position lying at most one chunk outside 0..15 into range.</summary>
+    public static bool FixCoords(ref Vector3i chunk, ref Vector3i local)
+    {
+        bool changed = false;
+        if (local.x < 0) { chunk.x--; local.x += SIZE_X; changed = true; }
+        if (local.x >= SIZE_X) { chunk.x++; local.x -= SIZE_X; changed = true; }
+        if (local.y < 0) { chunk.y--; local.y += SIZE_Y; changed = true; }
+        if (local.y >= SIZE_Y) { chunk.y++; local.y -= SIZE_Y; changed = true; }
+        if (local.z < 0) { chunk.z--; local.z += SIZE_Z; changed = true; }
+        if (local.z >= SIZE_Z) { chunk.z++; local.z -= SIZE_Z; changed = true; }
+        return changed;
+    }
+}

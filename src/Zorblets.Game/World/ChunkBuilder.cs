@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+using Zorblets.Engine.Rendering;
+
+namespace Zorblets.Game.World;
+
+/// <summary>
+/// Turns a chunk into mesh data through each block's own builder. One shared builder and one
+/// shared cell cache serve every chunk, so builds must not overlap.
+/// </summary>
+public static class ChunkBuilder
+{
+    public static readonly MeshBuilder meshData = new();
+
+    internal static readonly ChunkBuildCache cache = new();
+
+    /// <summary>Fills <see cref="meshData"/>: geometry and colours, or with onlyLight the colours alone.</summary>
+    public static void Build(Chunk chunk, bool onlyLight)
+    {
+        meshData.Clear();
+        var map = chunk.GetMap();
+        var cp = chunk.GetPosition();
+        int bx = cp.x * Chunk.SIZE_X, by = cp.y * Chunk.SIZE_Y, bz = cp.z * Chunk.SIZE_Z;
+        cache.Begin(map, chunk);
+        try
+        {
+            var blocks = cache.blocks;
+            // Cells at world y 0 never produce geometry.
+            int y0 = by >= 1 ? 0 : 1 - by;
+            for (int z = 0; z < Chunk.SIZE_Z; z++)
+                for (int y = y0; y < Chunk.SIZE_Y; y++)
+                {
+                    int row = ChunkBuildCache.Offset(1, y + 1, z + 1);
+                    for (int x = 0; x < Chunk.SIZE_X; x++)
+                    {
+                        var block = blocks[row + x].block;
+                        if (block == null) continue;
+                        block.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                    }
+                }
+        }
+        finally
+        {
+            cache.End();
+        }
+    }
+
+    /// <summary>Full rebuild into <paramref name="mesh"/>; null (and the old mesh destroyed) when nothing is drawn.</summary>
+    public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
+    {
+        Build(chunk, false);
+        return meshData.ToMesh(mesh);
+    }
+
+    /// <summary>
+    /// Replaces only the colours of <paramref name="mesh"/>. When the light pass does not yield one
+    /// colour per vertex the faces changed since the last full build (a neighbour column arrived,
+    /// say); the mesh is left alone and false tells the caller a full rebuild is needed.
+    /// </summary>
+    public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
+    {
+        Build(chunk, true);
+        if (meshData.colors.Count != mesh.VertexCount) return false;
+        mesh.SetColors(CollectionsMarshal.AsSpan(meshData.colors));
+        return true;
+    }
+}

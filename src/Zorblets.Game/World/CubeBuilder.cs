@@ -1,0 +1,105 @@
+using System.Numerics;
+using Zorblets.Engine.Rendering;
+
+namespace Zorblets.Game.World;
+
+/// <summary>Geometry of a full cube: one quad per face not hidden behind an opaque cube.</summary>
+public static class CubeBuilder
+{
+    public static readonly CubeFace[] faces =
+    {
+        CubeFace.Front, CubeFace.Back, CubeFace.Right, CubeFace.Left, CubeFace.Top, CubeFace.Bottom,
+    };
+
+    public static readonly Vector3i[] directions =
+    {
+        Vector3i.forward, Vector3i.back, Vector3i.right, Vector3i.left, Vector3i.up, Vector3i.down,
+    };
+
+    public static readonly Vector3[][] vertices =
+    {
+        new Vector3[] { new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f) },
+        new Vector3[] { new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f) },
+        new Vector3[] { new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, -0.5f, -0.5f) },
+        new Vector3[] { new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f) },
+        new Vector3[] { new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f) },
+        new Vector3[] { new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, -0.5f) },
+    };
+
+    public static readonly Vector3[][] normals = FaceNormals();
+
+    internal static readonly int[] sampleTable = BuildUtils.MakeSampleTable(vertices);
+
+    /// <summary>Padded-cache step towards each face's neighbour, in <see cref="directions"/> order.</summary>
+    internal static readonly int[] neighbourOffsets = MakeNeighbourOffsets();
+
+    public static void Build(Vector3i localPos, Vector3i worldPos, Map map, MeshBuilder mesh, bool onlyLight)
+    {
+        var cache = ChunkBuilder.cache;
+        if (cache.Covers(map, worldPos))
+        {
+            int cell = cache.Index(worldPos);
+            var self = cache.blocks[cell];
+            if (self.block is not Cube cube) return;
+            var dir = self.direction;
+            for (int i = 0; i < 6; i++)
+            {
+                if (!IsFaceVisible(cache.blocks[cell + neighbourOffsets[i]])) continue;
+                if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh);
+                BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
+            }
+            return;
+        }
+
+        var data = map.GetBlock(worldPos);
+        if (data.block is not Cube c) return;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!IsFaceVisible(map, worldPos + directions[i])) continue;
+            if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh);
+            BuildFaceLight(faces[i], map, worldPos, mesh);
+        }
+    }
+
+    /// <summary>Hidden only behind an opaque cube.</summary>
+    public static bool IsFaceVisible(Map map, Vector3i nearPos) => IsFaceVisible(map.GetBlock(nearPos));
+
+    internal static bool IsFaceVisible(in BlockData near) =>
+        near.block is not Cube cube || cube.IsAlpha();
+
+    public static void BuildFace(CubeFace face, Cube cube, BlockDirection direction, Vector3i localPos, MeshBuilder mesh)
+    {
+        var list = mesh.GetIndices(cube.GetAtlasID());
+        BuildUtils.AddFaceIndices(list, mesh.vertices.Count);
+        BuildUtils.AddVertices(mesh, vertices[(int)face], localPos);
+        BuildUtils.AddFaceNormal(mesh, normals[(int)face][0]);
+        BuildUtils.AddFaceUV(mesh, cube.GetFace(face, direction));
+    }
+
+    public static void BuildFaceLight(CubeFace face, Map map, Vector3i pos, MeshBuilder mesh)
+    {
+        var corners = vertices[(int)face];
+        for (int k = 0; k < corners.Length; k++) mesh.colors.Add(GetVertexColor(map, pos, corners[k], face));
+    }
+
+    public static Color GetVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face) =>
+        BuildUtils.SmoothVertexColor(map, pos, vertex, face);
+
+    internal static Vector3[][] FaceNormals()
+    {
+        Vector3[] axis =
+        {
+            new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
+        };
+        var result = new Vector3[6][];
+        for (int f = 0; f < 6; f++) result[f] = new[] { axis[f], axis[f], axis[f], axis[f] };
+        return result;
+    }
+
+    internal static int[] MakeNeighbourOffsets()
+    {
+        var result = new int[6];
+        for (int i = 0; i < 6; i++) result[i] = ChunkBuildCache.Offset(directions[i]);
+        return result;
+    }
+}

@@ -1,0 +1,106 @@
+using Zorblets.Engine.SceneGraph;
+
+namespace Zorblets.Game.World;
+
+/// <summary>
+/// The block world: chunks of cells created on first write, the two light maps and the scene's
+/// block set. Cells below y 0 are never stored and read as air.
+/// </summary>
+public class Map : Component
+{
+    public BlockSet? blockSet;
+    public List3D<Chunk> chunks = new();
+    public SunLightMap sunLightmap = new();
+    public LightMap lightmap = new();
+
+    /// <summary>
+    /// Makes the renderer of a chunk when it is first marked for drawing; set by the renderer side.
+    /// Without it (a world that is never drawn) chunks get no renderer and marking does nothing.
+    /// </summary>
+    public Func<Vector3i, Map, Chunk, IChunkRenderer>? chunkRendererFactory;
+
+    protected override void Awake()
+    {
+        blockSet ??= SceneObject.FindObjectOfType<BlockSet>();
+    }
+
+    public BlockSet? GetBlockSet() => blockSet;
+    public List3D<Chunk> GetChunks() => chunks;
+    public SunLightMap GetSunLightmap() => sunLightmap;
+    public LightMap GetLightmap() => lightmap;
+
+    public Chunk? GetChunk(Vector3i chunkPos) => chunks.SafeGet(chunkPos.x, chunkPos.y, chunkPos.z);
+
+    public Chunk? GetChunk(int cx, int cy, int cz) => chunks.SafeGet(cx, cy, cz);
+
+    public Chunk? GetChunkInstance(Vector3i chunkPos)
+    {
+        if (chunkPos.y < 0) return null;
+        var chunk = chunks.SafeGet(chunkPos.x, chunkPos.y, chunkPos.z);
+        if (chunk == null)
+        {
+            chunk = new Chunk(this, chunkPos);
+            chunks.AddOrReplace(chunk, chunkPos);
+        }
+        return chunk;
+    }
+
+    public void SetBlock(BlockData block, Vector3i pos) => SetBlock(block, pos.x, pos.y, pos.z);
+
+    public void SetBlock(BlockData block, int x, int y, int z)
+    {
+        var chunk = GetChunkInstance(new Vector3i(x >> 4, y >> 4, z >> 4));
+        if (chunk != null) chunk.blocks[z & 15, y & 15, x & 15] = block;
+    }
+
+    public void SetBlock(Block? block, Vector3i pos) => SetBlock(new BlockData(block), pos.x, pos.y, pos.z);
+
+    public void SetBlock(Block? block, int x, int y, int z) => SetBlock(new BlockData(block), x, y, z);
+
+    public BlockData GetBlock(Vector3i pos) => GetBlock(pos.x, pos.y, pos.z);
+
+    public BlockData GetBlock(int x, int y, int z)
+    {
+        var chunk = chunks.SafeGet(x >> 4, y >> 4, z >> 4);
+        return chunk == null ? default : chunk.blocks[z & 15, y & 15, x & 15];
+    }
+
+    /// <summary>Marks an existing chunk for a full rebuild, giving it a renderer if it had none.</summary>
+    public void SetDirty(Vector3i chunkPos)
+    {
+        var chunk = GetChunk(chunkPos);
+        chunk?.GetChunkRendererInstance()?.SetDirty();
+    }
+
+    /// <summary>A player's edit: stores the cell, marks the meshes that show it, relights around it.</summary>
+    public void SetBlockAndRecompute(BlockData block, Vector3i pos)
+    {
+        SetBlock(block, pos);
+        var c = Chunk.ToChunkPosition(pos);
+        var l = Chunk.ToLocalPosition(pos);
+        SetDirty(c);
+        if (l.x == 0) SetDirty(c - Vector3i.right);
+        if (l.y == 0) SetDirty(c - Vector3i.up);
+        if (l.z == 0) SetDirty(c - Vector3i.forward);
+        if (l.x == 15) SetDirty(c + Vector3i.right);
+        if (l.y == 15) SetDirty(c + Vector3i.up);
+        if (l.z == 15) SetDirty(c + Vector3i.forward);
+        SunLightComputer.RecomputeLightAtPosition(this, pos);
+        LightComputer.RecomputeLightAtPosition(this, pos);
+    }
+
+    /// <summary>World y of the highest non-empty cell of the column, 0 when there is none.</summary>
+    public int GetMaxY(int x, int z)
+    {
+        int cx = x >> 4, cz = z >> 4, lx = x & 15, lz = z & 15;
+        for (int cy = chunks.GetMax().y; cy >= 0; cy--)
+        {
+            var chunk = chunks.SafeGet(cx, cy, cz);
+            if (chunk == null) continue;
+            var blocks = chunk.blocks;
+            for (int ly = 15; ly >= 0; ly--)
+                if (blocks[lz, ly, lx].block != null) return (cy << 4) + ly;
+        }
+        return 0;
+    }
+}

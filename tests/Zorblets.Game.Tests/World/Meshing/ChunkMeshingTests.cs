@@ -1,0 +1,291 @@
+using System.Numerics;
+using Zorblets.Engine.Rendering;
+using Zorblets.Game.World;
+
+namespace Zorblets.Game.Tests.World.Meshing;
+
+[Collection("Statics")]
+public class ChunkMeshingTests
+{
+    // Cells are "x,y,z,K" with K a fixture block letter; the chunk built is (0, 0, 0) unless a case
+    // needs its neighbour. Index counts are per atlas: opaque, cut-out, water.
+    public static TheoryData<string, string, int, int, int, int> Cases => new()
+    {
+        { "single cube", "5,5,5,S", 24, 36, 0, 0 },
+        { "opaque pair culls the shared faces", "5,5,5,S 6,5,5,S", 40, 60, 0, 0 },
+        { "cube at world y 0 draws nothing", "5,0,5,S", 0, 0, 0, 0 },
+        { "culled across the chunk border", "15,5,5,S 16,5,5,S", 20, 30, 0, 0 },
+        { "see-through pair draws both faces", "5,5,5,G 6,5,5,G", 48, 0, 72, 0 },
+        { "opaque shows its face to glass, glass hides behind opaque", "5,5,5,S 6,5,5,G", 44, 36, 30, 0 },
+        { "fluid under fluid beside stone", "5,5,5,W 5,6,5,W 6,5,5,S", 60, 36, 0, 54 },
+        { "fluid hides against glass, glass shows to fluid", "5,5,5,W 6,5,5,G", 44, 0, 36, 30 },
+        { "cactus stack hides the faces between", "5,5,5,C 5,6,5,C", 40, 60, 0, 0 },
+        { "cactus top hides under stone, stone shows to cactus", "5,5,5,C 5,6,5,S", 44, 66, 0, 0 },
+        { "cactus top shows under glass", "5,5,5,C 5,6,5,G", 48, 36, 36, 0 },
+        { "cross", "5,5,5,F", 8, 0, 24, 0 },
+        { "cube shows its face to a cross", "5,5,5,F 6,5,5,S", 32, 36, 24, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Counts(string name, string cells, int vertexCount, int opaque, int cutout, int water)
+    {
+        var f = MeshingFixture.Headless();
+        Place(f, cells);
+        var mesh = ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0));
+        if (vertexCount == 0)
+        {
+            Assert.Null(mesh);
+            return;
+        }
+        Assert.NotNull(mesh);
+        Assert.Equal(vertexCount, mesh.VertexCount);
+        Assert.Equal(vertexCount, mesh.ColorCount);
+        Assert.Equal(vertexCount, mesh.NormalCount);
+        Assert.Equal(vertexCount, mesh.UvCount);
+        int[] expected = { opaque, cutout, water };
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(expected[i] == (i < mesh.SubMeshCount ? mesh.GetIndices(i).Length : 0), $"{name}: sub-mesh {i}");
+        for (int i = 0; i < mesh.SubMeshCount; i++)
+            foreach (int index in mesh.GetIndices(i)) Assert.InRange(index, 0, vertexCount - 1);
+    }
+
+    [Theory]
+    [InlineData('S')]
+    [InlineData('C')]
+    [InlineData('W')]
+    public void TrianglesRunClockwiseSeenFromTheirNormal(char kind)
+    {
+        var f = MeshingFixture.Headless();
+        Place(f, $"3,4,5,{kind}");
+        var mesh = ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0))!;
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var normalsSeen = new HashSet<Vector3>();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var idx = mesh.GetIndices(s);
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var cross = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+                Assert.True(Vector3.Dot(cross, n[idx[t]]) > 0, $"triangle {t / 3} faces away from its normal");
+                normalsSeen.Add(n[idx[t]]);
+            }
+        }
+        Assert.Equal(6, normalsSeen.Count);
+        // Every corner lies on the face its normal names, inside the cell centred on (3, 4, 5).
+        var centre = new Vector3(3, 4, 5);
+        for (int i = 0; i < v.Length; i++)
+        {
+            var d = v[i] - centre;
+            Assert.InRange(Vector3.Dot(d, n[i]), 0.43f, 0.5f);
+            Assert.InRange(MathF.Max(MathF.Abs(d.X), MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.Z))), 0.5f, 0.5f);
+        }
+    }
+
+    [Fact]
+    public void TurnedCubeShowsItsFrontTextureOnTheTurnedSide()
+    {
+        var f = MeshingFixture.Headless();
+        var data = new BlockData(f.stone);
+        data.SetDirection(BlockDirection.X_PLUS);
+        f.map.SetBlock(data, 5, 5, 5);
+        var mesh = ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0))!;
+        // +x shows forward (tile 0), +z shows left (tile 3), the top keeps up (tile 4).
+        AssertFaceUv(mesh, Vector3.UnitX, MeshingFixture.Tile(0));
+        AssertFaceUv(mesh, Vector3.UnitZ, MeshingFixture.Tile(3));
+        AssertFaceUv(mesh, Vector3.UnitY, MeshingFixture.Tile(4));
+    }
+
+    private static void AssertFaceUv(Mesh mesh, Vector3 normal, Rect r)
+    {
+        int first = mesh.Normals.IndexOf(normal);
+        Assert.True(first >= 0);
+        var expected = new[]
+        {
+            new Vector2(r.xMax, r.yMin), new Vector2(r.xMax, r.yMax), new Vector2(r.xMin, r.yMax), new Vector2(r.xMin, r.yMin),
+        };
+        Assert.Equal(expected, mesh.Uv.Slice(first, 4).ToArray());
+    }
+
+    // Top-face corner (+x, +y, +z) of the cube at (5, 5, 5) samples A (5,6,5), B (6,6,5), C (5,6,6)
+    // and D (6,6,6); block light there is 15, 9, 6 and 3. The diagonal counts unless B and C are both opaque.
+    [Theory]
+    [InlineData(false, false, 33f / 60f)]
+    [InlineData(true, false, 33f / 60f)]
+    [InlineData(false, true, 33f / 60f)]
+    [InlineData(true, true, 30f / 45f)]
+    public void CornerLightAveragesFourSamplesUnlessBothSidesAreOpaque(bool bOpaque, bool cOpaque, float expectedRed)
+    {
+        var f = MeshingFixture.Headless();
+        f.map.SetBlock(f.stone, 5, 5, 5);
+        if (bOpaque) f.map.SetBlock(f.stone, 6, 6, 5);
+        if (cOpaque) f.map.SetBlock(f.stone, 5, 6, 6);
+        var light = f.map.GetLightmap();
+        light.SetLight(15, 5, 6, 5);
+        light.SetLight(9, 6, 6, 5);
+        light.SetLight(6, 5, 6, 6);
+        light.SetLight(3, 6, 6, 6);
+        var mesh = ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0))!;
+        var corner = FindVertex(mesh, new Vector3(5.5f, 5.5f, 5.5f), Vector3.UnitY);
+        var c = mesh.Colors[corner];
+        Assert.Equal(expectedRed, c.r, 5);
+        Assert.Equal(c.r, c.g);
+        Assert.Equal(c.r, c.b);
+        Assert.Equal(1f / 15f, c.a, 5); // no sun height written anywhere: sun light 1
+    }
+
+    [Fact]
+    public void CrossIsLitFlatByItsOwnCell()
+    {
+        var f = MeshingFixture.Headless();
+        f.map.SetBlock(f.flower, 5, 5, 5);
+        f.map.GetLightmap().SetLight(12, 5, 5, 5);
+        f.map.GetLightmap().SetLight(3, 5, 6, 5);
+        var mesh = ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0))!;
+        Assert.Equal(8, mesh.ColorCount);
+        foreach (var c in mesh.Colors) Assert.Equal(new Color(0.8f, 0.8f, 0.8f, 1f / 15f), c);
+    }
+
+    [Fact]
+    public void LightOnlyPassMatchesAFreshFullPass()
+    {
+        var f = MeshingFixture.Headless();
+        var chunk = RandomWorld(f, 11);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        int geometry = mesh.GeometryVersion;
+
+        var rnd = new Random(5);
+        for (int i = 0; i < 400; i++)
+            f.map.GetLightmap().SetLight((byte)rnd.Next(1, 16), rnd.Next(-1, 17), rnd.Next(15, 33), rnd.Next(-1, 17));
+        Assert.True(ChunkBuilder.BuildChunkLighting(mesh, chunk));
+        Assert.Equal(geometry, mesh.GeometryVersion);
+        var relit = mesh.Colors.ToArray();
+
+        var fresh = ChunkBuilder.BuildChunk(null, chunk)!;
+        Assert.Equal(fresh.VertexCount, relit.Length);
+        Assert.Equal(fresh.Colors.ToArray(), relit);
+    }
+
+    [Fact]
+    public void LightOnlyPassRefusesAMeshWhoseFacesChanged()
+    {
+        var f = MeshingFixture.Headless();
+        f.map.SetBlock(f.stone, 15, 5, 5);
+        var chunk = f.Chunk(0, 0, 0);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        var before = mesh.Colors.ToArray();
+        f.map.SetBlock(f.stone, 16, 5, 5); // a neighbour column arrives and hides the +x face
+        Assert.False(ChunkBuilder.BuildChunkLighting(mesh, chunk));
+        Assert.Equal(before, mesh.Colors.ToArray());
+    }
+
+    // The chunk walk reads cells and light from a cache; calling every block's builder straight
+    // against the map must give the very same lists.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void CachedWalkEqualsBuildingEachCellAgainstTheMap(int seed)
+    {
+        var f = MeshingFixture.Headless();
+        var chunk = RandomWorld(f, seed);
+        foreach (bool onlyLight in new[] { false, true })
+        {
+            ChunkBuilder.Build(chunk, onlyLight);
+            var direct = new MeshBuilder();
+            var origin = chunk.GetPosition();
+            for (int z = 0; z < 16; z++)
+                for (int y = 0; y < 16; y++)
+                    for (int x = 0; x < 16; x++)
+                    {
+                        var block = chunk.GetBlock(x, y, z).block;
+                        var world = new Vector3i(origin.x * 16 + x, origin.y * 16 + y, origin.z * 16 + z);
+                        if (block != null && world.y >= 1) block.Build(new Vector3i(x, y, z), world, f.map, direct, onlyLight);
+                    }
+            var cached = ChunkBuilder.meshData;
+            Assert.NotEmpty(direct.colors);
+            Assert.Equal(direct.vertices, cached.vertices);
+            Assert.Equal(direct.normals, cached.normals);
+            Assert.Equal(direct.uv, cached.uv);
+            Assert.Equal(direct.colors, cached.colors);
+            for (int i = 0; i < direct.indices.Length; i++) Assert.Equal(direct.indices[i], cached.GetIndices(i));
+            for (int i = direct.indices.Length; i < cached.indices.Length; i++) Assert.Empty(cached.indices[i]);
+        }
+    }
+
+    [Fact]
+    public void EmptyChunkGivesNoMeshAndDestroysTheOldOne()
+    {
+        var f = MeshingFixture.Headless();
+        f.map.SetBlock(f.stone, 5, 5, 5);
+        var chunk = f.Chunk(0, 0, 0);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+        f.map.SetBlock(default(BlockData), 5, 5, 5);
+        Assert.Null(ChunkBuilder.BuildChunk(mesh, chunk));
+        Assert.True(mesh.IsDestroyed);
+    }
+
+    [Fact]
+    public void MeshBuilderGrowsSubMeshListsAndKeepsThemOnClear()
+    {
+        var mb = new MeshBuilder();
+        mb.GetIndices(0).Add(1);
+        var third = mb.GetIndices(3);
+        Assert.Equal(4, mb.indices.Length);
+        Assert.Equal(new[] { 1 }, mb.indices[0]);
+        third.Add(7);
+        mb.Clear();
+        Assert.Equal(4, mb.indices.Length);
+        Assert.All(mb.indices, Assert.Empty);
+        Assert.Same(third, mb.GetIndices(3));
+    }
+
+    internal static void Place(MeshingFixture f, string cells)
+    {
+        foreach (var cell in cells.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = cell.Split(',');
+            f.map.SetBlock(f[p[3][0]], int.Parse(p[0]), int.Parse(p[1]), int.Parse(p[2]));
+        }
+    }
+
+    private static int FindVertex(Mesh mesh, Vector3 position, Vector3 normal)
+    {
+        for (int i = 0; i < mesh.VertexCount; i++)
+            if (mesh.Vertices[i] == position && mesh.Normals[i] == normal) return i;
+        throw new Xunit.Sdk.XunitException($"no vertex at {position} facing {normal}");
+    }
+
+    // Chunk (0, 1, 0) and the cells around it filled at random with every kind and direction, with
+    // random block light and sun heights, so border cells, corners and all visibility rules occur.
+    private static Chunk RandomWorld(MeshingFixture f, int seed)
+    {
+        var rnd = new Random(seed);
+        var kinds = "SSGWFC..........";
+        for (int z = -1; z <= 16; z++)
+            for (int y = 15; y <= 32; y++)
+                for (int x = -1; x <= 16; x++)
+                {
+                    var block = f[kinds[rnd.Next(kinds.Length)]];
+                    if (block == null) continue;
+                    var data = new BlockData(block);
+                    data.SetDirection((BlockDirection)rnd.Next(4));
+                    f.map.SetBlock(data, x, y, z);
+                }
+        var light = f.map.GetLightmap();
+        var sun = f.map.GetSunLightmap();
+        for (int z = -1; z <= 16; z++)
+            for (int x = -1; x <= 16; x++)
+            {
+                sun.SetSunHeight(rnd.Next(14, 34), x, z);
+                for (int y = 15; y <= 32; y++)
+                {
+                    light.SetLight((byte)rnd.Next(0, 16), x, y, z);
+                    sun.SetLight((byte)rnd.Next(0, 16), x, y, z);
+                }
+            }
+        return f.Chunk(0, 1, 0);
+    }
+}
