@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 
@@ -6,23 +7,18 @@ namespace Zorblets.Engine.UI;
 
 /// <summary>
 /// A push button: <see cref="OnClick"/> runs when a press and its release both land on it.
-/// While pressed and under the pointer it can report a key code (<see cref="HeldKeyCode"/>) or a
-/// named button (<see cref="HeldButtonName"/>) as held, for on-screen controls that stand in for
-/// keys; a button that is not interactable reports nothing. An optional <see cref="Label"/> is drawn
+/// While pressed and under the pointer it holds a key code (<see cref="HeldKeyCode"/>) and/or a
+/// named button (<see cref="HeldButtonName"/>) in <see cref="TouchControls"/>, for on-screen controls
+/// that stand in for keys; a button that is not interactable holds nothing. An optional <see cref="Label"/> is drawn
 /// centred and <see cref="KeyHint"/> small in the top-right corner.
 /// </summary>
 public class Button : Selectable
 {
-    /// <summary>Raised when a button starts (true) or stops (false) holding its key code.</summary>
-    public static event Action<int, bool>? VirtualKeyChanged;
-    /// <summary>Raised when a button starts (true) or stops (false) holding its named button.</summary>
-    public static event Action<string, bool>? VirtualButtonChanged;
-
     public UiEvent OnClick { get; } = new();
 
-    /// <summary>Key code value reported while held; 0 = none.</summary>
-    public int HeldKeyCode { get; set; }
-    /// <summary>Input button name reported while held ("Jump"); null = none.</summary>
+    /// <summary>Key held in the touch controls while the button is held; None = none.</summary>
+    public KeyCode HeldKeyCode { get; set; }
+    /// <summary>Touch-controls button held while the button is held ("Jump", "Snareglobe"); null = none.</summary>
     public string? HeldButtonName { get; set; }
 
     public string? Label { get; set; }
@@ -40,17 +36,10 @@ public class Button : Selectable
         IsHeld = held;
         try
         {
-            if (HeldKeyCode != 0) VirtualKeyChanged?.Invoke(HeldKeyCode, held);
-            if (HeldButtonName != null) VirtualButtonChanged?.Invoke(HeldButtonName, held);
+            if (HeldKeyCode != KeyCode.None) TouchControls.SetVirtualKey(HeldKeyCode, held);
+            if (HeldButtonName != null) TouchControls.SetVirtualButton(HeldButtonName, held);
         }
         catch (Exception ex) { Log.Exception(SceneObject.Name, ex); }
-    }
-
-    /// <summary>Clears listeners of the static events (tests).</summary>
-    internal static void ResetStatics()
-    {
-        VirtualKeyChanged = null;
-        VirtualButtonChanged = null;
     }
 
     protected internal override void OnDisable() => SetHeld(false);

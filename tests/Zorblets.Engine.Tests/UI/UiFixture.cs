@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -18,7 +19,7 @@ internal sealed class UiFixture
         UiSystem.Reset();
         UiInput.Reset();
         Gui.Reset();
-        Button.ResetStatics();
+        TouchControls.Reset();
         Canvas.UserScale = 1f;
         Screen.SetSize(width, height);
         Canvas = new SceneObject("canvas").AddComponent<Canvas>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -98,33 +99,46 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Held_button_reports_its_key_while_pressed_and_under_the_pointer()
+    public void Held_button_holds_its_key_in_the_touch_controls_while_pressed_and_under_the_pointer()
     {
         var f = new UiFixture();
-        var events = new List<(int, bool)>();
-        var names = new List<(string, bool)>();
-        Button.VirtualKeyChanged += (k, h) => events.Add((k, h));
-        Button.VirtualButtonChanged += (n, h) => names.Add((n, h));
-        var b = f.Add<Button>("attack", Vector2.Zero, new Vector2(200, 200), x => { x.HeldKeyCode = 74; x.HeldButtonName = "Jump"; });
+        var b = f.Add<Button>("attack", Vector2.Zero, new Vector2(200, 200), x => { x.HeldKeyCode = KeyCode.J; x.HeldButtonName = TouchControls.Jump; });
         var c = UiFixture.CentreOf(b);
+        var held = new List<bool>();
+        void Step(Vector2 p, bool down)
+        {
+            UiInput.Process(p, down);
+            Assert.Equal(TouchControls.GetKey(KeyCode.J), TouchControls.GetButton(TouchControls.Jump));
+            held.Add(TouchControls.GetKey(KeyCode.J));
+        }
 
-        UiInput.Process(c, true);
-        UiInput.Process(c, true);
-        Assert.True(b.IsHeld);
-        UiInput.Process(Outside, true);          // slid off: released
-        UiInput.Process(c, true);                // back on: held again
-        UiInput.Process(c, false);               // let go
-        UiInput.Process(c, true);
+        Step(c, true);
+        Step(c, true);
+        Step(Outside, true);                     // slid off: released
+        Step(c, true);                           // back on: held again
+        Step(c, false);                          // let go
+        Step(c, true);
         b.Interactable = false;                  // cooldown while held
-        UiInput.Process(c, true);
+        Step(c, true);
         b.Interactable = true;
-        UiInput.Process(c, true);
+        Step(c, true);
         b.SceneObject.SetActive(false);          // screen closed while held
-        Assert.False(b.IsHeld);
+        held.Add(TouchControls.GetKey(KeyCode.J));
 
-        Assert.Equal(new[] { (74, true), (74, false), (74, true), (74, false), (74, true), (74, false), (74, true), (74, false) }, events);
-        Assert.Equal(events.Count, names.Count);
-        Assert.All(names, n => Assert.Equal("Jump", n.Item1));
+        Assert.Equal(new[] { true, true, false, true, false, true, false, true, false }, held);
+        Assert.False(b.IsHeld);
+    }
+
+    [Fact]
+    public void Held_button_does_not_release_a_key_the_keyboard_holds()
+    {
+        var f = new UiFixture();
+        var b = f.Add<Button>("attack", Vector2.Zero, new Vector2(200, 200), x => x.HeldKeyCode = KeyCode.P);
+        var c = UiFixture.CentreOf(b);
+        TouchControls.SetKey(KeyCode.P, true);
+        UiInput.Process(c, true);
+        UiInput.Process(c, false);
+        Assert.True(TouchControls.GetKey(KeyCode.P));
     }
 
     [Fact]
@@ -137,10 +151,10 @@ public sealed class UiInputTests
             x.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
             x.OnClick.AddListener(() => ran++);
         });
-        int before = Platform.Log.ExceptionCount;
+        int before = Zorblets.Engine.Platform.Log.ExceptionCount;
         UiFixture.Click(UiFixture.CentreOf(b));
         Assert.Equal(1, ran);
-        Assert.Equal(before + 1, Platform.Log.ExceptionCount);
+        Assert.Equal(before + 1, Zorblets.Engine.Platform.Log.ExceptionCount);
     }
 
     [Fact]
