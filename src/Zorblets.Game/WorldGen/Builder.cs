@@ -6,6 +6,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.World;
 
@@ -142,8 +143,8 @@ public class Builder : Component
     protected override void Update()
     {
         if (map == null) return;
-        // A paused game is not edited: the clicks then belong to the pause panel.
-        bool playing = GameTime.TimeScale > 0f;
+        // A paused game is not edited, and a click on a window (the inventory) is not a world click.
+        bool playing = GameTime.TimeScale > 0f && !Gui.PointerOverWindow;
         if (playing && TouchControls.GetMouseButtonDown(0) && GetCursor(true) is { } broken)
         {
             string name = map.GetBlock(broken).block?.name ?? "";
