@@ -10,8 +10,8 @@ public class Chunk
     public const int SIZE_Y = 1 << SIZE_Y_BITS;
     public const int SIZE_Z = 1 << SIZE_Z_BITS;
 
-    /// <summary>Indexed [z, y, x] by local coordinates.</summary>
-    public readonly BlockData[,,] blocks = new BlockData[SIZE_Z, SIZE_Y, SIZE_X];
+    /// <summary>The cells by local position, z slowest and x fastest: (x, y, z) sits at (z · 16 + y) · 16 + x.</summary>
+    public readonly BlockData[] blocks = new BlockData[SIZE_Z * SIZE_Y * SIZE_X];
     public readonly Map map;
     public readonly Vector3i position;
     public IChunkRenderer? chunkRenderer;
@@ -22,13 +22,16 @@ public class Chunk
         this.position = position;
     }
 
-    public void SetBlock(BlockData block, Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x] = block;
+    public void SetBlock(BlockData block, Vector3i localPos) => blocks[Chunk3D<byte>.Index(localPos.x, localPos.y, localPos.z)] = block;
 
-    public void SetBlock(BlockData block, int x, int y, int z) => blocks[z, y, x] = block;
+    public void SetBlock(BlockData block, int x, int y, int z) => blocks[Chunk3D<byte>.Index(x, y, z)] = block;
 
-    public BlockData GetBlock(Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x];
+    public BlockData GetBlock(Vector3i localPos) => blocks[Chunk3D<byte>.Index(localPos.x, localPos.y, localPos.z)];
 
-    public BlockData GetBlock(int x, int y, int z) => blocks[z, y, x];
+    public BlockData GetBlock(int x, int y, int z) => blocks[Chunk3D<byte>.Index(x, y, z)];
+
+    /// <summary>Flat index of the cell holding world position (x, y, z) in its chunk.</summary>
+    public static int CellIndex(int x, int y, int z) => ((z & 15) << 8) | ((y & 15) << 4) | (x & 15);
 
     public Map GetMap() => map;
 
