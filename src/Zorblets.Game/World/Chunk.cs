@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Zorblets.Game.World;
 
 /// <summary>One 16×16×16 piece of the block map.</summary>
@@ -10,8 +13,15 @@ public class Chunk
     public const int SIZE_Y = 1 << SIZE_Y_BITS;
     public const int SIZE_Z = 1 << SIZE_Z_BITS;
 
-    /// <summary>The cells by local position, z slowest and x fastest: (x, y, z) sits at (z · 16 + y) · 16 + x.</summary>
-    public readonly BlockData[] blocks = new BlockData[SIZE_Z * SIZE_Y * SIZE_X];
+    /// <summary>Indexed [z, y, x] by local coordinates.</summary>
+    public readonly BlockData[,,] blocks = new BlockData[SIZE_Z, SIZE_Y, SIZE_X];
+
+    /// <summary>
+    /// The same cells as one flat run, (x, y, z) at (z · 16 + y) · 16 + x, for the light fills'
+    /// inner loops (a three-index array read costs several times a flat one).
+    /// </summary>
+    internal Span<BlockData> Cells =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, BlockData>(ref MemoryMarshal.GetArrayDataReference(blocks)), blocks.Length);
     public readonly Map map;
     public readonly Vector3i position;
     public IChunkRenderer? chunkRenderer;
@@ -22,13 +32,13 @@ public class Chunk
         this.position = position;
     }
 
-    public void SetBlock(BlockData block, Vector3i localPos) => blocks[Chunk3D<byte>.Index(localPos.x, localPos.y, localPos.z)] = block;
+    public void SetBlock(BlockData block, Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x] = block;
 
-    public void SetBlock(BlockData block, int x, int y, int z) => blocks[Chunk3D<byte>.Index(x, y, z)] = block;
+    public void SetBlock(BlockData block, int x, int y, int z) => blocks[z, y, x] = block;
 
-    public BlockData GetBlock(Vector3i localPos) => blocks[Chunk3D<byte>.Index(localPos.x, localPos.y, localPos.z)];
+    public BlockData GetBlock(Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x];
 
-    public BlockData GetBlock(int x, int y, int z) => blocks[Chunk3D<byte>.Index(x, y, z)];
+    public BlockData GetBlock(int x, int y, int z) => blocks[z, y, x];
 
     /// <summary>Flat index of the cell holding world position (x, y, z) in its chunk.</summary>
     public static int CellIndex(int x, int y, int z) => ((z & 15) << 8) | ((y & 15) << 4) | (x & 15);

@@ -33,7 +33,7 @@ internal static class LightFill
                 level = pLights == null ? 0 : pLights.chunk[(lz << 8) | (ly << 4) | lx];
                 if (level < SunLightMap.MIN_LIGHT) level = SunLightMap.MIN_LIGHT;
             }
-            bool pEmpty = pChunk == null || pChunk.blocks[(lz << 8) | (ly << 4) | lx].block == null;
+            bool pEmpty = pChunk == null || pChunk.Cells[(lz << 8) | (ly << 4) | lx].block == null;
             int light = level - (pEmpty ? 1 : 2);
             if (light < 2) continue;
             if (columnMap != null && !columnMap.IsBuilt(cx, cz)) continue;
@@ -72,7 +72,7 @@ internal static class LightFill
                 }
 
                 int ni = (nz << 8) | (ny << 4) | nx;
-                var nBlock = nChunk?.blocks[ni].block;
+                var nBlock = nChunk == null ? null : nChunk.Cells[ni].block;
                 if ((nBlock == null || nBlock.alpha) && height > wy)
                 {
                     if (nLights == null)
@@ -117,7 +117,7 @@ internal static class LightFill
 
             int level = pLights == null ? 0 : pLights.chunk[(lz << 8) | (ly << 4) | lx];
             if (level < LightMap.MIN_LIGHT) level = LightMap.MIN_LIGHT;
-            bool pEmpty = pChunk == null || pChunk.blocks[(lz << 8) | (ly << 4) | lx].block == null;
+            bool pEmpty = pChunk == null || pChunk.Cells[(lz << 8) | (ly << 4) | lx].block == null;
             int light = level - (pEmpty ? 1 : 2);
             if (light < 2) continue;
             byte lightByte = (byte)light;
@@ -151,7 +151,7 @@ internal static class LightFill
                 }
 
                 int ni = (nz << 8) | (ny << 4) | nx;
-                var nBlock = nChunk?.blocks[ni].block;
+                var nBlock = nChunk == null ? null : nChunk.Cells[ni].block;
                 if (nBlock == null || nBlock.alpha)
                 {
                     if (nLights == null)
