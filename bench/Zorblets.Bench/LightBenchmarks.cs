@@ -8,6 +8,7 @@ namespace Zorblets.Bench;
 /// sea floor near 30), with a stone overhang over the shore and a closed cave in the hill.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LightBenchmarks
 {
     private sealed class Built : IColumnMap
