@@ -52,6 +52,7 @@ public static class Program
             if (options.Sets.Count > 0) Preferences.Save();
 
             SceneCatalog.RegisterAll();
+            RenderCheckScene.Register();
             string scene = options.Scene ?? SceneCatalog.Menu;
             if (!SceneManager.HasScene(scene))
                 return BadArguments($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.SceneNames.Select(s => $"\"{s}\""))}.");

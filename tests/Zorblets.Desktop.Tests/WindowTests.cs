@@ -55,4 +55,33 @@ public sealed class WindowTests
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
         Assert.DoesNotContain("[exception]", File.ReadAllText(dir.File("zorblets.log")));
     }
+
+    [WindowFact]
+    public void TheRendererDrawsSkyBlocksAndFog()
+    {
+        using var dir = new TempFolder();
+        string shot = dir.File("check.png");
+        var r = GameProcess.Run(Timeout, "--data-dir", dir.Path, "--scene", "render-check", "--size", "640x360", "--frames", "10", "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
+        var png = PngImage.Load(shot);
+        // Top rows: the camera's clear colour (0.55, 0.75, 0.95).
+        var (sr, sg, sb) = Rgb(png, 320, 4);
+        Assert.InRange(sr, 130, 150);
+        Assert.InRange(sg, 181, 201);
+        Assert.InRange(sb, 232, 252);
+        // Bottom middle: the lit grass patch, green above all (culling the wrong side would show the sky or nothing).
+        var (gr, gg, gb) = Rgb(png, 320, 300);
+        Assert.True(gg > gr + 30 && gg > gb + 30, $"expected grass at the bottom, got {gr},{gg},{gb}");
+        // The sea floor near the horizon is fogged towards the sky.
+        var (hr, hg, hb) = Rgb(png, 20, 75);
+        Assert.True(Math.Abs(hb - sb) < Math.Abs(hb - 130), $"expected fog near the horizon, got {hr},{hg},{hb}");
+        Assert.DoesNotContain("[exception]", File.ReadAllText(dir.File("zorblets.log")));
+    }
+
+    private static (int r, int g, int b) Rgb(PngImage png, int x, int y)
+    {
+        uint p = png.PixelAt(x, y);
+        return ((int)(p >> 24), (int)(p >> 16) & 255, (int)(p >> 8) & 255);
+    }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
+using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Tests.Avatar;
@@ -24,6 +26,9 @@ internal sealed class AvatarWorld
         GameLoop.Reset();
         TouchControls.Reset();
         CharacterInputController.ResetStatics();
+        GameGUI.ResetStatics();
+        Gui.Reset();
+        GameTime.TimeScale = 1f;
 
         var world = new SceneObject("World");
         set = world.AddComponent<BlockSet>(s =>
