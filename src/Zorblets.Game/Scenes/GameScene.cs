@@ -71,6 +71,7 @@ public static class GameScene
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         o.Transform.Position = Builder.player_save_pos;
+        o.Transform.EulerAngles = new Vector3(35f, 30f, 0f); // look down over the islands until someone moves it
         int view = Math.Clamp(Preferences.GetInt(ViewDistanceKey, DefaultViewDistance), 16, 512);
         return o.AddComponent<Camera>(c =>
         {
