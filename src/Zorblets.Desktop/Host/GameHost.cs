@@ -10,6 +10,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Scenes;
 
 namespace Zorblets.Desktop.Host;
 
@@ -34,6 +35,7 @@ internal sealed class GameHost
     private readonly FrameStats _stats = new();
     private readonly DebugOverlay _overlay = new();
     private SceneRenderer? _renderer;
+    private SceneObject? _freeCamera;
 
     private bool _paused;
     private bool _hadFocus;
@@ -172,6 +174,35 @@ internal sealed class GameHost
     {
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
         if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(KeyCode.F4)) ToggleFreeCamera();
+    }
+
+    /// <summary>F4: a fly camera drawn over every other camera, starting where the main camera is.</summary>
+    private void ToggleFreeCamera()
+    {
+        if (SceneObject.Alive(_freeCamera))
+        {
+            SceneObject.Destroy(_freeCamera!);
+            _freeCamera = null;
+            return;
+        }
+        var cams = Engine.Rendering.Camera.AllCameras;
+        var source = Engine.Rendering.Camera.Main ?? (cams.Count > 0 ? cams[0] : null);
+        float depth = cams.Count > 0 ? cams[^1].Depth + 1f : 0f;
+        var obj = new SceneObject("Free Camera");
+        var cam = obj.AddComponent<Engine.Rendering.Camera>();
+        if (source != null)
+        {
+            obj.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
+            cam.FieldOfView = source.FieldOfView;
+            cam.Near = source.Near;
+            cam.Far = source.Far;
+            cam.ClearColor = source.ClearColor;
+        }
+        else obj.Transform.Position = new System.Numerics.Vector3(0f, 40f, 0f);
+        cam.Depth = depth;
+        obj.AddComponent<FreeCamera>();
+        _freeCamera = obj;
     }
 
     private void UpdateWindowState()
