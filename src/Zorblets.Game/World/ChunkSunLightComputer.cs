@@ -29,38 +29,40 @@ public static class ChunkSunLightComputer
     public static void Scatter(Map map, IColumnMap columnMap, int cx, int cz)
     {
         var sun = map.GetSunLightmap();
+        var lights = sun.lights;
         list.Clear();
         int x0 = cx * 16, z0 = cz * 16;
         for (int x = x0; x < x0 + 16; x++)
             for (int z = z0; z < z0 + 16; z++)
             {
                 int maxY = ComputeMaxY(sun, x, z);
+                // At and above the column's own height the cell is in direct sun (15): a seed.
+                // Below it only a stored level of 2 or more makes one.
+                var group = sun.rays.GetChunk(x >> 4, z >> 4);
+                int height = group == null ? int.MaxValue : group.chunk[((z & 15) << 4) | (x & 15)];
+                int lx = x & 15, lz = z & 15;
+                Chunk3D<byte>? layer = null;
+                int layerY = -1;
                 for (int y = 0; y <= maxY; y++)
-                    if (sun.GetLight(x, y, z) >= 2) list.Add(new Vector3i(x, y, z));
+                {
+                    if (y >= height)
+                    {
+                        list.Add(new Vector3i(x, y, z));
+                        continue;
+                    }
+                    if (y >> 4 != layerY)
+                    {
+                        layerY = y >> 4;
+                        layer = lights.GetChunk(x >> 4, layerY, z >> 4);
+                    }
+                    if (layer != null && layer.chunk[(lz << 8) | ((y & 15) << 4) | lx] >= 2) list.Add(new Vector3i(x, y, z));
+                }
             }
         Scatter(map, columnMap, list);
     }
 
     public static void Scatter(Map map, IColumnMap columnMap, List<Vector3i> list)
-    {
-        var sun = map.GetSunLightmap();
-        var directions = Vector3i.directions;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            if (p.y < 0) continue;
-            int light = sun.GetLight(p) - LightComputerUtils.GetLightStep(map.GetBlock(p));
-            if (light < 2) continue;
-            if (!columnMap.IsBuilt(p.x >> 4, p.z >> 4)) continue;
-            for (int d = 0; d < 6; d++)
-            {
-                var n = p + directions[d];
-                var nb = map.GetBlock(n);
-                if (nb.IsAlpha() && sun.SetMaxLight((byte)light, n)) list.Add(n);
-                if (nb.block != null) LightComputerUtils.SetLightDirty(map, n);
-            }
-        }
-    }
+        => LightFill.ScatterSun(map, list, columnMap);
 
     /// <summary>The tallest sun height of the column and its four neighbours.</summary>
     public static int ComputeMaxY(SunLightMap sunLightmap, int x, int z)
