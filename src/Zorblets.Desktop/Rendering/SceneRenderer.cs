@@ -55,6 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    public Texture2D GetTexture(Engine.Rendering.Texture texture) => _textures.Get(texture);
+
     /// <summary>Game-side GPU work before drawing: uploads for every enabled mesh renderer that changed.</summary>
     public void Prepare()
     {
