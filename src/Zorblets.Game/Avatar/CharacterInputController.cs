@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
@@ -29,6 +30,7 @@ public class CharacterInputController : Component
     public Map? map;
     public float jumpPressedTime = -100f;
     public SceneObject? player_anim;
+    public Animator? anim;
     public bool is_tuffin;
     public MouseLook? ml;
     public SceneObject? ml_child_go;
@@ -58,7 +60,7 @@ public class CharacterInputController : Component
         is_cast = false;
         enable_autoJump = true;
         auto_jump = false;
-        // anim (this object's animator, or player_anim's) is looked up here once the engine animator exists.
+        anim ??= is_tuffin ? GetComponent<Animator>() : player_anim?.GetComponent<Animator>();
         App.TargetFrameRate = 60;
         character ??= GetComponent<CharacterCollider>();
         motor ??= GetComponent<CharacterMotor>();
@@ -218,7 +220,7 @@ public class CharacterInputController : Component
     public void SetCast()
     {
         if (stanned || charged) return;
-        // anim: trigger "Attack" joins here with the engine animator.
+        anim?.SetTrigger("Attack");
         // bz.SetIs_Attack(true) joins here with the battle creature.
         is_cast = true;
     }
@@ -366,12 +368,14 @@ public class CharacterInputController : Component
         if (ml_child != null) ml_child.Enabled = on;
     }
 
-    // Animator writes ("Player", "Blink", "Stan", speed) join here with the engine animator.
-    private static void SetPlayer(int value) { }
+    private void SetPlayer(int value) => anim?.SetInteger("Player", value);
 
-    private static void SetAnimBool(string name, bool value) { }
+    private void SetAnimBool(string name, bool value) => anim?.SetBool(name, value);
 
-    private static void SetAnimSpeed(float speed) { }
+    private void SetAnimSpeed(float speed)
+    {
+        if (anim != null) anim.Speed = speed;
+    }
 
     // Waiting for the battle creature: BattleZorblet.medium_attack_is_start.
     private static bool MediumAttackRunning => false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -9,7 +10,12 @@ namespace Zorblets.Game.Avatar;
 public class JoystickMove : Component
 {
     public bool is_right = true;
-    // anim_player (the animator on this object, "Walk" 0/1) joins with the engine animator.
+    public Animator? anim_player;
+
+    protected override void Awake()
+    {
+        anim_player ??= GetComponent<Animator>();
+    }
 
     protected override void Update()
     {
@@ -17,6 +23,7 @@ public class JoystickMove : Component
         float v = TouchControls.GetAxis(TouchControls.Vertical);
         if (h == 0f && v == 0f)
         {
+            anim_player?.SetInteger("Walk", 0);
             return;
         }
         if ((h > 0f && !is_right) || (h < 0f && is_right))
@@ -25,6 +32,7 @@ public class JoystickMove : Component
             Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
             is_right = h > 0f;
         }
+        anim_player?.SetInteger("Walk", 1);
         Transform.Translate(new Vector3(h, v, 0f) * GameTime.DeltaTime * 4f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Animation;
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
@@ -57,8 +58,9 @@ public static class AvatarTemplates
         root.AddComponent<CharacterMotor>(m => m.moveSpeed = WalkSpeed);
         root.AddComponent<CharacterMotorSwimming>(m => m.Enabled = false);
 
-        // The body carries no mesh: the camera sits inside it. Its animator joins here.
+        // The body carries no mesh: the camera sits inside it.
         var model = new SceneObject("Model", root.Transform);
+        model.AddComponent<Animator>();
         root.AddComponent<CharacterInputController>(c =>
         {
             c.map = map;

@@ -14,14 +14,16 @@ public class Map : Component
     public LightMap lightmap = new();
 
     /// <summary>
-    /// Makes the renderer of a chunk when it is first marked for drawing; set by the renderer side.
-    /// Without it (a world that is never drawn) chunks get no renderer and marking does nothing.
+    /// Makes the renderer of a chunk when it is first marked for drawing. A map in a scene draws
+    /// with chunk renderers; a map made outside any scene (tools, benchmarks) has none unless
+    /// given one, and then marking chunks does nothing.
     /// </summary>
     public Func<Vector3i, Map, Chunk, IChunkRenderer>? chunkRendererFactory;
 
     protected override void Awake()
     {
         blockSet ??= SceneObject.FindObjectOfType<BlockSet>();
+        chunkRendererFactory ??= ChunkRenderer.CreateChunkRenderer;
     }
 
     public BlockSet? GetBlockSet() => blockSet;

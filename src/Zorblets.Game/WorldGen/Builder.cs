@@ -285,8 +285,10 @@ public class Builder : Component
         RefreshSnapshots();
     }
 
+    // Edits are only appended, so an unchanged count means the snapshots are still current.
     private void RefreshSnapshots()
     {
+        if (name_blocks_now.Length == names_blocks.Count && blocks_pos_now.Length == blocks_coord.Count) return;
         name_blocks_now = names_blocks.ToArray();
         blocks_pos_now = blocks_coord.ToArray();
         set_destr_now = set_destr.ToArray();

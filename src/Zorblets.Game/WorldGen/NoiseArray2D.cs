@@ -47,25 +47,26 @@ public sealed class NoiseArray2D
             for (int i = 0; i < Lattice; i++)
                 samples[j * Lattice + i] = noise.Noise(offsetX + i * step, offsetY + j * step);
 
-        for (int x = 0; x < Size; x += step)
+        // Bilinear blend done along x first, then y: the same operations as blending each cell
+        // from its four corners.
+        Span<float> alongX = stackalloc float[Size * Lattice];
+        for (int x = 0; x < Size; x++)
         {
-            for (int y = 0; y < Size; y += step)
+            int i = x >> 2;
+            float t = (x & 3) * 0.25f;
+            for (int j = 0; j < Lattice; j++)
             {
-                int i = x / step, j = y / step;
-                float c00 = samples[j * Lattice + i];
-                float c10 = samples[j * Lattice + i + 1];
-                float c01 = samples[(j + 1) * Lattice + i];
-                float c11 = samples[(j + 1) * Lattice + i + 1];
-                for (int dx = 0; dx < step && x + dx < Size; dx++)
-                {
-                    float tx = dx * 0.25f;
-                    float a = PerlinNoise3D.Lerp(c00, c10, tx);
-                    float b = PerlinNoise3D.Lerp(c01, c11, tx);
-                    for (int dy = 0; dy < step && y + dy < Size; dy++)
-                        map[(x + dx) * Size + y + dy] = PerlinNoise3D.Lerp(a, b, dy * 0.25f);
-                }
+                float a = samples[j * Lattice + i], b = samples[j * Lattice + i + 1];
+                alongX[x * Lattice + j] = a + (b - a) * t;
             }
         }
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                int j = y >> 2;
+                float a = alongX[x * Lattice + j], b = alongX[x * Lattice + j + 1];
+                map[x * Size + y] = a + (b - a) * ((y & 3) * 0.25f);
+            }
     }
 
     /// <summary>Valid for x in offsetX − 1 … offsetX + 16 and likewise for y.</summary>

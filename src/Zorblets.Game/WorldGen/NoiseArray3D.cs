@@ -37,41 +37,59 @@ public sealed class NoiseArray3D
                     samples[(i * Lattice + j) * Lattice + k] =
                         noise.Noise(offsetX + i * step, offsetY + j * step, offsetZ + k * step);
 
-        float[] m = map;
-        for (int x = 0; x < Size; x += step)
+        // Trilinear blend done one axis at a time (x, then y, then z): the same operations, in the
+        // same order, as blending each cell from its eight corners, with far fewer of them.
+        Span<float> alongX = stackalloc float[Size * Lattice * Lattice];
+        for (int x = 0; x < Size; x++)
         {
-            int i = x / step;
-            for (int y = 0; y < Size; y += step)
+            int i = x >> 2;
+            float t = (x & 3) * 0.25f;
+            for (int jk = 0; jk < Lattice * Lattice; jk++)
             {
-                int j = y / step;
-                for (int z = 0; z < Size; z += step)
+                float a = samples[i * Lattice * Lattice + jk], b = samples[(i + 1) * Lattice * Lattice + jk];
+                alongX[x * Lattice * Lattice + jk] = a + (b - a) * t;
+            }
+        }
+        Span<float> alongY = stackalloc float[Size * Size * Lattice];
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                int j = y >> 2;
+                float t = (y & 3) * 0.25f;
+                int from = x * Lattice * Lattice + j * Lattice, to = (x * Size + y) * Lattice;
+                for (int k = 0; k < Lattice; k++)
                 {
-                    int k = z / step;
-                    float c000 = Sample(i, j, k), c100 = Sample(i + 1, j, k);
-                    float c010 = Sample(i, j + 1, k), c110 = Sample(i + 1, j + 1, k);
-                    float c001 = Sample(i, j, k + 1), c101 = Sample(i + 1, j, k + 1);
-                    float c011 = Sample(i, j + 1, k + 1), c111 = Sample(i + 1, j + 1, k + 1);
-                    for (int dx = 0; dx < step && x + dx < Size; dx++)
-                    {
-                        float tx = dx * 0.25f;
-                        float x00 = PerlinNoise3D.Lerp(c000, c100, tx);
-                        float x10 = PerlinNoise3D.Lerp(c010, c110, tx);
-                        float x01 = PerlinNoise3D.Lerp(c001, c101, tx);
-                        float x11 = PerlinNoise3D.Lerp(c011, c111, tx);
-                        for (int dy = 0; dy < step && y + dy < Size; dy++)
-                        {
-                            float ty = dy * 0.25f;
-                            float y0 = PerlinNoise3D.Lerp(x00, x10, ty);
-                            float y1 = PerlinNoise3D.Lerp(x01, x11, ty);
-                            int row = ((x + dx) * Size + y + dy) * Size + z;
-                            for (int dz = 0; dz < step && z + dz < Size; dz++)
-                                m[row + dz] = PerlinNoise3D.Lerp(y0, y1, dz * 0.25f);
-                        }
-                    }
+                    float a = alongX[from + k], b = alongX[from + Lattice + k];
+                    alongY[to + k] = a + (b - a) * t;
                 }
+            }
+        float[] m = map;
+        for (int xy = 0; xy < Size * Size; xy++)
+        {
+            Span<float> row = alongY.Slice(xy * Lattice, Lattice);
+            Span<float> cells = m.AsSpan(xy * Size, Size);
+            for (int z = 0; z < Size; z++)
+            {
+                int k = z >> 2;
+                float a = row[k], b = row[k + 1];
+                cells[z] = a + (b - a) * ((z & 3) * 0.25f);
             }
         }
     }
+
+    /// <summary>Takes another window's values; right only when both sample the same noise.</summary>
+    internal void CopyFrom(NoiseArray3D other)
+    {
+        offset = other.offset;
+        Array.Copy(other.map, map, map.Length);
+    }
+
+    /// <summary>Distance in <see cref="map"/> between cells one block apart in y.</summary>
+    internal const int StrideY = Size;
+
+    /// <summary>Position of a world cell in <see cref="map"/>; neighbours in y follow at <see cref="StrideY"/>.</summary>
+    internal int IndexOf(int x, int y, int z) =>
+        ((x - offset.x + 1) * Size + (y - offset.y + 1)) * Size + (z - offset.z + 1);
 
     /// <summary>Valid for each coordinate in offset − 1 … offset + 16.</summary>
     public float GetNoise(int x, int y, int z) =>
@@ -79,5 +97,4 @@ public sealed class NoiseArray3D
 
     public float GetNoise(Vector3i pos) => GetNoise(pos.x, pos.y, pos.z);
 
-    private float Sample(int i, int j, int k) => samples[(i * Lattice + j) * Lattice + k];
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Storage;
 
@@ -49,20 +51,26 @@ public sealed class PerlinNoise3D
 
     public float PerlinNoise(float x, float y, float z)
     {
-        float flx = MathF.Floor(x), fly = MathF.Floor(y), flz = MathF.Floor(z);
-        int ix = (int)flx, iy = (int)fly, iz = (int)flz;
+        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y), iz = (int)MathF.Floor(z);
         float fx0 = x - ix, fy0 = y - iy, fz0 = z - iz;
         float fx1 = fx0 - 1f, fy1 = fy0 - 1f, fz1 = fz0 - 1f;
         float wx = Smooth(fx0), wy = Smooth(fy0), wz = Smooth(fz0);
 
-        float v000 = Lattice(ix, iy, iz, fx0, fy0, fz0);
-        float v100 = Lattice(ix + 1, iy, iz, fx1, fy0, fz0);
-        float v010 = Lattice(ix, iy + 1, iz, fx0, fy1, fz0);
-        float v110 = Lattice(ix + 1, iy + 1, iz, fx1, fy1, fz0);
-        float v001 = Lattice(ix, iy, iz + 1, fx0, fy0, fz1);
-        float v101 = Lattice(ix + 1, iy, iz + 1, fx1, fy0, fz1);
-        float v011 = Lattice(ix, iy + 1, iz + 1, fx0, fy1, fz1);
-        float v111 = Lattice(ix + 1, iy + 1, iz + 1, fx1, fy1, fz1);
+        // Index(ix, iy, iz) = P(ix + P(iy + P(iz))); the inner lookups are shared by the corners.
+        ref short p = ref MemoryMarshal.GetArrayDataReference(perm);
+        int pz0 = Unsafe.Add(ref p, iz & 255), pz1 = Unsafe.Add(ref p, (iz + 1) & 255);
+        int p00 = Unsafe.Add(ref p, (iy + pz0) & 255), p10 = Unsafe.Add(ref p, (iy + 1 + pz0) & 255);
+        int p01 = Unsafe.Add(ref p, (iy + pz1) & 255), p11 = Unsafe.Add(ref p, (iy + 1 + pz1) & 255);
+
+        ref Vector3 g = ref MemoryMarshal.GetArrayDataReference(gradients);
+        float v000 = Dot(ref g, Unsafe.Add(ref p, (ix + p00) & 255), fx0, fy0, fz0);
+        float v100 = Dot(ref g, Unsafe.Add(ref p, (ix + 1 + p00) & 255), fx1, fy0, fz0);
+        float v010 = Dot(ref g, Unsafe.Add(ref p, (ix + p10) & 255), fx0, fy1, fz0);
+        float v110 = Dot(ref g, Unsafe.Add(ref p, (ix + 1 + p10) & 255), fx1, fy1, fz0);
+        float v001 = Dot(ref g, Unsafe.Add(ref p, (ix + p01) & 255), fx0, fy0, fz1);
+        float v101 = Dot(ref g, Unsafe.Add(ref p, (ix + 1 + p01) & 255), fx1, fy0, fz1);
+        float v011 = Dot(ref g, Unsafe.Add(ref p, (ix + p11) & 255), fx0, fy1, fz1);
+        float v111 = Dot(ref g, Unsafe.Add(ref p, (ix + 1 + p11) & 255), fx1, fy1, fz1);
 
         float x00 = Lerp(v000, v100, wx);
         float x10 = Lerp(v010, v110, wx);
@@ -72,6 +80,16 @@ public sealed class PerlinNoise3D
         float y1 = Lerp(x01, x11, wy);
         return Lerp(y0, y1, wz);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(ref Vector3 table, int index, float fx, float fy, float fz)
+    {
+        ref Vector3 v = ref Unsafe.Add(ref table, index);
+        return v.X * fx + v.Y * fy + v.Z * fz;
+    }
+
+    /// <summary>True when both give the same value everywhere: same scale, same coefficient, hence the same gradients.</summary>
+    internal bool SamplesLike(PerlinNoise3D other) => scale == other.scale && rand_coef == other.rand_coef;
 
     public static int Index(int ix, int iy, int iz) => Permutate(ix + Permutate(iy + Permutate(iz)));
 
@@ -86,9 +104,10 @@ public sealed class PerlinNoise3D
     public static float Smooth(float t) => t * t * (3f - 2f * t);
 
     /// <summary>Clamped linear interpolation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Lerp(float a, float b, float t)
     {
-        if (t < 0f) t = 0f; else if (t > 1f) t = 1f;
+        t = MathF.Min(MathF.Max(t, 0f), 1f);
         return a + (b - a) * t;
     }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -18,7 +20,8 @@ public class TerrainGenerator
     public readonly NoiseArray3D islandNoise3D;
     public readonly NoiseArray3D caveNoise3D;
 
-    public readonly Map map;
+    /// <summary>The map written into (not owned).</summary>
+    public Map map;
     public readonly Block? water, grass, dirt, sand, stone;
     public readonly Block? snow, ice;
 
@@ -47,7 +50,7 @@ public class TerrainGenerator
         GenerateColumnNoise(cx, cz);
         for (int cy = 0; ; cy++)
         {
-            GenerateLayerNoise(cx, cy, cz);
+            PrepareLayerNoise(cx, cy, cz);
             if (!GenerateChunk(new Vector3i(cx, cy, cz))) yield break;
             yield return null;
         }
@@ -70,6 +73,30 @@ public class TerrainGenerator
     }
 
     /// <summary>
+    /// Like <see cref="GenerateLayerNoise"/>, but skips the windows no cell of the layer reads and
+    /// copies the cave window when it samples the same noise as the sea-floor window. The 2D
+    /// windows must be generated for the column.
+    /// </summary>
+    internal void PrepareLayerNoise(int cx, int cy, int cz)
+    {
+        int x0 = cx * Chunk.SIZE_X, y0 = cy * Chunk.SIZE_Y, z0 = cz * Chunk.SIZE_Z;
+        int yTop = y0 + Chunk.SIZE_Y - 1;
+        bool seaFloor = false, island = false;
+        for (int z = z0 - 1; z <= z0 + Chunk.SIZE_Z && !(seaFloor && island); z++)
+            for (int x = x0 - 1; x <= x0 + Chunk.SIZE_X; x++)
+            {
+                int floor = GetTerrainHeight(x, z), top = GetIslandHeight(x, z);
+                if (floor >= y0) seaFloor = true;
+                if (top >= y0 && floor < yTop && top > floor) island = true;
+            }
+        if (seaFloor) terrainNoise3D.GenerateNoise(x0, y0, z0);
+        if (!island) return;
+        islandNoise3D.GenerateNoise(x0, y0, z0);
+        if (seaFloor && caveNoise3D.noise.SamplesLike(terrainNoise3D.noise)) caveNoise3D.CopyFrom(terrainNoise3D);
+        else caveNoise3D.GenerateNoise(x0, y0, z0);
+    }
+
+    /// <summary>
     /// Fills one chunk and its one-block border; true if any cell of that area lies at or below
     /// the water level, the sea floor or an island top. The windows must be generated for it.
     /// </summary>
@@ -79,7 +106,8 @@ public class TerrainGenerator
         if (chunkPos.y < 0) return true;
         bool generated = false;
         int baseX = chunkPos.x * Chunk.SIZE_X, baseY = chunkPos.y * Chunk.SIZE_Y, baseZ = chunkPos.z * Chunk.SIZE_Z;
-        BlockData waterData = new(water);
+        var waterData = new BlockData(water);
+        int waterTop = Math.Min(Chunk.SIZE_Y - 1, WATER_LEVEL - baseY);
 
         for (int z = -1; z <= Chunk.SIZE_Z; z++)
         {
@@ -87,47 +115,64 @@ public class TerrainGenerator
             for (int x = -1; x <= Chunk.SIZE_X; x++)
             {
                 int wx = baseX + x;
-                int terrainHeight = GetTerrainHeight(wx, wz);
-                int islandHeight = GetIslandHeight(wx, wz);
+                // Local heights in this layer (negative: below it; 15 or more: through it).
+                int terrainTop = Math.Min(Chunk.SIZE_Y - 1, GetTerrainHeight(wx, wz) - baseY);
+                int islandTop = Math.Min(Chunk.SIZE_Y - 1, GetIslandHeight(wx, wz) - baseY);
+                int top = Math.Max(waterTop, Math.Max(terrainTop, islandTop));
+                if (top < 0) continue;
+                generated = true;
+
                 // Everything this column writes lands in one chunk; fetch it once.
-                var chunkPosOfColumn = new Vector3i(wx >> 4, chunkPos.y, wz >> 4);
-                Chunk? chunk = map.GetChunk(chunkPosOfColumn);
-                int lx = wx & 15, lz = wz & 15;
+                var columnChunk = new Vector3i(wx >> 4, chunkPos.y, wz >> 4);
+                Chunk? chunk = map.GetChunk(columnChunk);
+                Span<BlockData> cells = chunk == null ? default : Cells(chunk);
+                int first = ((wz & 15) * Chunk.SIZE_Y) * Chunk.SIZE_X + (wx & 15);
 
-                for (int y = 0; y < Chunk.SIZE_Y; y++)
+                // Sea floor, then island, then open water above both.
+                int y = 0;
+                if (terrainTop >= 0)
                 {
-                    int wy = baseY + y;
-                    if (wy <= WATER_LEVEL)
-                    {
-                        generated = true;
-                        if (chunk == null || chunk.blocks[lz, y, lx].block == null)
-                        {
-                            chunk ??= map.GetChunkInstance(chunkPosOfColumn)!;
-                            chunk.blocks[lz, y, lx] = waterData;
-                        }
-                    }
-
-                    Block? block;
-                    if (wy <= terrainHeight)
-                    {
-                        block = BaseTerrainBlock(wx, wy, wz);
-                        generated = true;
-                    }
-                    else if (wy <= islandHeight)
-                    {
-                        block = IslandBlock(wx, wy, wz);
-                        generated = true;
-                    }
-                    else continue;
-
-                    if (block == null) continue;
-                    chunk ??= map.GetChunkInstance(chunkPosOfColumn)!;
-                    chunk.blocks[lz, y, lx] = new BlockData(block);
+                    float[] noise = terrainNoise3D.map;
+                    int n = terrainNoise3D.IndexOf(wx, baseY, wz);
+                    for (; y <= terrainTop; y++, n += NoiseArray3D.StrideY)
+                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, Material(noise[n]), y <= waterTop, waterData);
                 }
+                if (islandTop >= y)
+                {
+                    float[] noise = islandNoise3D.map, cave = caveNoise3D.map;
+                    int n = islandNoise3D.IndexOf(wx, baseY + y, wz), c = caveNoise3D.IndexOf(wx, baseY + y, wz);
+                    for (; y <= islandTop; y++, n += NoiseArray3D.StrideY, c += NoiseArray3D.StrideY)
+                    {
+                        // A cave writes nothing: below the water level it stays flooded.
+                        Block? block = cave[c] > 0.7f ? null : Material(noise[n]);
+                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, block, y <= waterTop, waterData);
+                    }
+                }
+                for (; y <= waterTop; y++)
+                    Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, null, true, waterData);
             }
         }
         return generated;
     }
+
+    /// <summary>Writes the block, or water into an empty cell at or below the water level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(ref Chunk? chunk, ref Span<BlockData> cells, Vector3i chunkPos, int index,
+        Block? block, bool underWater, BlockData waterData)
+    {
+        if (block == null && (!underWater || (chunk != null && cells[index].block != null))) return;
+        if (chunk == null)
+        {
+            chunk = map.GetChunkInstance(chunkPos)!;
+            cells = Cells(chunk);
+        }
+        cells[index] = block == null ? waterData : new BlockData(block);
+    }
+
+    /// <summary>A chunk's cells as one span, index (z · 16 + y) · 16 + x.</summary>
+    private static Span<BlockData> Cells(Chunk chunk) =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, BlockData>(ref MemoryMarshal.GetArrayDataReference(chunk.blocks)),
+            Chunk.SIZE_X * Chunk.SIZE_Y * Chunk.SIZE_Z);
 
     /// <summary>The sea floor, 20 to 30.</summary>
     public int GetTerrainHeight(int x, int z) => 20 + (int)(terrainNoise.GetNoise(x, z) * 10f);
@@ -158,10 +203,14 @@ public class TerrainGenerator
             for (int x = -1; x <= Chunk.SIZE_X; x++)
             {
                 int wx = cx * Chunk.SIZE_X + x;
+                int lx = wx & 15, lz = wz & 15;
+                Chunk? chunk = null;
                 for (int y = map.GetMaxY(wx, wz); y >= WATER_LEVEL; y--)
                 {
-                    if (dirt == null || map.GetBlock(wx, y, wz).block != dirt) continue;
-                    if (sun.GetLight(wx, y + 1, wz) >= 6) map.SetBlock(grass, wx, y, wz);
+                    // One chunk serves sixteen cells of the column.
+                    if (chunk == null || (y & 15) == 15) chunk = map.GetChunk(wx >> 4, y >> 4, wz >> 4);
+                    if (dirt == null || chunk == null || chunk.blocks[lz, y & 15, lx].block != dirt) continue;
+                    if (sun.GetLight(wx, y + 1, wz) >= 6) chunk.blocks[lz, y & 15, lx] = new BlockData(grass);
                 }
             }
         }

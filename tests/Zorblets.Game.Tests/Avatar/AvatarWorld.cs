@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -27,6 +28,7 @@ internal sealed class AvatarWorld
         TouchControls.Reset();
         CharacterInputController.ResetStatics();
         GameGUI.ResetStatics();
+        Zorblets.Game.WorldGen.Builder.StartUpBuildDone = static () => true;
         Gui.Reset();
         GameTime.TimeScale = 1f;
 
@@ -75,7 +77,16 @@ internal sealed class AvatarWorld
             go.AddComponent<CharacterMotor>();
             go.AddComponent<CharacterMotorSwimming>(m => m.Enabled = false);
         }
-        if (controller) go.AddComponent<CharacterInputController>(c => c.map = map);
+        if (controller)
+        {
+            var model = new SceneObject("Model", go.Transform);
+            model.AddComponent<Animator>();
+            go.AddComponent<CharacterInputController>(c =>
+            {
+                c.map = map;
+                c.player_anim = model;
+            });
+        }
         SceneManager.Runtime.EndBuild();
         return collider;
     }

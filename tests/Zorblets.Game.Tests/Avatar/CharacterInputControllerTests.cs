@@ -200,3 +200,58 @@ public class CharacterInputControllerTests
         Assert.Equal(Vector3.Zero, m.inputMoveDirection);
     }
 }
+
+[Collection("Statics")]
+public class CharacterAnimationTests
+{
+    [Theory]
+    [InlineData("free", 1)]
+    [InlineData("casting", -1)]
+    [InlineData("stunned", -1)]
+    [InlineData("knocked back", 0)] // left as the knock-back set it
+    public void The_stick_walks_unless_an_effect_holds_the_character(string state, int player)
+    {
+        var w = new AvatarWorld();
+        w.Floor(30);
+        var c = w.Character(new Vector3(0f, 0.5f, 0f), controller: true);
+        var ctl = c.GetComponent<CharacterInputController>()!;
+        AvatarWorld.Steps(3);
+        switch (state)
+        {
+            case "casting": ctl.SetCast(); break;
+            case "stunned": ctl.SetSTan(5f); break;
+            case "knocked back": ctl.SetExplos(); break;
+        }
+        TouchControls.SetAxis(TouchControls.Vertical, 1f);
+
+        AvatarWorld.Step();
+
+        Assert.Equal(player, ctl.anim!.GetInteger("Player"));
+        if (state is "casting" or "stunned") Assert.Equal(Vector3.Zero, c.GetComponent<CharacterMotor>()!.inputMoveDirection);
+    }
+
+    [Fact]
+    public void JoystickMove_walks_in_its_plane_and_mirrors_to_face_the_way()
+    {
+        _ = new AvatarWorld();
+        var go = new Zorblets.Engine.SceneGraph.SceneObject("Walker");
+        go.AddComponent<Zorblets.Engine.Animation.Animator>();
+        var mover = go.AddComponent<JoystickMove>();
+
+        TouchControls.SetAxis(TouchControls.Horizontal, -1f);
+        TouchControls.SetAxis(TouchControls.Vertical, 0.5f);
+        AvatarWorld.Seconds(0.5f);
+
+        Assert.False(mover.is_right);
+        Assert.Equal(-1f, go.Transform.LocalScale.X);
+        Assert.Equal(1, mover.anim_player!.GetInteger("Walk"));
+        // The mirror flips its look only: it goes the way the stick points.
+        Assert.Equal(-2f, go.Transform.Position.X, 0.05f);
+        Assert.Equal(1f, go.Transform.Position.Y, 0.05f);
+
+        TouchControls.SetAxis(TouchControls.Horizontal, 0f);
+        TouchControls.SetAxis(TouchControls.Vertical, 0f);
+        AvatarWorld.Step();
+        Assert.Equal(0, mover.anim_player.GetInteger("Walk"));
+    }
+}

@@ -147,6 +147,12 @@ public class BlockSetSceneTests
 
         Assert.Equal((1, 1, true), (glass.blockId, glass.GetAtlasID(), glass.IsAlpha()));
         Assert.Same(blocks, map.GetBlockSet());
+
+        // A map in a scene draws its chunks: marking one gives it a chunk renderer under the map.
+        map.SetBlock(stone, 1, 1, 1);
+        map.SetDirty(Vector3i.zero);
+        var renderer = Assert.IsType<ChunkRenderer>(map.GetChunk(Vector3i.zero)!.GetChunkRenderer());
+        Assert.Same(map.Transform, renderer.Transform.Parent);
     }
 }
 

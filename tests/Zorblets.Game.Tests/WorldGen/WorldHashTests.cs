@@ -37,6 +37,26 @@ public class WorldHashTests
     }
 
     [Fact]
+    public void The_layer_routine_builds_what_plain_layer_by_layer_generation_builds()
+    {
+        ulong viaRoutine = Build(RowOrder, false);
+
+        var f = new GenFixture();
+        var terrain = new TerrainGenerator(f.map);
+        var (ox, oz, _) = GenFixture.HighestColumn(terrain, 2);
+        foreach (var (cx, cz) in RowOrder)
+        {
+            terrain.GenerateColumnNoise(ox + cx, oz + cz);
+            for (int cy = 0; ; cy++)
+            {
+                terrain.GenerateLayerNoise(ox + cx, cy, oz + cz);
+                if (!terrain.GenerateChunk(new Vector3i(ox + cx, cy, oz + cz))) break;
+            }
+        }
+        Assert.Equal(viaRoutine, WorldHash.Compute(f.map, new Vector2i(ox - 1, oz - 1), new Vector2i(ox + 1, oz + 1)));
+    }
+
+    [Fact]
     public void Other_seeds_or_one_changed_cell_change_the_hash()
     {
         ulong a = Build(RowOrder, false);
