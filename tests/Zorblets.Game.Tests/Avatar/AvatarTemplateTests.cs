@@ -90,4 +90,24 @@ public class AvatarTemplateTests
         Frame(() => TouchControls.SetKey(KeyCode.M, true));
         Assert.False(map.cam.Enabled);
     }
+
+    [Theory]
+    [InlineData(true, 1, 1.5f)]  // climbs a one-block step by itself
+    [InlineData(true, 2, 0.5f)]  // a two-block wall stops it
+    [InlineData(false, 1, 0.5f)] // with auto-jumping off it stays below
+    public void Walking_into_a_step_climbs_it_when_auto_jumping_is_on(bool autoJump, int wallHeight, float feetY)
+    {
+        var (w, player) = Spawned();
+        w.Fill(w.Stone, 3, 1, -3, 25, wallHeight, 3);
+        player.GetComponent<CharacterInputController>()!.SetAutoJump(autoJump);
+
+        TouchControls.SetAxis(TouchControls.Vertical, 1f);
+        player.Transform.Rotation = Zorblets.Engine.Platform.MathX.Euler(0f, 90f, 0f);
+        player.GetComponent<MouseLook>()!.angles = new Vector2(0f, 90f);
+        AvatarWorld.Seconds(2f);
+        TouchControls.SetAxis(TouchControls.Vertical, 0f);
+        AvatarWorld.Seconds(1f);
+
+        Assert.Equal(feetY, player.Transform.Position.Y, 0.05f);
+    }
 }
