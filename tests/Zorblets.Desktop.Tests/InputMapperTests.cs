@@ -15,7 +15,7 @@ public sealed class InputMapperTests
     private void Frame(int w = 800, int h = 600, bool onUi = false)
     {
         TouchControls.BeginFrame();
-        _mapper.Apply(_in, w, h, onUi);
+        _mapper.Apply(_in, w, h, (_, _) => onUi);
     }
 
     [Theory]
@@ -123,17 +123,32 @@ public sealed class InputMapperTests
     }
 
     [Fact]
+    public void TheInterfaceIsAskedWithThePointerAndNeverPressedThroughAHeldPointer()
+    {
+        var asked = new List<(Vector2, bool)>();
+        _in.MousePosition = new Vector2(10, 20);
+        _in.MouseButtons[0] = true;
+        TouchControls.BeginFrame();
+        _mapper.Apply(_in, 800, 600, (p, down) => { asked.Add((p, down)); return false; });
+        TouchControls.PointerLocked = true;
+        TouchControls.BeginFrame();
+        _mapper.Apply(_in, 800, 600, (p, down) => { asked.Add((p, down)); return false; });
+
+        Assert.Equal([(new Vector2(10, 580), true), (new Vector2(400, 300), false)], asked);
+    }
+
+    [Fact]
     public void APressThatStartsOnTheInterfaceIsNotAWorldClick()
     {
         _in.MouseButtons[0] = true;
         Frame(onUi: true);
         Assert.False(TouchControls.GetMouseButton(0));
-        Assert.Null(TouchControls.PrimaryTouch);
+        // Touches stay raw (a swipe may start anywhere).
+        Assert.Equal(TouchPhase.Began, TouchControls.PrimaryTouch!.Value.Phase);
 
         // Held and dragged off the interface: still the interface's press.
         Frame(onUi: false);
         Assert.False(TouchControls.GetMouseButton(0));
-        Assert.Null(TouchControls.PrimaryTouch);
 
         // Released, then pressed again over the world: a world click.
         _in.MouseButtons[0] = false;

@@ -79,6 +79,21 @@ public sealed class WindowTests
         Assert.DoesNotContain("[exception]", File.ReadAllText(dir.File("zorblets.log")));
     }
 
+    [WindowFact]
+    public void InterfaceButtonsTakeScriptedClicksOnlyWhenHit()
+    {
+        using var dir = new TempFolder();
+        string script = dir.File("clicks.txt");
+        // The check panel's button sits at (537, 125) in a 640x360 window; the second press misses it.
+        File.WriteAllText(script, "0 mouse move 537 125\n4 mouse click 0\n8 mouse click 0\n12 mouse move 100 300\n14 mouse click 0\n");
+        var r = GameProcess.Run(Timeout, "--data-dir", dir.Path, "--scene", "render-check", "--size", "640x360", "--frames", "20", "--script", script);
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
+        string log = File.ReadAllText(dir.File("zorblets.log"));
+        Assert.Contains("button clicked (2)", log);
+        Assert.DoesNotContain("button clicked (3)", log);
+    }
+
     private static (int r, int g, int b) Rgb(PngImage png, int x, int y)
     {
         uint p = png.PixelAt(x, y);

@@ -51,7 +51,9 @@ internal sealed class DebugOverlay
         _text.Append(inv, $"median game {s.GameRun.Median:F2} / draw {s.DrawRun.Median:F2} ms, worst game {s.GameRun.Worst:F1} / draw {s.DrawRun.Worst:F1} ms\n");
         _text.Append(inv, $"chunks {r.ChunksDrawn}  meshes {r.MeshesDrawn}/{r.MeshesTotal}  draw calls {r.DrawCalls}  triangles {r.Triangles}\n");
         _text.Append(inv, $"gpu meshes {r.GpuMeshes}  uploads {r.Uploads} (+{r.ColorUploads} colour)  sprites {r.Sprites}  particles {r.Particles}\n");
-        var cam = Engine.Rendering.Camera.Main ?? (Engine.Rendering.Camera.AllCameras.Count > 0 ? Engine.Rendering.Camera.AllCameras[0] : null);
+        var all = Engine.Rendering.Camera.AllCameras;
+        // The topmost camera is the one on screen (a debug fly camera, when on).
+        var cam = all.Count > 0 ? all[^1] : null;
         if (cam != null)
         {
             Vector3 p = cam.Transform.Position;

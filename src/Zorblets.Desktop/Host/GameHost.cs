@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Zorblets.Desktop.Diagnostics;
 using Zorblets.Desktop.Input;
 using Zorblets.Desktop.Rendering;
+using Zorblets.Desktop.Ui;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
+using Zorblets.Game.Scenes;
 
 namespace Zorblets.Desktop.Host;
 
@@ -31,9 +35,14 @@ internal sealed class GameHost
     private readonly InputFrame _input = new();
     private readonly InputFrame _previous = new();
     private readonly InputMapper _mapper = new();
+    private readonly InputFrame _blank = new();
+    private readonly AdvertOverlay _adverts = new();
+    private readonly Func<Vector2, bool, bool> _probe;
+    private UiRenderer? _ui;
     private readonly FrameStats _stats = new();
     private readonly DebugOverlay _overlay = new();
     private SceneRenderer? _renderer;
+    private SceneObject? _freeCamera;
 
     private bool _paused;
     private bool _hadFocus;
@@ -50,6 +59,7 @@ internal sealed class GameHost
         _dataDir = dataDir;
         _startScene = startScene;
         _script = script;
+        _probe = ProbeInterface;
     }
 
     /// <summary>Opens the window, runs until closed (or the frame budget is spent), and closes it.</summary>
@@ -67,6 +77,7 @@ internal sealed class GameHost
             Raylib.SetWindowMinSize(1, 1);
             ApplyFrameRate();
             _renderer = new SceneRenderer();
+            _ui = new UiRenderer(_renderer.GetTexture);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             App.ScreenWidth = Screen.Width;
             App.ScreenHeight = Screen.Height;
@@ -123,8 +134,18 @@ internal sealed class GameHost
         HandleHostKeys();
         _mapper.MouseSensitivity = HostSettings.MouseSensitivity;
         _mapper.InvertLook = HostSettings.InvertLook;
+        Canvas.UserScale = HostSettings.UiScale;
+
+        bool advert = AdvertOverlay.Showing;
+        if (advert)
+        {
+            _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
+                _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
+        }
+        // An advert covers the game: it hears nothing until the card is closed.
+        var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
         TouchControls.BeginFrame();
-        _mapper.Apply(_input, Screen.Width, Screen.Height);
+        _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
         ApplyCursor();
 
         Adverts.Update(realDelta);
@@ -135,7 +156,11 @@ internal sealed class GameHost
 
         Raylib.BeginDrawing();
         _renderer.Draw();
-        GameLoop.RunGui();
+        _ui!.BeginFrame();
+        _ui.Draw(UiSystem.Refresh());
+        bool guiDown = !_mapper.EffectiveLock && gameInput.MouseButtons[0];
+        _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, gameInput.Wheel));
+        _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
         _overlay.Draw(_stats, _renderer.Stats, realDelta);
         if (Pressed(KeyCode.F2)) SaveScreenshot(NextScreenshotPath());
         if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
@@ -144,6 +169,13 @@ internal sealed class GameHost
 
         _stats.Record(Ms(t1 - t0), Ms(t2 - t1), frameMs);
         _input.CopyTo(_previous);
+    }
+
+    /// <summary>Feeds the retained interface the pointer; answers whether the pointer is on it.</summary>
+    private bool ProbeInterface(Vector2 pointer, bool down)
+    {
+        UiInput.Process(pointer, down, _mapper.EffectiveLock ? 0f : _input.Wheel);
+        return UiInput.PointerOverUi || UiInput.PressCapturedByUi || Gui.PointerOverWindow;
     }
 
     private static float Ms(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
@@ -172,6 +204,35 @@ internal sealed class GameHost
     {
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
         if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(KeyCode.F4)) ToggleFreeCamera();
+    }
+
+    /// <summary>F4: a fly camera drawn over every other camera, starting where the main camera is.</summary>
+    private void ToggleFreeCamera()
+    {
+        if (SceneObject.Alive(_freeCamera))
+        {
+            SceneObject.Destroy(_freeCamera!);
+            _freeCamera = null;
+            return;
+        }
+        var cams = Engine.Rendering.Camera.AllCameras;
+        var source = Engine.Rendering.Camera.Main ?? (cams.Count > 0 ? cams[0] : null);
+        float depth = cams.Count > 0 ? cams[^1].Depth + 1f : 0f;
+        var obj = new SceneObject("Free Camera");
+        var cam = obj.AddComponent<Engine.Rendering.Camera>();
+        if (source != null)
+        {
+            obj.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
+            cam.FieldOfView = source.FieldOfView;
+            cam.Near = source.Near;
+            cam.Far = source.Far;
+            cam.ClearColor = source.ClearColor;
+        }
+        else obj.Transform.Position = new System.Numerics.Vector3(0f, 40f, 0f);
+        cam.Depth = depth;
+        obj.AddComponent<FreeCamera>();
+        _freeCamera = obj;
     }
 
     private void UpdateWindowState()
@@ -272,6 +333,7 @@ internal sealed class GameHost
         catch (Exception ex) { Log.Exception("quit", ex); }
         Preferences.Save();
         _stats.LogRunSummary();
+        _ui?.Dispose();
         _renderer?.Dispose();
         if (_cursorDisabled) Raylib.EnableCursor();
         Raylib.CloseWindow();

@@ -13,6 +13,7 @@ public static class HostSettings
     public const string PauseOnFocusLossKey = "zorblets.settings.pauseOnFocusLoss";
     public const string VsyncKey = "zorblets.settings.vsync";
     public const string FrameRateCapKey = "zorblets.settings.frameRateCap";
+    public const string UiScaleKey = "zorblets.settings.uiScale";
 
     /// <summary>Reads a number whether it was stored as an int or a float.</summary>
     public static float Number(string key, float fallback)
@@ -27,6 +28,7 @@ public static class HostSettings
     public static bool InvertLook => Number(InvertLookKey, 0f) != 0f;
     public static bool PauseOnFocusLoss => Number(PauseOnFocusLossKey, 1f) != 0f;
     public static bool Vsync => Number(VsyncKey, 0f) != 0f;
+    public static float UiScale => Math.Clamp(Number(UiScaleKey, 1f), 0.5f, 2f);
     /// <summary>0 = follow the app's target frame rate.</summary>
     public static int FrameRateCap => Math.Max(0, (int)Number(FrameRateCapKey, 0f));
 }

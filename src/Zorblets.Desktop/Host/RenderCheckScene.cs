@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.UI;
 
 namespace Zorblets.Desktop.Host;
 
@@ -69,11 +70,69 @@ public static class RenderCheckScene
         sr.Size = new Vector2(1.5f, 1.5f);
         sprite.Transform.Position = new Vector3(4f, 5f, 5f);
 
+        BuildInterface();
+
         var cursor = new SceneObject("Wire box");
         var wb = cursor.AddComponent<WireBox>();
         wb.Color = new Color(0.05f, 0.05f, 0.05f);
         cursor.Transform.Position = new Vector3(8f, 3f, 8f);
         cursor.Transform.LocalScale = new Vector3(1.02f);
+    }
+
+    /// <summary>A canvas with the widgets the game uses, and an immediate-mode crosshair.</summary>
+    private static void BuildInterface()
+    {
+        var canvasObj = new SceneObject("Check Canvas");
+        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<Crosshair>();
+
+        var panelObj = new SceneObject("Panel", canvasObj.Transform);
+        var panel = panelObj.AddComponent<Panel>();
+        panel.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(560f, 420f));
+        panel.CornerRadius = 24f;
+
+        var title = new SceneObject("Title", panelObj.Transform).AddComponent<Text>();
+        title.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(520f, 60f));
+        title.Content = "Render check";
+        title.FontSize = 44f;
+        title.Shadow = true;
+
+        var bar = new SceneObject("Health", panelObj.Transform).AddComponent<ProgressBar>();
+        bar.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(480f, 48f));
+        bar.SetValue(70f, 100f);
+        bar.Label = ProgressLabel.ValueOfMax;
+        bar.CornerRadius = 12f;
+
+        var slider = new SceneObject("Slider", panelObj.Transform).AddComponent<Slider>();
+        slider.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 40f));
+        slider.Value = 0.4f;
+
+        var status = new SceneObject("Status", panelObj.Transform).AddComponent<Text>();
+        status.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(520f, 50f));
+        status.Content = "Clicks: 0";
+        status.FontSize = 32f;
+
+        var button = new SceneObject("Button", panelObj.Transform).AddComponent<Button>();
+        button.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 90f));
+        button.Label = "Click me";
+        button.KeyHint = "J";
+        button.CornerRadius = 18f;
+        int clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            status.Content = "Clicks: " + ++clicks;
+            Log.Info($"render check: button clicked ({clicks})");
+        });
+    }
+
+    /// <summary>Draws a crosshair through the immediate-mode interface.</summary>
+    public sealed class Crosshair : Component
+    {
+        protected override void OnGui()
+        {
+            float cx = Screen.Width * 0.5f, cy = Screen.Height * 0.5f;
+            Engine.UI.Gui.Label(new Rect(cx - 20, cy - 20, 40, 40), "+");
+        }
     }
 
     /// <summary>Turns its object slowly, so a run shows motion.</summary>

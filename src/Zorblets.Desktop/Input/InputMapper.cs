@@ -31,10 +31,13 @@ public sealed class InputMapper
 
     /// <summary>
     /// Writes <paramref name="input"/> into <see cref="TouchControls"/>. Call after
-    /// <see cref="TouchControls.BeginFrame"/>. <paramref name="pointerOnUi"/>: a press that starts on
-    /// the on-screen interface is the interface's, and is not passed on as a world click.
+    /// <see cref="TouchControls.BeginFrame"/>. <paramref name="interfaceProbe"/> gets the pointer
+    /// (bottom-left pixels) and whether it presses for the interface (never while the pointer is
+    /// held), and answers whether the pointer is on the interface: a mouse press that starts there
+    /// is the interface's, and is not passed on as a world click. The primary touch stays raw, as
+    /// touches are on a phone.
     /// </summary>
-    public void Apply(InputFrame input, int screenWidth, int screenHeight, bool pointerOnUi = false)
+    public void Apply(InputFrame input, int screenWidth, int screenHeight, Func<Vector2, bool, bool>? interfaceProbe = null)
     {
         bool tab = input.Key(KeyCode.Tab);
         if (tab && !_tabWasDown) _tabFree = !_tabFree;
@@ -73,6 +76,7 @@ public sealed class InputMapper
             ? new Vector2(screenWidth * 0.5f, screenHeight * 0.5f)
             : new Vector2(input.MousePosition.X, screenHeight - input.MousePosition.Y);
         TouchControls.SetMousePosition(pointer);
+        bool pointerOnUi = interfaceProbe != null && interfaceProbe(pointer, !EffectiveLock && input.MouseButtons[0]);
 
         for (int b = 0; b < 3; b++)
         {
@@ -83,8 +87,7 @@ public sealed class InputMapper
             TouchControls.SetMouseButton(b, down && !_uiCaptured[b]);
         }
 
-        bool touching = TouchControls.GetMouseButton(0);
-        TouchControls.SetTouch(touching, pointer);
+        TouchControls.SetTouch(input.MouseButtons[0], pointer);
     }
 
     private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);

@@ -55,6 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    public Texture2D GetTexture(Engine.Rendering.Texture texture) => _textures.Get(texture);
+
     /// <summary>Game-side GPU work before drawing: uploads for every enabled mesh renderer that changed.</summary>
     public void Prepare()
     {
@@ -86,7 +88,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
-        for (int c = 0; c < cams.Count; c++) DrawCamera(cams[c], cams.Count > 1, fbw, fbh);
+        // A later camera that clears the whole window hides everything drawn before it.
+        int first = 0;
+        for (int c = cams.Count - 1; c > 0 && first == 0; c--)
+        {
+            var v = cams[c].Viewport;
+            if (cams[c].ClearsColor && v.x <= 0f && v.y <= 0f && v.x + v.width >= 1f && v.y + v.height >= 1f) first = c;
+        }
+        for (int c = first; c < cams.Count; c++) DrawCamera(cams[c], cams.Count > 1, fbw, fbh);
 
         // Back to raylib's 2D state for the interface.
         Rlgl.DrawRenderBatchActive();
