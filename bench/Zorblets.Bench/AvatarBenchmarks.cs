@@ -137,6 +137,7 @@ public class AvatarBenchmarks
         mb.ob = ob;
         Zorblets.Engine.Storage.Preferences.SetString(Builder.BlocksKey, Zorblets.Engine.Storage.JsonRecords.Serialize(mb));
 
+        WorldGenerator.load_blocks = true;
         var player = new SceneObject("Player");
         _builder = player.AddComponent<Builder>(b => b.map = _editMap);
         // The first replay, spread over frames as in play.

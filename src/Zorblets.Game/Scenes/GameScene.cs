@@ -29,6 +29,7 @@ public static class GameScene
         public required BlockSet BlockSet { get; init; }
         public required WorldGenerator WorldGenerator { get; init; }
         public required Camera Camera { get; init; }
+        public required SceneObject Player { get; init; }
         public required SceneObject Loading { get; init; }
         public required ProgressBar LoadingBar { get; init; }
         public required SceneObject Controls { get; init; }
@@ -48,7 +49,15 @@ public static class GameScene
             m.chunkRendererFactory ??= static (pos, owner, chunk) => ChunkRenderer.CreateChunkRenderer(pos, owner, chunk);
         });
 
-        var camera = BuildCamera();
+        var camera = BuildDebugCamera();
+        var player = SceneManager.Spawn(AvatarTemplates.Player(map, blockSet), Builder.player_save_pos, Quaternion.Identity);
+        var builder = player.GetComponent<Builder>()!;
+        builder.world_gen = mapObject;
+        foreach (var cam in player.GetComponentsInChildren<Camera>(true))
+        {
+            cam.ClearColor = SkyColor;
+            if (cam.Tag == Camera.MainCameraTag) cam.Far = ViewDistance;
+        }
         var loading = BuildLoadingScreen(out var bar);
         var controls = BuildControls();
 
@@ -57,28 +66,33 @@ public static class GameScene
             g.cf2 = controls;
             g.loading = loading;
             g.pbp = bar;
+            g.build_sc = builder;
         });
 
         Current = new Parts
         {
             MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator,
-            Camera = camera, Loading = loading, LoadingBar = bar, Controls = controls,
+            Camera = camera, Player = player, Loading = loading, LoadingBar = bar, Controls = controls,
         };
         return Current;
     }
 
-    private static Camera BuildCamera()
+    public static int ViewDistance => Math.Clamp(Preferences.GetInt(ViewDistanceKey, DefaultViewDistance), 16, 512);
+
+    /// <summary>A free-flying camera for looking at the world; off until the debug key turns it on.</summary>
+    private static Camera BuildDebugCamera()
     {
-        var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var o = new SceneObject("Debug Camera");
         o.Transform.Position = Builder.player_save_pos;
-        o.Transform.EulerAngles = new Vector3(35f, 30f, 0f); // look down over the islands until someone moves it
-        int view = Math.Clamp(Preferences.GetInt(ViewDistanceKey, DefaultViewDistance), 16, 512);
+        o.Transform.EulerAngles = new Vector3(35f, 30f, 0f);
         return o.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 70f;
             c.Near = 0.1f;
-            c.Far = view;
+            c.Far = ViewDistance;
             c.ClearColor = SkyColor;
+            c.Depth = 5f;
+            c.Enabled = false;
         });
     }
 

@@ -83,9 +83,6 @@ public class Builder : Component
     public int vremennie_coins;
     public string vrem_poushens = "";
 
-    /// <summary>Whether the start-up build is done; becomes WorldGenerator.load_blocks once the build driver exists.</summary>
-    internal static Func<bool> StartUpBuildDone = static () => true;
-
     // Keyed by the packed cell: the cell vector's own hash collides heavily for nearby cells.
     private readonly Dictionary<long, int> _lastEdit = new();
     private readonly Stopwatch _budgetClock = new();
@@ -220,7 +217,7 @@ public class Builder : Component
     /// <summary>The first replay of a loaded edit list, once the start-up build is done.</summary>
     public IEnumerator blocks_LOADING()
     {
-        yield return Wait.Until(StartUpBuildDone);
+        yield return Wait.Until(static () => WorldGenerator.load_blocks);
         yield return Replay(100f, 100f);
         Transform.Position = player_save_pos;
     }
@@ -235,7 +232,8 @@ public class Builder : Component
     /// <summary>Saves the trees, the edits and where the player stands.</summary>
     public void Save_butt()
     {
-        // The tree list is saved here through WorldGenerator.Save_trees on world_gen once the build driver exists.
+        var generator = world_gen?.GetComponent<WorldGenerator>() ?? SceneObject.FindObjectOfType<WorldGenerator>();
+        generator?.Save_trees();
         mb ??= new MyBlocks();
         if (names_blocks.Count > 0)
         {

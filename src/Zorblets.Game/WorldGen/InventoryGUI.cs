@@ -80,17 +80,7 @@ public class InventoryGUI : Component
     {
         if (selected) Gui.Box(square);
         var inner = new Rect(square.x + 5f, square.y + 5f, MathF.Max(0f, square.width - 10f), MathF.Max(0f, square.height - 10f));
-        return DrawPreview(block, inner);
-    }
-
-    // The block's preview face from its atlas texture; true when the pointer went down on it.
-    // This belongs with the block type and moves there once blocks draw their own preview.
-    private static bool DrawPreview(Block block, Rect rect)
-    {
-        Texture? texture = block.atlas?.material?.MainTexture;
-        if (texture != null) Gui.DrawTextureWithTexCoords(rect, texture, block.GetPreviewFace());
-        GuiEvent e = GuiEvent.Current;
-        return e.Type == GuiEventType.MouseDown && rect.Contains(e.MousePosition);
+        return block.DrawPreview(inner);
     }
 
     private static float ScaleX() => Gui.Matrix.M11 != 0f ? Gui.Matrix.M11 : 1f;

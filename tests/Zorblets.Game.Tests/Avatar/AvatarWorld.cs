@@ -28,7 +28,7 @@ internal sealed class AvatarWorld
         TouchControls.Reset();
         CharacterInputController.ResetStatics();
         GameGUI.ResetStatics();
-        Zorblets.Game.WorldGen.Builder.StartUpBuildDone = static () => true;
+        Zorblets.Game.WorldGen.WorldGenerator.load_blocks = true;
         Gui.Reset();
         GameTime.TimeScale = 1f;
 

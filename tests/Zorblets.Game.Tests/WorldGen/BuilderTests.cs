@@ -25,7 +25,7 @@ public class BuilderTests
             Preferences.Backend = _store;
             Preferences.DeleteAll();
         }
-        Builder.StartUpBuildDone = static () => true;
+        WorldGenerator.load_blocks = true;
         w.Floor(8);
         return w;
     }
@@ -147,7 +147,7 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, Saved(("Dirt", new Vector3(x, 3f, z), true, 2)));
-        Builder.StartUpBuildDone = static () => false; // only column replays here
+        WorldGenerator.load_blocks = false; // only column replays here
         var b = Avatar(w, Vector3.Zero);
         b.Transform.Position = new Vector3(playerX, 0.5f, 0f);
 
@@ -208,7 +208,7 @@ public class BuilderTests
         var w = NewWorld();
         string saved = Saved(("Stone", new Vector3(3f, 0f, 3f), false, 1), ("Dirt", new Vector3(3f, 1f, 3f), true, -2));
         Preferences.SetString(Builder.BlocksKey, saved);
-        Builder.StartUpBuildDone = static () => false; // still loading
+        WorldGenerator.load_blocks = false; // still loading
         Avatar(w, Vector3.Zero);
 
         Zorblets.Engine.Time.GameLoop.SendApplicationPause(true);
@@ -265,5 +265,21 @@ public class BuilderTests
         Assert.Equal("kept", Preferences.GetString("Pousheni"));
         foreach (var key in new[] { Builder.BlocksKey, "StartSize", "First1" }) Assert.False(Preferences.HasKey(key), key);
         Assert.Equal("models", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Saving_writes_the_trees_with_the_edits()
+    {
+        var w = NewWorld();
+        var b = Avatar(w, Vector3.Zero);
+        var gen = new SceneObject("WorldGen").AddComponent<WorldGenerator>();
+        gen.list_trees.Add(new Vector3(4f, 30f, 5f));
+        gen.list_cx_cz.Add(new Vector2(0f, 0f));
+        b.world_gen = gen.SceneObject;
+
+        b.Save_butt();
+
+        Assert.Contains("\"coord_tree\"", Preferences.GetString("Trees"));
+        Assert.True(Preferences.HasKey(Builder.BlocksKey));
     }
 }

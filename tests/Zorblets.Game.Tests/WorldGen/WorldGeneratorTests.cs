@@ -130,6 +130,10 @@ public sealed class WorldGeneratorTests
     {
         var parts = StartScene(0);
         var gen = parts.WorldGenerator;
+        // Follow a still camera instead of the falling avatar.
+        parts.Player.SetActive(false);
+        parts.Camera.SceneObject.Tag = Zorblets.Engine.Rendering.Camera.MainCameraTag;
+        parts.Camera.Enabled = true;
         parts.Camera.Transform.Position = new Vector3(16 * 10 + 3, 80, 16 * 10 + 3);
         for (int i = 0; i < 3000; i++) GameLoop.Tick(0.02f);
         Assert.True(gen.ch > WorldGenerator.StartUpSteps);
