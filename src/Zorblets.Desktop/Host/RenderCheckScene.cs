@@ -70,6 +70,20 @@ public static class RenderCheckScene
         sr.Size = new Vector2(1.5f, 1.5f);
         sprite.Transform.Position = new Vector3(4f, 5f, 5f);
 
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(1f, 3.5f, 9f);
+        sparks.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        var ps = sparks.AddComponent<Engine.Effects.ParticleSystem>();
+        ps.StartColor = new Color(1f, 0.9f, 0.3f, 1f);
+        ps.EndColor = new Color(1f, 0.2f, 0.1f, 0f);
+        ps.StartSpeed = 4f;
+        ps.StartLifetime = 1.5f;
+        ps.StartSize = 0.35f;
+        ps.GravityModifier = 0.6f;
+        ps.RateOverTime = 60f;
+        ps.SimulationSpace = Engine.Effects.ParticleSimulationSpace.World;
+        ps.Seed = 7;
+
         BuildInterface();
 
         var cursor = new SceneObject("Wire box");

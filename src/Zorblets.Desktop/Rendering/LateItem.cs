@@ -12,4 +12,5 @@ internal struct LateItem
     public int Part;
     public Material? Material;
     public SpriteRenderer? Sprite;
+    public Engine.Effects.ParticleSystem? Particles;
 }

@@ -5,4 +5,5 @@ internal enum LateItemKind
 {
     MeshPart,
     Sprite,
+    Particles,
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorblets.Engine.Effects;
+using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Rendering;
 using EngineCamera = Zorblets.Engine.Rendering.Camera;
 using EngineColor = Zorblets.Engine.Rendering.Color;
@@ -34,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<LateItem> _late = new();
     private readonly Comparison<LateItem> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Plane[] _planes = new Plane[6];
+    private bool _planesReady;
+    private const int ParticlesPerBatch = 1024;
+    private readonly Texture2D _softDot;
     private readonly Vector3[] _corners = new Vector3[24];
 
     public RenderStats Stats;
@@ -52,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent = new ShaderProgram(ShaderSources.Unlit);
         _programs = [_blocks, _cutout, _water, _lit, _unlit, _transparent];
         _material = Raylib.LoadMaterialDefault();
+        _softDot = MakeSoftDot();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -158,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _water.SetBlockLighting(SunFactor, BlockAmbient, 0f, WaterOpacity);
         _lit.SetLight(SunDirection, LitAmbient);
 
+        _planesReady = checkFrustum;
         if (checkFrustum) cam.GetFrustumPlanes(_planes);
         var forward = cam.Transform.Forward;
         _late.Clear();
@@ -184,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        CollectParticles(cam, camPos, forward);
 
         // Translucent pass: far to near, tested against depth but not writing it.
         _late.Sort(_farFirst);
@@ -192,8 +200,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = cam.Transform.Up;
         foreach (var item in _late)
         {
-            if (item.Kind == LateItemKind.MeshPart) DrawPart(item.Renderer!, item.Gpu!, item.Part, item.Material!);
-            else DrawSprite(item.Sprite!, right, up);
+            switch (item.Kind)
+            {
+                case LateItemKind.MeshPart: DrawPart(item.Renderer!, item.Gpu!, item.Part, item.Material!); break;
+                case LateItemKind.Sprite: DrawSprite(item.Sprite!, right, up); break;
+                default: DrawParticles(item.Particles!, right, up); break;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -268,6 +280,101 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Sprites++;
     }
 
+    /// <summary>Particle systems with live particles inside this camera's view join the back-to-front pass.</summary>
+    private void CollectParticles(EngineCamera cam, Vector3 camPos, Vector3 forward)
+    {
+        var comps = SceneManager.Runtime.Components;
+        if (!_planesReady)
+        {
+            cam.GetFrustumPlanes(_planes);
+            _planesReady = true;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleSystem ps || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if ((cam.CullingMask & (1 << (ps.SceneObject.Layer & 31))) == 0) continue;
+            var bounds = ParticleBounds(ps);
+            if (!EngineCamera.BoxInPlanes(_planes, bounds)) continue;
+            _late.Add(new LateItem { Kind = LateItemKind.Particles, Particles = ps, Distance = Vector3.Dot(bounds.center - camPos, forward) });
+        }
+    }
+
+    private static Bounds ParticleBounds(ParticleSystem ps)
+    {
+        var m = ps.ParticleToWorld;
+        var parts = ps.Particles;
+        var first = Vector3.Transform(parts[0].Position, m);
+        var b = new Bounds(first, first);
+        float size = 0f;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            b.Encapsulate(Vector3.Transform(parts[i].Position, m));
+            size = MathF.Max(size, parts[i].Size);
+        }
+        size = MathF.Max(size, parts[0].Size);
+        var pad = new Vector3(size);
+        return new Bounds(b.min - pad, b.max + pad);
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 camRight, Vector3 camUp)
+    {
+        var mat = ps.Material;
+        var tex = mat?.MainTexture != null ? _textures.Get(mat.MainTexture) : _softDot;
+        var tint = mat?.Color ?? EngineColor.white;
+        var m = ps.ParticleToWorld;
+        var parts = ps.Particles;
+        Rlgl.DisableBackfaceCulling();
+        for (int start = 0; start < parts.Length; start += ParticlesPerBatch)
+        {
+            int end = Math.Min(parts.Length, start + ParticlesPerBatch);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var p = ref parts[i];
+                var c = Color32.From(p.Color * tint);
+                if (c.a == 0) continue;
+                var centre = Vector3.Transform(p.Position, m);
+                var r = camRight * (p.Size * 0.5f);
+                var u = camUp * (p.Size * 0.5f);
+                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                Vertex(centre - r - u, 0f, 0f);
+                Vertex(centre + r - u, 1f, 0f);
+                Vertex(centre + r + u, 1f, 1f);
+                Vertex(centre - r + u, 0f, 1f);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Stats.Particles += parts.Length;
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A round, soft-edged dot: particles without a texture of their own.</summary>
+    private static Texture2D MakeSoftDot()
+    {
+        const int n = 32;
+        var img = Raylib.GenImageColor(n, n, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * MathF.Min(1f, a * 1.8f))));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
     private void DrawWireBox(WireBox wb)
     {
         Span<Vector3> e = _corners.AsSpan(0, 24);
@@ -292,6 +399,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        Raylib.UnloadTexture(_softDot);
         foreach (var p in _programs) p.Unload();
         // The shader and the default texture are not the material's to free.
         Raylib.MemFree(_material.Maps);
