@@ -14,6 +14,9 @@ public abstract class Renderer : Component
 
     private bool _visible;
 
+    // The first renderer brings the visibility pass with it, so IsVisible works in every host and test.
+    static Renderer() => VisibilitySystem.Install();
+
     /// <summary>Any enabled camera renders it (as of the last visibility pass).</summary>
     public bool IsVisible => _visible;
 

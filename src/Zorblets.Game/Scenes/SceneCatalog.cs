@@ -11,6 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.RegisterScene(Menu, static () => new SceneObject("Menu"));
-        SceneManager.RegisterScene(Models, static () => new SceneObject("models"));
+        SceneManager.RegisterScene(Models, static () => GameScene.Build());
     }
 }

@@ -1,4 +1,5 @@
 using Zorblets.Engine.Rendering;
+using Zorblets.Engine.UI;
 
 namespace Zorblets.Game.World;
 
@@ -37,6 +38,18 @@ public abstract partial class Block
 
     public void SetLight(int light) => this.light = (byte)Math.Clamp(light, 0, 15);
     public byte GetLight() => light;
+
+    /// <summary>
+    /// Draws the block's preview face into rect in the interface pass; true when the pointer went
+    /// down inside rect in this pass.
+    /// </summary>
+    public bool DrawPreview(Rect rect)
+    {
+        var texture = atlas?.material?.MainTexture;
+        if (texture != null) Gui.DrawTextureWithTexCoords(rect, texture, GetPreviewFace());
+        var e = GuiEvent.Current;
+        return e.Type == GuiEventType.MouseDown && rect.Contains(e.MousePosition);
+    }
 
     /// <summary>Texture rectangle shown for the block in the inventory.</summary>
     public abstract Rect GetPreviewFace();

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Zorblets.Game.World;
 
 /// <summary>One 16×16×16 piece of the block map.</summary>
@@ -12,6 +15,13 @@ public class Chunk
 
     /// <summary>Indexed [z, y, x] by local coordinates.</summary>
     public readonly BlockData[,,] blocks = new BlockData[SIZE_Z, SIZE_Y, SIZE_X];
+
+    /// <summary>
+    /// The same cells as one flat run, (x, y, z) at (z · 16 + y) · 16 + x, for the light fills'
+    /// inner loops (a three-index array read costs several times a flat one).
+    /// </summary>
+    internal Span<BlockData> Cells =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, BlockData>(ref MemoryMarshal.GetArrayDataReference(blocks)), blocks.Length);
     public readonly Map map;
     public readonly Vector3i position;
     public IChunkRenderer? chunkRenderer;
@@ -29,6 +39,9 @@ public class Chunk
     public BlockData GetBlock(Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x];
 
     public BlockData GetBlock(int x, int y, int z) => blocks[z, y, x];
+
+    /// <summary>Flat index of the cell holding world position (x, y, z) in its chunk.</summary>
+    public static int CellIndex(int x, int y, int z) => ((z & 15) << 8) | ((y & 15) << 4) | (x & 15);
 
     public Map GetMap() => map;
 

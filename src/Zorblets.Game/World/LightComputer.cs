@@ -40,31 +40,7 @@ public static class LightComputer
     }
 
     public static void Scatter(Map map, List<Vector3i> list)
-    {
-        var lightmap = map.GetLightmap();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            byte emit = map.GetBlock(p).GetLight();
-            if (emit >= 2) lightmap.SetMaxLight(emit, p);
-        }
-
-        var directions = Vector3i.directions;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            if (p.y < 0) continue;
-            int light = lightmap.GetLight(p) - LightComputerUtils.GetLightStep(map.GetBlock(p));
-            if (light < 2) continue;
-            for (int d = 0; d < 6; d++)
-            {
-                var n = p + directions[d];
-                var nb = map.GetBlock(n);
-                if (nb.IsAlpha() && lightmap.SetMaxLight((byte)light, n)) list.Add(n);
-                if (nb.block != null) LightComputerUtils.SetLightDirty(map, n);
-            }
-        }
-    }
+        => LightFill.ScatterBlock(map, list);
 
     public static void RemoveLight(Map map, Vector3i pos)
     {

@@ -30,7 +30,7 @@ public class LightMap
             if (light == 0) return false;
             chunk = lights.GetChunkInstance(x >> 4, y >> 4, z >> 4);
         }
-        ref byte cell = ref chunk.chunk[z & 15, y & 15, x & 15];
+        ref byte cell = ref chunk.chunk[Chunk.CellIndex(x, y, z)];
         if (cell >= light) return false;
         cell = light;
         return true;

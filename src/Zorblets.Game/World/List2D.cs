@@ -1,16 +1,19 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorblets.Game.World;
 
 /// <summary>A dense 2D grid over signed coordinates that grows to take in every cell added.</summary>
 public class List2D<T>
 {
-    /// <summary>Indexed [y - min.y, x - min.x].</summary>
-    public T[,] list;
+    /// <summary>The cells, y slowest: cell (x, y) sits at (y - min.y) · size.x + (x - min.x).</summary>
+    public T[] list;
     public Vector2i min;
     public Vector2i max;
+    private int sizeX, sizeY;
 
     public List2D()
     {
-        list = new T[0, 0];
+        list = Array.Empty<T>();
         min = Vector2i.zero;
         max = Vector2i.zero;
     }
@@ -21,20 +24,27 @@ public class List2D<T>
 
     public T Get(Vector2i pos) => Get(pos.x, pos.y);
 
-    public T Get(int x, int y) => list[y - min.y, x - min.x];
+    public T Get(int x, int y) => list[Index(x, y)];
 
     public void Set(T obj, Vector2i pos) => Set(obj, pos.x, pos.y);
 
-    public void Set(T obj, int x, int y) => list[y - min.y, x - min.x] = obj;
+    public void Set(T obj, int x, int y) => list[Index(x, y)] = obj;
+
+    private int Index(int x, int y)
+    {
+        int ix = x - min.x, iy = y - min.y;
+        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY) throw new IndexOutOfRangeException();
+        return iy * sizeX + ix;
+    }
 
     public T SafeGet(Vector2i pos) => SafeGet(pos.x, pos.y);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T SafeGet(int x, int y)
     {
         int ix = x - min.x, iy = y - min.y;
-        var a = list;
-        if ((uint)ix >= (uint)a.GetLength(1) || (uint)iy >= (uint)a.GetLength(0)) return default!;
-        return a[iy, ix];
+        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY) return default!;
+        return list[iy * sizeX + ix];
     }
 
     public void AddOrReplace(T obj, Vector2i pos) => AddOrReplace(obj, pos.x, pos.y);
@@ -66,13 +76,16 @@ public class List2D<T>
         var oldList = list;
         var oldMin = min;
         var oldMax = max;
+        int oldX = sizeX;
         min = newMin;
         max = newMax;
-        var size = newMax - newMin;
-        list = new T[size.y, size.x];
+        sizeX = newMax.x - newMin.x;
+        sizeY = newMax.y - newMin.y;
+        if (sizeX < 0 || sizeY < 0) throw new ArgumentOutOfRangeException(nameof(newMax));
+        list = new T[checked(sizeX * sizeY)];
         if (oldMax.x <= oldMin.x || oldMax.y <= oldMin.y) return;
         for (int x = oldMin.x; x < oldMax.x; x++)
             for (int y = oldMin.y; y < oldMax.y; y++)
-                Set(oldList[y - oldMin.y, x - oldMin.x], x, y);
+                Set(oldList[(y - oldMin.y) * oldX + (x - oldMin.x)], x, y);
     }
 }

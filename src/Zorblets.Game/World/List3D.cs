@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorblets.Game.World;
 
 /// <summary>
@@ -6,24 +8,37 @@ namespace Zorblets.Game.World;
 /// </summary>
 public class List3D<T>
 {
-    /// <summary>Indexed [z - min.z, y - min.y, x - min.x].</summary>
-    public T[,,] list;
+    /// <summary>
+    /// The cells, z slowest and x fastest: cell (x, y, z) sits at
+    /// ((z - min.z) · size.y + (y - min.y)) · size.x + (x - min.x). One flat array keeps reads cheap.
+    /// </summary>
+    public T[] list;
     public Vector3i min;
     public Vector3i max;
+    private int sizeX, sizeY, sizeZ;
 
     public List3D()
     {
-        list = new T[0, 0, 0];
+        list = Array.Empty<T>();
         min = Vector3i.zero;
         max = Vector3i.zero;
     }
 
     public List3D(Vector3i min, Vector3i max)
     {
-        this.min = min;
-        this.max = max;
-        var size = max - min;
-        list = new T[size.z, size.y, size.x];
+        list = Array.Empty<T>();
+        Allocate(min, max);
+    }
+
+    private void Allocate(Vector3i newMin, Vector3i newMax)
+    {
+        min = newMin;
+        max = newMax;
+        sizeX = newMax.x - newMin.x;
+        sizeY = newMax.y - newMin.y;
+        sizeZ = newMax.z - newMin.z;
+        if (sizeX < 0 || sizeY < 0 || sizeZ < 0) throw new ArgumentOutOfRangeException(nameof(newMax));
+        list = new T[checked(sizeX * sizeY * sizeZ)];
     }
 
     public bool IsCorrectIndex(Vector3i pos) => IsCorrectIndex(pos.x, pos.y, pos.z);
@@ -33,22 +48,29 @@ public class List3D<T>
 
     public T Get(Vector3i pos) => Get(pos.x, pos.y, pos.z);
 
-    public T Get(int x, int y, int z) => list[z - min.z, y - min.y, x - min.x];
+    public T Get(int x, int y, int z) => list[Index(x, y, z)];
 
     public void Set(T obj, Vector3i pos) => Set(obj, pos.x, pos.y, pos.z);
 
-    public void Set(T obj, int x, int y, int z) => list[z - min.z, y - min.y, x - min.x] = obj;
+    public void Set(T obj, int x, int y, int z) => list[Index(x, y, z)] = obj;
+
+    // Out-of-box cells are an index error, as they would be on a three-index array.
+    private int Index(int x, int y, int z)
+    {
+        int ix = x - min.x, iy = y - min.y, iz = z - min.z;
+        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY || (uint)iz >= (uint)sizeZ)
+            throw new IndexOutOfRangeException();
+        return (iz * sizeY + iy) * sizeX + ix;
+    }
 
     public T SafeGet(Vector3i pos) => SafeGet(pos.x, pos.y, pos.z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T SafeGet(int x, int y, int z)
     {
-        // One unsigned compare per axis covers both bounds.
         int ix = x - min.x, iy = y - min.y, iz = z - min.z;
-        var a = list;
-        if ((uint)ix >= (uint)a.GetLength(2) || (uint)iy >= (uint)a.GetLength(1) || (uint)iz >= (uint)a.GetLength(0))
-            return default!;
-        return a[iz, iy, ix];
+        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY || (uint)iz >= (uint)sizeZ) return default!;
+        return list[(iz * sizeY + iy) * sizeX + ix];
     }
 
     public void AddOrReplace(T obj, Vector3i pos) => AddOrReplace(obj, pos.x, pos.y, pos.z);
@@ -80,15 +102,13 @@ public class List3D<T>
         var oldList = list;
         var oldMin = min;
         var oldMax = max;
-        min = newMin;
-        max = newMax;
-        var size = newMax - newMin;
-        list = new T[size.z, size.y, size.x];
+        int oldX = sizeX, oldY = sizeY;
+        Allocate(newMin, newMax);
         if (oldMax.x <= oldMin.x || oldMax.y <= oldMin.y || oldMax.z <= oldMin.z) return;
         for (int x = oldMin.x; x < oldMax.x; x++)
             for (int y = oldMin.y; y < oldMax.y; y++)
                 for (int z = oldMin.z; z < oldMax.z; z++)
-                    Set(oldList[z - oldMin.z, y - oldMin.y, x - oldMin.x], x, y, z);
+                    Set(oldList[((z - oldMin.z) * oldY + (y - oldMin.y)) * oldX + (x - oldMin.x)], x, y, z);
     }
 
     public Vector3i GetMin() => min;

@@ -14,14 +14,16 @@ public class Map : Component
     public LightMap lightmap = new();
 
     /// <summary>
-    /// Makes the renderer of a chunk when it is first marked for drawing; set by the renderer side.
-    /// Without it (a world that is never drawn) chunks get no renderer and marking does nothing.
+    /// Makes the renderer of a chunk when it is first marked for drawing. A map in a scene draws
+    /// with chunk renderers; a map made outside any scene (tools, benchmarks) has none unless
+    /// given one, and then marking chunks does nothing.
     /// </summary>
     public Func<Vector3i, Map, Chunk, IChunkRenderer>? chunkRendererFactory;
 
     protected override void Awake()
     {
         blockSet ??= SceneObject.FindObjectOfType<BlockSet>();
+        chunkRendererFactory ??= ChunkRenderer.CreateChunkRenderer;
     }
 
     public BlockSet? GetBlockSet() => blockSet;
@@ -62,7 +64,7 @@ public class Map : Component
     public BlockData GetBlock(int x, int y, int z)
     {
         var chunk = chunks.SafeGet(x >> 4, y >> 4, z >> 4);
-        return chunk == null ? default : chunk.blocks[z & 15, y & 15, x & 15];
+        return chunk == null ? default : chunk.Cells[Chunk.CellIndex(x, y, z)];
     }
 
     /// <summary>Marks an existing chunk for a full rebuild, giving it a renderer if it had none.</summary>
@@ -97,9 +99,10 @@ public class Map : Component
         {
             var chunk = chunks.SafeGet(cx, cy, cz);
             if (chunk == null) continue;
-            var blocks = chunk.blocks;
+            var blocks = chunk.Cells;
+            int column = (lz << 8) | lx;
             for (int ly = 15; ly >= 0; ly--)
-                if (blocks[lz, ly, lx].block != null) return (cy << 4) + ly;
+                if (blocks[column | (ly << 4)].block != null) return (cy << 4) + ly;
         }
         return 0;
     }

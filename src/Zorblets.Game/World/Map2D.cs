@@ -21,7 +21,7 @@ public class Map2D<T>
     public T Get(int x, int z)
     {
         var chunk = chunks.SafeGet(x >> 4, z >> 4);
-        return chunk == null ? defaultValue : chunk.chunk[z & 15, x & 15];
+        return chunk == null ? defaultValue : chunk.chunk[((z & 15) << 4) | (x & 15)];
     }
 
     public Chunk2D<T> GetChunkInstance(int cx, int cz) => chunks.GetInstance(cx, cz);

@@ -19,14 +19,14 @@ public class Map3D<T>
     public void Set(T val, Vector3i pos) => Set(val, pos.x, pos.y, pos.z);
 
     public void Set(T val, int x, int y, int z) =>
-        GetChunkInstance(x >> 4, y >> 4, z >> 4).chunk[z & 15, y & 15, x & 15] = val;
+        GetChunkInstance(x >> 4, y >> 4, z >> 4).chunk[Chunk.CellIndex(x, y, z)] = val;
 
     public T Get(Vector3i pos) => Get(pos.x, pos.y, pos.z);
 
     public T Get(int x, int y, int z)
     {
         var chunk = chunks.SafeGet(x >> 4, y >> 4, z >> 4);
-        return chunk == null ? defaultValue : chunk.chunk[z & 15, y & 15, x & 15];
+        return chunk == null ? defaultValue : chunk.chunk[Chunk.CellIndex(x, y, z)];
     }
 
     public Chunk3D<T> GetChunkInstance(Vector3i pos) => chunks.GetInstance(pos.x, pos.y, pos.z);

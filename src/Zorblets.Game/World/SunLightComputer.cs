@@ -70,24 +70,7 @@ public static class SunLightComputer
     }
 
     public static void Scatter(Map map, List<Vector3i> list)
-    {
-        var sun = map.GetSunLightmap();
-        var directions = Vector3i.directions;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            if (p.y < 0) continue;
-            int light = sun.GetLight(p) - LightComputerUtils.GetLightStep(map.GetBlock(p));
-            if (light < 2) continue;
-            for (int d = 0; d < 6; d++)
-            {
-                var n = p + directions[d];
-                var nb = map.GetBlock(n);
-                if (nb.IsAlpha() && sun.SetMaxLight((byte)light, n)) list.Add(n);
-                if (nb.block != null) LightComputerUtils.SetLightDirty(map, n);
-            }
-        }
-    }
+        => LightFill.ScatterSun(map, list, null);
 
     public static void RemoveLight(Map map, Vector3i pos)
     {

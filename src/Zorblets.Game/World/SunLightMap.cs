@@ -22,7 +22,7 @@ public class SunLightMap
     public bool IsSunLight(Vector3i chunkPos, Vector3i localPos, int worldY)
     {
         var group = rays.GetChunk(chunkPos.x, chunkPos.z);
-        return group != null && group.chunk[localPos.z, localPos.x] <= worldY;
+        return group != null && group.Get(localPos.x, localPos.z) <= worldY;
     }
 
     public byte GetLight(Vector3i pos) => GetLight(pos.x, pos.y, pos.z);
@@ -30,7 +30,7 @@ public class SunLightMap
     public byte GetLight(int x, int y, int z)
     {
         var group = rays.chunks.SafeGet(x >> 4, z >> 4);
-        if (group != null && group.chunk[z & 15, x & 15] <= y) return MAX_LIGHT;
+        if (group != null && group.chunk[((z & 15) << 4) | (x & 15)] <= y) return MAX_LIGHT;
         byte light = lights.Get(x, y, z);
         return light < MIN_LIGHT ? MIN_LIGHT : light;
     }
@@ -40,7 +40,7 @@ public class SunLightMap
         if (IsSunLight(chunkPos, localPos, worldY)) return MAX_LIGHT;
         var chunk = lights.GetChunk(chunkPos);
         if (chunk == null) return MIN_LIGHT;
-        byte light = chunk.chunk[localPos.z, localPos.y, localPos.x];
+        byte light = chunk.Get(localPos);
         return light < MIN_LIGHT ? MIN_LIGHT : light;
     }
 
@@ -56,7 +56,7 @@ public class SunLightMap
             if (light == 0) return false;
             chunk = lights.GetChunkInstance(x >> 4, y >> 4, z >> 4);
         }
-        ref byte cell = ref chunk.chunk[z & 15, y & 15, x & 15];
+        ref byte cell = ref chunk.chunk[Chunk.CellIndex(x, y, z)];
         if (cell >= light) return false;
         cell = light;
         return true;
@@ -67,5 +67,5 @@ public class SunLightMap
     public void SetLight(byte light, int x, int y, int z) => lights.Set(light, x, y, z);
 
     public void SetLight(byte light, Vector3i chunkPos, Vector3i localPos) =>
-        lights.GetChunkInstance(chunkPos).chunk[localPos.z, localPos.y, localPos.x] = light;
+        lights.GetChunkInstance(chunkPos).Set(light, localPos);
 }

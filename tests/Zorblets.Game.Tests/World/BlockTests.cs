@@ -1,6 +1,7 @@
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Tests.World;
@@ -146,5 +147,39 @@ public class BlockSetSceneTests
 
         Assert.Equal((1, 1, true), (glass.blockId, glass.GetAtlasID(), glass.IsAlpha()));
         Assert.Same(blocks, map.GetBlockSet());
+
+        // A map in a scene draws its chunks: marking one gives it a chunk renderer under the map.
+        map.SetBlock(stone, 1, 1, 1);
+        map.SetDirty(Vector3i.zero);
+        var renderer = Assert.IsType<ChunkRenderer>(map.GetChunk(Vector3i.zero)!.GetChunkRenderer());
+        Assert.Same(map.Transform, renderer.Transform.Parent);
+    }
+}
+
+[Collection("Statics")]
+public class BlockPreviewTests
+{
+    [Theory]
+    [InlineData(15f, 15f, true, true)]
+    [InlineData(5f, 15f, true, false)]
+    [InlineData(15f, 15f, false, false)]
+    public void PreviewDrawsTheFaceAndReportsAPressInside(float mx, float my, bool press, bool expected)
+    {
+        Gui.Reset();
+        var texture = new Texture(16, 16);
+        var withTexture = new Cube("Stone") { forward = new Rect(0.25f, 0.5f, 0.25f, 0.25f), atlas = new Atlas { material = new Material("m", ShaderKind.Blocks, texture) } };
+        var bare = new Cross("Bare");
+        var rect = new Rect(10, 10, 20, 20);
+
+        Gui.BeginFrame(new System.Numerics.Vector2(mx, my), press);
+        bool hit = withTexture.DrawPreview(rect);
+        bool bareHit = bare.DrawPreview(rect);
+        Gui.EndFrame();
+
+        Assert.Equal((expected, expected), (hit, bareHit));
+        var drawn = Gui.Commands.Commands.Where(c => c.Texture != null).ToList();
+        Assert.Single(drawn);
+        Assert.Same(texture, drawn[0].Texture);
+        Assert.Equal(withTexture.forward, drawn[0].UvRect);
     }
 }

@@ -16,7 +16,7 @@ public class GridTests
         Assert.Equal(new Vector3i(minX, minY, minZ), grid.GetMin());
         Assert.Equal(new Vector3i(maxX, maxY, maxZ), grid.GetMax());
         var size = grid.GetSize();
-        Assert.Equal(new[] { size.z, size.y, size.x }, new[] { grid.list.GetLength(0), grid.list.GetLength(1), grid.list.GetLength(2) });
+        Assert.Equal(size.x * size.y * size.z, grid.list.Length);
         int filled = 0;
         for (int cz = minZ; cz < maxZ; cz++)
             for (int cy = minY; cy < maxY; cy++)

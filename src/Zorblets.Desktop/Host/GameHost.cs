@@ -1,0 +1,343 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Zorblets.Desktop.Diagnostics;
+using Zorblets.Desktop.Input;
+using Zorblets.Desktop.Rendering;
+using Zorblets.Desktop.Ui;
+using Zorblets.Engine.Input;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
+using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
+using Zorblets.Game.Scenes;
+
+namespace Zorblets.Desktop.Host;
+
+/// <summary>
+/// The window and the frame loop: input into the touch controls, one game loop tick, drawing,
+/// pause on minimise or focus loss, quit with a final save. Everything runs on the main thread.
+/// </summary>
+internal sealed class GameHost
+{
+    /// <summary>Frame length used while a script drives the input, so runs repeat exactly.</summary>
+    public const float ScriptedFrameSeconds = 1f / 60f;
+    private const int MaxConsecutiveFrameFailures = 120;
+
+    private readonly HostOptions _options;
+    private readonly string _dataDir;
+    private readonly string _startScene;
+    private readonly InputScript? _script;
+
+    private readonly InputFrame _input = new();
+    private readonly InputFrame _previous = new();
+    private readonly InputMapper _mapper = new();
+    private readonly InputFrame _blank = new();
+    private readonly AdvertOverlay _adverts = new();
+    private readonly Func<Vector2, bool, bool> _probe;
+    private UiRenderer? _ui;
+    private readonly FrameStats _stats = new();
+    private readonly DebugOverlay _overlay = new();
+    private SceneRenderer? _renderer;
+    private SceneObject? _freeCamera;
+
+    private bool _paused;
+    private bool _hadFocus;
+    private bool _cursorDisabled;
+    private bool _cursorHidden;
+    private int _appliedFps = -1;
+    private bool _appliedVsync;
+    private int _frame;
+    private int _failures;
+
+    public GameHost(HostOptions options, string dataDir, string startScene, InputScript? script)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _startScene = startScene;
+        _script = script;
+        _probe = ProbeInterface;
+    }
+
+    /// <summary>Opens the window, runs until closed (or the frame budget is spent), and closes it.</summary>
+    public void Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No MSAA: it breaks software GL under a virtual display and blurs the pixel art anyway.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Zorblets");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The game window could not be opened (is a display available?).");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(1, 1);
+            ApplyFrameRate();
+            _renderer = new SceneRenderer();
+            _ui = new UiRenderer(_renderer.GetTexture);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            App.ScreenWidth = Screen.Width;
+            App.ScreenHeight = Screen.Height;
+            VisibilitySystem.Install();
+            SceneManager.LoadSceneNow(_startScene);
+            Log.Info($"started in scene '{_startScene}' at {Screen.Width}x{Screen.Height}, data in {_dataDir}");
+            // Scripted pointers start in the middle of the window.
+            _input.MousePosition = _previous.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            Loop();
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        long lastTicks = clock.ElapsedTicks;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || App.QuitRequested) break;
+            long now = clock.ElapsedTicks;
+            float frameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
+            lastTicks = now;
+
+            bool last = _options.Frames is int n && _frame + 1 >= n;
+            try
+            {
+                RunFrame(clock, frameMs, last);
+                _failures = 0;
+            }
+            catch (Exception ex)
+            {
+                // A broken frame is logged and the game goes on; a host that fails every frame stops.
+                Log.Exception("host frame", ex);
+                if (++_failures >= MaxConsecutiveFrameFailures)
+                {
+                    Log.Error("the host failed too many frames in a row; closing");
+                    break;
+                }
+            }
+            _frame++;
+            if (last) break;
+        }
+    }
+
+    private void RunFrame(Stopwatch clock, float frameMs, bool lastFrame)
+    {
+        long t0 = clock.ElapsedTicks;
+        float realDelta = _script != null ? ScriptedFrameSeconds : Raylib.GetFrameTime();
+
+        UpdateWindowState();
+        ReadInput();
+        HandleHostKeys();
+        _mapper.MouseSensitivity = HostSettings.MouseSensitivity;
+        _mapper.InvertLook = HostSettings.InvertLook;
+        Canvas.UserScale = HostSettings.UiScale;
+
+        bool advert = AdvertOverlay.Showing;
+        if (advert)
+        {
+            _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
+                _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
+        }
+        // An advert covers the game: it hears nothing until the card is closed.
+        var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
+        TouchControls.BeginFrame();
+        _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
+        ApplyCursor();
+
+        Adverts.Update(realDelta);
+        GameLoop.Tick(realDelta);
+        _renderer!.Prepare();
+        ApplyFrameRate();
+        long t1 = clock.ElapsedTicks;
+
+        Raylib.BeginDrawing();
+        _renderer.Draw();
+        _ui!.BeginFrame();
+        _ui.Draw(UiSystem.Refresh());
+        bool guiDown = !_mapper.EffectiveLock && gameInput.MouseButtons[0];
+        _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, gameInput.Wheel));
+        _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
+        _overlay.Draw(_stats, _renderer.Stats, realDelta);
+        if (Pressed(KeyCode.F2)) SaveScreenshot(NextScreenshotPath());
+        if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        long t2 = clock.ElapsedTicks;
+        Raylib.EndDrawing();
+
+        _stats.Record(Ms(t1 - t0), Ms(t2 - t1), frameMs);
+        _input.CopyTo(_previous);
+    }
+
+    /// <summary>Feeds the retained interface the pointer; answers whether the pointer is on it.</summary>
+    private bool ProbeInterface(Vector2 pointer, bool down)
+    {
+        UiInput.Process(pointer, down, _mapper.EffectiveLock ? 0f : _input.Wheel);
+        return UiInput.PointerOverUi || UiInput.PressCapturedByUi || Gui.PointerOverWindow;
+    }
+
+    private static float Ms(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
+
+    private void ReadInput()
+    {
+        if (_script != null)
+        {
+            // Scripted runs ignore the real devices so they repeat exactly.
+            _input.Wheel = 0f;
+            _script.Apply(_frame, _input);
+        }
+        else if (_paused)
+        {
+            _input.ReleaseAll();
+        }
+        else
+        {
+            RaylibInput.Read(_input);
+        }
+    }
+
+    private bool Pressed(KeyCode k) => _input.Key(k) && !_previous.Key(k);
+
+    private void HandleHostKeys()
+    {
+        if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Pressed(KeyCode.F4)) ToggleFreeCamera();
+    }
+
+    /// <summary>F4: a fly camera drawn over every other camera, starting where the main camera is.</summary>
+    private void ToggleFreeCamera()
+    {
+        if (SceneObject.Alive(_freeCamera))
+        {
+            SceneObject.Destroy(_freeCamera!);
+            _freeCamera = null;
+            return;
+        }
+        var cams = Engine.Rendering.Camera.AllCameras;
+        var source = Engine.Rendering.Camera.Main ?? (cams.Count > 0 ? cams[0] : null);
+        float depth = cams.Count > 0 ? cams[^1].Depth + 1f : 0f;
+        var obj = new SceneObject("Free Camera");
+        var cam = obj.AddComponent<Engine.Rendering.Camera>();
+        if (source != null)
+        {
+            obj.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
+            cam.FieldOfView = source.FieldOfView;
+            cam.Near = source.Near;
+            cam.Far = source.Far;
+            cam.ClearColor = source.ClearColor;
+        }
+        else obj.Transform.Position = new System.Numerics.Vector3(0f, 40f, 0f);
+        cam.Depth = depth;
+        obj.AddComponent<FreeCamera>();
+        _freeCamera = obj;
+    }
+
+    private void UpdateWindowState()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Screen.SetSize(w, h);
+        App.ScreenWidth = Screen.Width;
+        App.ScreenHeight = Screen.Height;
+
+        bool focused = Raylib.IsWindowFocused();
+        // Some window systems (a bare virtual display) never give focus; only losing it pauses.
+        if (focused) _hadFocus = true;
+        bool paused = Raylib.IsWindowMinimized() || (HostSettings.PauseOnFocusLoss && _hadFocus && !focused);
+        if (paused == _paused) return;
+        _paused = paused;
+        Log.Info(paused ? "paused (window minimised or unfocused)" : "resumed");
+        if (paused)
+        {
+            _input.ReleaseAll();
+            _input.CopyTo(_previous);
+        }
+        App.SetPaused(paused);
+        GameLoop.SendApplicationPause(paused);
+        if (paused) Preferences.Save();
+    }
+
+    private void ApplyCursor()
+    {
+        if (_script != null) return;
+        bool disable = _mapper.EffectiveLock && !_paused;
+        if (disable != _cursorDisabled)
+        {
+            _cursorDisabled = disable;
+            if (disable) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorHidden = disable;
+        }
+        if (!disable)
+        {
+            bool hide = !TouchControls.PointerVisible;
+            if (hide != _cursorHidden)
+            {
+                _cursorHidden = hide;
+                if (hide) Raylib.HideCursor();
+                else Raylib.ShowCursor();
+            }
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        bool vsync = HostSettings.Vsync;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        int cap = HostSettings.FrameRateCap;
+        int fps = cap > 0 ? cap : App.TargetFrameRate;
+        if (fps < 0) fps = 0;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private string NextScreenshotPath()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(_dataDir, $"screenshot-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(_dataDir, $"screenshot-{stamp}-{i}.png");
+        return path;
+    }
+
+    /// <summary>Reads the frame drawn so far (before the buffer swap) and writes it as a PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) Log.Error($"screenshot could not be written to {full}");
+            else Log.Info($"screenshot saved to {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void Shutdown()
+    {
+        try
+        {
+            GameLoop.SendApplicationQuit();
+            App.RaiseQuitting();
+        }
+        catch (Exception ex) { Log.Exception("quit", ex); }
+        Preferences.Save();
+        _stats.LogRunSummary();
+        _ui?.Dispose();
+        _renderer?.Dispose();
+        if (_cursorDisabled) Raylib.EnableCursor();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Zorblets.Desktop.Host;
+
+/// <summary>The command line of the game executable.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage = """
+        Usage: Zorblets [options]
+
+          --data-dir DIR      where preferences, logs and screenshots live
+                              (default: $ZORBLETS_DATA_DIR, else $XDG_DATA_HOME/zorblets,
+                              else ~/.local/share/zorblets; on Windows %APPDATA%\zorblets)
+          --scene NAME        start in this scene instead of "Menu"
+          --frames N          quit cleanly after N frames
+          --screenshot PATH   save a PNG of the last frame before quitting
+          --set KEY=VALUE     write a preference before the first scene loads (repeatable);
+                              integer if it parses as one, float if it has a dot, else text
+          --size WxH          window size in pixels (default 1280x720)
+          --script FILE       play scripted input from FILE (see README)
+          --help              show this text
+
+        Exit codes: 0 clean run, 2 bad command line, 3 an exception was logged during the run.
+        """;
+
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public List<PreferenceOverride> Sets { get; } = new();
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public string? ScriptPath { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a clear message on bad input.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new OptionsException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (inline != null) throw new OptionsException("--help takes no value.");
+                    o.ShowHelp = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = NonEmpty(name, Value());
+                    break;
+                case "--scene":
+                    o.Scene = NonEmpty(name, Value());
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(name, Value());
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = NonEmpty(name, Value());
+                    if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new OptionsException($"--screenshot writes a PNG; give a path ending in .png, got '{o.ScreenshotPath}'.");
+                    break;
+                case "--set":
+                    o.Sets.Add(PreferenceOverride.Parse(Value()));
+                    break;
+                case "--size":
+                    (o.Width, o.Height) = ParseSize(Value());
+                    break;
+                case "--script":
+                    o.ScriptPath = NonEmpty(name, Value());
+                    break;
+                default:
+                    throw new OptionsException(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
+            }
+        }
+        return o;
+    }
+
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 1 and <= MaxWindowSide && h is >= 1 and <= MaxWindowSide)
+            return (w, h);
+        throw new OptionsException($"--size expects WIDTHxHEIGHT with each side 1..{MaxWindowSide}, e.g. 1280x720; got '{text}'.");
+    }
+
+    private static int PositiveInt(string name, string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        throw new OptionsException($"{name} expects a whole number of at least 1, got '{text}'.");
+    }
+
+    private static string NonEmpty(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new OptionsException($"{name} needs a non-empty value.");
+        return text;
+    }
+}

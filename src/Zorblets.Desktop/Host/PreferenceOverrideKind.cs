@@ -1,0 +1,8 @@
+namespace Zorblets.Desktop.Host;
+
+public enum PreferenceOverrideKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Zorblets.Engine.Input;
+
+namespace Zorblets.Desktop.Input;
+
+/// <summary>
+/// The raw input of one frame as the host sees it, before it is mapped onto the game's touch
+/// controls: held keys, the mouse in window pixels (origin top-left), the gamepad sticks.
+/// Filled either from the window or from an input script.
+/// </summary>
+public sealed class InputFrame
+{
+    public static readonly int KeySlots = (int)Enum.GetValues<KeyCode>().Max() + 1;
+
+    public bool[] Keys { get; } = new bool[KeySlots];
+    public bool[] MouseButtons { get; } = new bool[3];
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 MousePosition { get; set; }
+    /// <summary>Pointer movement this frame in pixels (y down).</summary>
+    public Vector2 MouseDelta { get; set; }
+    public float Wheel { get; set; }
+    /// <summary>Left stick, x right, y up, each -1..1 (dead zone applied).</summary>
+    public Vector2 PadMove { get; set; }
+    /// <summary>Right stick, x right, y up, each -1..1 (dead zone applied).</summary>
+    public Vector2 PadLook { get; set; }
+
+    public bool Key(KeyCode k) => (uint)k < (uint)KeySlots && Keys[(int)k];
+
+    public void SetKey(KeyCode k, bool down)
+    {
+        if ((uint)k < (uint)KeySlots) Keys[(int)k] = down;
+    }
+
+    public bool Alt => Key(KeyCode.LeftAlt) || Key(KeyCode.RightAlt);
+    public bool Shift => Key(KeyCode.LeftShift) || Key(KeyCode.RightShift);
+    public bool Control => Key(KeyCode.LeftControl) || Key(KeyCode.RightControl);
+
+    public void CopyTo(InputFrame other)
+    {
+        Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        other.MousePosition = MousePosition;
+        other.MouseDelta = MouseDelta;
+        other.Wheel = Wheel;
+        other.PadMove = PadMove;
+        other.PadLook = PadLook;
+    }
+
+    /// <summary>Nothing held (focus loss: keys released while away must not stay down).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(Keys);
+        Array.Clear(MouseButtons);
+        MouseDelta = Vector2.Zero;
+        Wheel = 0f;
+        PadMove = PadLook = Vector2.Zero;
+    }
+}

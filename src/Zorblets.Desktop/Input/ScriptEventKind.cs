@@ -1,0 +1,10 @@
+namespace Zorblets.Desktop.Input;
+
+public enum ScriptEventKind
+{
+    KeyDown,
+    KeyUp,
+    MouseMove,
+    MouseDown,
+    MouseUp,
+}

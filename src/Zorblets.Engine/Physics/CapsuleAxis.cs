@@ -1,0 +1,9 @@
+namespace Zorblets.Engine.Physics;
+
+/// <summary>The own axis a capsule's length runs along.</summary>
+public enum CapsuleAxis
+{
+    X,
+    Y,
+    Z,
+}

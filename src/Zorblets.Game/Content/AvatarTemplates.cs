@@ -1,0 +1,158 @@
+using System.Numerics;
+using Zorblets.Engine.Animation;
+using Zorblets.Engine.Physics;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Avatar;
+using Zorblets.Game.Progression;
+using Zorblets.Game.World;
+using Zorblets.Game.WorldGen;
+
+namespace Zorblets.Game.Content;
+
+/// <summary>
+/// The player's avatar as the game scene places it: the capsule with its motors and controller, the
+/// first-person camera rig with a hand holding a pick, the block editor with its cursor, the
+/// inventory window, the crosshair, and the overview-map camera with the player's marker.
+/// </summary>
+public static class AvatarTemplates
+{
+    public const string PlayerTag = "Player";
+    public const float Height = 1.8f;
+    public const float Radius = 0.35f;
+    public const float EyeHeight = 1.6f;
+    public const float WalkSpeed = 6f;
+    public const float ViewDistance = 80f;
+
+    /// <summary>Only the map camera draws this layer (the player's marker).</summary>
+    public const int MapLayer = 8;
+
+    private static readonly Color Skin = Color.FromBytes(226, 178, 140);
+    private static readonly Color Sleeve = Color.FromBytes(54, 96, 168);
+    private static readonly Color Handle = Color.FromBytes(122, 82, 48);
+    private static readonly Color PickHead = Color.FromBytes(150, 156, 166);
+    private static readonly Color Marker = Color.FromBytes(230, 40, 40);
+
+    /// <summary>The outlined cube shown on the aimed block.</summary>
+    public static Template BlockCursor() => new("BlockCursor", root =>
+    {
+        root.AddComponent<WireBox>(b =>
+        {
+            b.Size = new Vector3(1.01f, 1.01f, 1.01f);
+            b.Color = new Color(0f, 0f, 0f, 0.85f);
+            b.LineWidth = 2f;
+        });
+    });
+
+    public static Template Player(Map map, BlockSet blockSet) => new("Player", root =>
+    {
+        root.Tag = PlayerTag;
+        root.AddComponent<CharacterCollider>(c =>
+        {
+            c.height = Height;
+            c.radius = Radius;
+            c.IsPlayer = true;
+            c.map = map;
+        });
+        root.AddComponent<CharacterMotor>(m => m.moveSpeed = WalkSpeed);
+        root.AddComponent<CharacterMotorSwimming>(m => m.Enabled = false);
+
+        // The body carries no mesh: the camera sits inside it.
+        var model = new SceneObject("Model", root.Transform);
+        model.AddComponent<Animator>();
+        root.AddComponent<CharacterInputController>(c =>
+        {
+            c.map = map;
+            c.player_anim = model;
+            c.normal_Speed = WalkSpeed;
+        });
+        root.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.Y);
+
+        var eye = new SceneObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
+        eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        eye.AddComponent<Camera>(c =>
+        {
+            c.Far = ViewDistance;
+            c.Near = 0.05f;
+            c.CullingMask = ~(1 << MapLayer);
+        });
+        eye.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.X);
+        Hand(eye.Transform);
+
+        var marker = new SceneObject("MapMarker", root.Transform) { Layer = MapLayer };
+        marker.Transform.LocalPosition = new Vector3(0f, Height + 1f, 0f);
+        marker.Transform.LocalScale = new Vector3(2f, 0.2f, 2f);
+        Box(marker, Marker, ShaderKind.Unlit);
+        MapView(marker);
+
+        root.AddComponent<Builder>(b =>
+        {
+            b.map = map;
+            b.bs = blockSet;
+            b.cursorTemplate = BlockCursor();
+        });
+        root.AddComponent<InventoryGUI>(i => i.blockSet = blockSet);
+        // The pause manager's messages reach only its own object: it lives there, or this one moves.
+        root.AddComponent<GameGUI>();
+    });
+
+    // A forearm in a sleeve and a pick, low in the right of the view.
+    private static void Hand(Transform eye)
+    {
+        var arm = new SceneObject("Hand", eye);
+        arm.Transform.LocalPosition = new Vector3(0.3f, -0.27f, 0.5f);
+        arm.Transform.LocalRotation = MathX.Euler(-12f, -14f, 0f);
+        arm.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+
+        var sleeve = new SceneObject("Sleeve", arm.Transform);
+        sleeve.Transform.LocalPosition = new Vector3(0f, 0f, -0.18f);
+        sleeve.Transform.LocalScale = new Vector3(0.13f, 0.13f, 0.3f);
+        Box(sleeve, Sleeve);
+
+        var fist = new SceneObject("Fist", arm.Transform);
+        fist.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        fist.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.12f);
+        Box(fist, Skin);
+
+        var handle = new SceneObject("PickHandle", arm.Transform);
+        handle.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.03f);
+        handle.Transform.LocalScale = new Vector3(0.035f, 0.36f, 0.035f);
+        Box(handle, Handle);
+
+        var head = new SceneObject("PickHead", arm.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.27f, 0.03f);
+        head.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.24f);
+        Box(head, PickHead);
+    }
+
+    // Its own object, so the avatar's moves do not carry it; shown and hidden with the map key.
+    private static void MapView(SceneObject marker)
+    {
+        var go = new SceneObject("MapCamera");
+        go.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        go.AddComponent<Camera>(c =>
+        {
+            c.Depth = 10f;
+            c.Far = 200f;
+            c.FieldOfView = 70f;
+            c.Enabled = false;
+        });
+        go.AddComponent<RigidBody>(b =>
+        {
+            b.UseGravity = false;
+            b.CollideWithWorld = false;
+        });
+        go.AddComponent<MapCamera>(m => m.image_player = marker);
+    }
+
+    private static void Box(SceneObject go, Color color, ShaderKind shader = ShaderKind.Lit)
+    {
+        go.AddComponent<MeshFilter>(f => f.Mesh = PrimitiveMeshes.Cube);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = new Material(go.Name, shader) { Color = color };
+            r.CastShadows = false;
+        });
+    }
+}

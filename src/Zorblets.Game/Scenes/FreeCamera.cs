@@ -1,0 +1,51 @@
+using System.Numerics;
+using Zorblets.Engine.Input;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Time;
+
+namespace Zorblets.Game.Scenes;
+
+/// <summary>
+/// A debug fly camera: mouse look (pointer held while enabled), W A S D to move along the view,
+/// Space / Shift up and down, Ctrl to go faster. Runs on real time so it still flies while the
+/// game is paused.
+/// </summary>
+public sealed class FreeCamera : Component
+{
+    /// <summary>Units per second.</summary>
+    public float speed = 12f;
+    public float fastMultiplier = 4f;
+    /// <summary>Degrees per unit of look axis.</summary>
+    public float sensitivity = 5f;
+
+    private float _yaw, _pitch;
+    private bool _lockBefore;
+
+    protected override void OnEnable()
+    {
+        var e = Transform.EulerAngles;
+        _yaw = e.Y;
+        _pitch = e.X > 180f ? e.X - 360f : e.X;
+        _lockBefore = TouchControls.PointerLocked;
+        TouchControls.PointerLocked = true;
+    }
+
+    protected override void OnDisable() => TouchControls.PointerLocked = _lockBefore;
+
+    protected override void Update()
+    {
+        float dt = GameTime.UnscaledDeltaTime;
+        _yaw = MathX.Repeat(_yaw + TouchControls.GetAxis(TouchControls.MouseX) * sensitivity, 360f);
+        _pitch = MathX.Clamp(_pitch - TouchControls.GetAxis(TouchControls.MouseY) * sensitivity, -89f, 89f);
+        Transform.Rotation = MathX.Euler(_pitch, _yaw, 0f);
+
+        var move = Transform.Forward * TouchControls.GetAxis(TouchControls.Vertical)
+                   + Transform.Right * TouchControls.GetAxis(TouchControls.Horizontal);
+        if (TouchControls.GetKey(KeyCode.Space)) move += Vector3.UnitY;
+        if (TouchControls.GetKey(KeyCode.LeftShift) || TouchControls.GetKey(KeyCode.RightShift)) move -= Vector3.UnitY;
+        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        bool fast = TouchControls.GetKey(KeyCode.LeftControl) || TouchControls.GetKey(KeyCode.RightControl);
+        Transform.Position += move * (speed * (fast ? fastMultiplier : 1f) * dt);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Numerics;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
+using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
+using Zorblets.Game.World;
+
+namespace Zorblets.Game.WorldGen;
+
+/// <summary>
+/// Builds the world one chunk column per step around the player: a start-up phase of 151 steps
+/// behind the loading screen, then columns next to the camera (or a fighting creature) for ever.
+/// </summary>
+public class WorldGenerator : Component
+{
+    public const int StartUpSteps = 150;
+
+    public Map map = null!;
+    public readonly ColumnMap columnMap = new();
+    public TerrainGenerator terrainGenerator = null!;
+    public TreeGenerator[] treeGenerator = Array.Empty<TreeGenerator>();
+    public bool building;
+    public SceneObject? cf2;
+    public SceneObject? loading;
+    public int ch;
+    public int count_start_chunk;
+    public static bool load_blocks;
+    public Builder? build_sc;
+    public bool load_not_end;
+    public ProgressBar? pbp;
+    public MyTrees my_trees = new();
+    public List<Vector3> list_trees = new();
+    public List<Vector2> list_cx_cz = new();
+    public List<Vector2> list_cx_cz_not_tree = new();
+    public string trees_string = "";
+    public Vector2 cx_cz_;
+    public Vector3 x_y_z_;
+    public Camera? cam_main;
+    public Transform? zorblet_1;
+    public Transform? zorblet_2;
+
+    /// <summary>Whether a battle runs (the encounter controller answers it once it exists).</summary>
+    public static Func<bool> fight_running = static () => false;
+
+    /// <summary>The spawner's start (set by the creature spawner once it is in the scene).</summary>
+    public Action? sc_Spawn;
+    /// <summary>Opens the first-egg screen (set by the egg screen's owner); without it play starts at once.</summary>
+    public Action<WorldGenerator>? eggs_Open;
+
+    /// <summary>Where the start-up build centres when no block editor is wired.</summary>
+    public static readonly Vector3 DefaultCentre = new(0, 100, 0);
+
+    public static void ResetStatics()
+    {
+        load_blocks = false;
+        fight_running = static () => false;
+    }
+
+    protected override void Start()
+    {
+        GameGUI.GameGUI_off_on = false;
+        count_start_chunk = Preferences.GetInt(PrefKeys.StartSize, 0);
+        load_not_end = true;
+        load_blocks = false;
+        new Serial().StartGame();
+        ch = 0;
+        map = GetComponent<Map>()!;
+        terrainGenerator = new TerrainGenerator(map);
+        cf2?.SetActive(false);
+        if (loading != null)
+        {
+            loading.SetActive(true);
+            pbp = loading.GetComponentInChildren<ProgressBar>(true);
+            pbp?.SetValue(0f, StartUpSteps);
+        }
+        SetUpTreeGenerators();
+        ReadSavedTrees();
+        cam_main = Camera.Main;
+    }
+
+    private void SetUpTreeGenerators()
+    {
+        var set = map.GetBlockSet();
+        var wood = set?.GetBlocks("Wood") ?? Array.Empty<Block>();
+        var leaves = set?.GetBlocks("Leaves") ?? Array.Empty<Block>();
+        int n = Math.Max(wood.Length, leaves.Length);
+        if (wood.Length == 0 || leaves.Length == 0) n = 0; // no pairs to make trees from
+        treeGenerator = new TreeGenerator[n];
+        for (int i = 0; i < n; i++)
+            treeGenerator[i] = new TreeGenerator(map, wood[i % wood.Length], leaves[i % leaves.Length]);
+    }
+
+    private void ReadSavedTrees()
+    {
+        list_trees = new List<Vector3>();
+        list_cx_cz = new List<Vector2>();
+        list_cx_cz_not_tree = new List<Vector2>();
+        trees_string = Preferences.GetString(PrefKeys.Trees, "");
+        if (trees_string.Length == 0) return;
+        if (!JsonRecords.TryParse<MyTrees>(trees_string, out var parsed) || !IsWellFormed(parsed))
+        {
+            // Unreadable: keep the text aside and carry on as if no trees were saved.
+            Preferences.KeepBackup(PrefKeys.Trees, trees_string);
+            Log.Warn("saved trees could not be read; the text was kept in a backup file");
+            return;
+        }
+        my_trees = parsed;
+        foreach (var t in parsed.trees)
+        {
+            list_trees.Add(new Vector3(t.coord_tree.x, t.coord_tree.y, t.coord_tree.z));
+            list_cx_cz.Add(new Vector2(t.cx_cz_pos.x, t.cx_cz_pos.y));
+        }
+        foreach (var t in parsed.not_trees)
+            list_cx_cz_not_tree.Add(new Vector2(t.cx_cz_not.x, t.cx_cz_not.y));
+    }
+
+    private static bool IsWellFormed(MyTrees t)
+    {
+        if (t.trees == null || t.not_trees == null) return false;
+        foreach (var a in t.trees)
+            if (a?.coord_tree == null || a.cx_cz_pos == null) return false;
+        foreach (var a in t.not_trees)
+            if (a?.cx_cz_not == null) return false;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (!building) StartRoutine(Building());
+    }
+
+    private static Vector3i ToChunk(Vector3 p) => Chunk.ToChunkPosition((int)p.X, (int)p.Y, (int)p.Z);
+
+    /// <summary>The saved player position, or the default centre before a block editor is wired.</summary>
+    private Vector3 StartCentre() => build_sc != null ? Builder.player_save_pos : DefaultCentre;
+
+    public IEnumerator Building()
+    {
+        building = true;
+        if (ch <= StartUpSteps)
+        {
+            ch += 1;
+            pbp?.SetValue(ch, StartUpSteps);
+            var centre = ToChunk(StartCentre());
+            var column = columnMap.GetClosestEmptyColumn(centre.x, centre.z, count_start_chunk);
+            if (column is Vector3i c)
+            {
+                columnMap.SetBuilt(c.x, c.z);
+                cf2?.SetActive(false);
+                loading?.SetActive(true);
+                yield return StartRoutine(GenerateColumn(c.x, c.z));
+                yield return null;
+                ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
+                ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
+                terrainGenerator.GeneratePlants(c.x, c.z);
+                yield return StartRoutine(BuildColumn(c.x, c.z));
+            }
+        }
+        else
+        {
+            if (load_not_end)
+            {
+                load_blocks = true;
+                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
+                load_not_end = false;
+                Show_ADS(loading, cf2);
+            }
+            var focus = FocusPosition();
+            var fc = ToChunk(focus);
+            var column = columnMap.GetClosestEmptyColumn(fc.x, fc.z, 1);
+            if (column is Vector3i c)
+            {
+                columnMap.SetBuilt(c.x, c.z);
+                yield return StartRoutine(GenerateColumn(c.x, c.z));
+                yield return null;
+                ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
+                ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
+                terrainGenerator.GeneratePlants(c.x, c.z);
+                yield return StartRoutine(BuildColumn(c.x, c.z));
+                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
+            }
+        }
+        building = false;
+    }
+
+    private Vector3 FocusPosition()
+    {
+        if (fight_running() && SceneObject.Alive(zorblet_1?.SceneObject) && SceneObject.Alive(zorblet_2?.SceneObject))
+            return Rand.Range(0, 2) == 1 ? zorblet_2!.Position : zorblet_1!.Position;
+        if (!SceneObject.Alive(cam_main)) cam_main = Camera.Main;
+        return cam_main != null ? cam_main.Transform.Position : StartCentre();
+    }
+
+    public IEnumerator GenerateColumn(int cx, int cz)
+    {
+        yield return StartRoutine(terrainGenerator.Generate(cx, cz));
+        yield return null;
+
+        int x = cx * 16 + 8, z = cz * 16 + 8;
+        int y = map.GetMaxY(x, z) + 1;
+        int index = treeGenerator.Length > 0 ? Rand.Range(0, treeGenerator.Length) : -1;
+        var ground = map.GetBlock(x, y - 1, z);
+        var above = map.GetBlock(x, y, z);
+        x_y_z_ = new Vector3(x, y, z);
+        cx_cz_ = new Vector2(cx, cz);
+
+        if (list_cx_cz.Contains(cx_cz_) || list_cx_cz_not_tree.Contains(cx_cz_))
+        {
+            // Decided in an earlier load: re-plant only a tree whose base comes out identical and free.
+            if (index >= 0 && list_trees.Contains(x_y_z_) && above.IsEmpty())
+                treeGenerator[index].GenerateTree(x, y, z);
+        }
+        else if (!ground.IsEmpty() && ground.block!.name == "Dirt")
+        {
+            float r = Rand.Range(0f, 1f);
+            if (r < 0.2f && y >= 51 && index >= 0)
+            {
+                treeGenerator[index].GenerateTree(x, y, z);
+                list_cx_cz.Add(cx_cz_);
+                list_trees.Add(x_y_z_);
+            }
+            else
+            {
+                list_cx_cz_not_tree.Add(cx_cz_);
+            }
+        }
+    }
+
+    public IEnumerator BuildColumn(int cx, int cz)
+    {
+        var chunks = map.GetChunks();
+        int minY = chunks.GetMinY(), maxY = chunks.GetMaxY();
+        for (int cy = minY; cy < maxY; cy++)
+        {
+            var chunk = map.GetChunk(cx, cy, cz);
+            if (chunk == null) continue;
+            chunk.GetChunkRendererInstance()?.SetDirty();
+            yield return null;
+        }
+    }
+
+    public void Save_trees()
+    {
+        var trees = new ArrayTrees[list_trees.Count];
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var t = list_trees[i];
+            var c = i < list_cx_cz.Count ? list_cx_cz[i] : Vector2.Zero;
+            trees[i] = new ArrayTrees { coord_tree = new SavedVector3(t.X, t.Y, t.Z), cx_cz_pos = new SavedVector2(c.X, c.Y) };
+        }
+        var not = new ArrayNotTrees[list_cx_cz_not_tree.Count];
+        for (int i = 0; i < not.Length; i++)
+            not[i] = new ArrayNotTrees { cx_cz_not = new SavedVector2(list_cx_cz_not_tree[i].X, list_cx_cz_not_tree[i].Y) };
+        my_trees = new MyTrees { trees = trees, not_trees = not };
+        trees_string = JsonRecords.Serialize(my_trees);
+        Preferences.SetString(PrefKeys.Trees, trees_string);
+    }
+
+    public void Show_ADS(SceneObject? loadingScreen, SceneObject? controls)
+    {
+        if (Serial.inv_count != 0 || eggs_Open == null)
+        {
+            GameGUI.GameGUI_off_on = true;
+            loadingScreen?.SetActive(false);
+            controls?.SetActive(true);
+            sc_Spawn?.Invoke();
+        }
+        else
+        {
+            loadingScreen?.SetActive(false);
+            eggs_Open(this);
+        }
+    }
+
+    // Trees are written with the block edits when a block editor is present; without one, here.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && build_sc == null) Save_trees();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (build_sc == null) Save_trees();
+    }
+}
