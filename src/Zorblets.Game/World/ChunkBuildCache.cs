@@ -141,7 +141,7 @@ internal sealed class ChunkBuildCache
                 }
             return;
         }
-        var src = Flat(c.blocks);
+        ReadOnlySpan<BlockData> src = c.Cells;
         // Runs of the same block (air, stone layers) reuse the last flags.
         Block? last = null;
         byte lastFlags = Empty | Alpha;
@@ -175,9 +175,9 @@ internal sealed class ChunkBuildCache
         var lc = light.lights.GetChunk(cx, cy, cz);
         var sc = sun.lights.GetChunk(cx, cy, cz);
         byte lDefault = Floor(light.lights.defaultValue), sDefault = Floor(sun.lights.defaultValue);
-        var lSrc = lc == null ? default : Flat(lc.chunk);
-        var sSrc = sc == null ? default : Flat(sc.chunk);
-        var heights = rays == null ? default : Flat(rays.chunk);
+        ReadOnlySpan<byte> lSrc = lc == null ? default : lc.chunk;
+        ReadOnlySpan<byte> sSrc = sc == null ? default : sc.chunk;
+        ReadOnlySpan<short> heights = rays == null ? default : rays.chunk;
         var bl = blockLight;
         var sl = sunLight;
         bool hasL = lc != null, hasS = sc != null, hasRays = rays != null;
@@ -227,12 +227,6 @@ internal sealed class ChunkBuildCache
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte Floor(byte level) => level < LightMap.MIN_LIGHT ? LightMap.MIN_LIGHT : level;
-
-    private static ReadOnlySpan<T> Flat<T>(T[,,] a) =>
-        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(a)), a.Length);
-
-    private static ReadOnlySpan<T> Flat<T>(T[,] a) =>
-        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(a)), a.Length);
 
     // Padded range [p0, p1) covered by a neighbour on one axis, and the local coordinate at p0.
     private static void Range(int d, out int p0, out int p1, out int l0)
