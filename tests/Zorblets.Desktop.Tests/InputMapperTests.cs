@@ -61,6 +61,8 @@ public sealed class InputMapperTests
 
         TouchControls.PointerLocked = true;
         Frame();
+        Assert.Equal(0f, TouchControls.GetAxis(TouchControls.MouseX)); // the frame it is caught
+        Frame();
         float x = TouchControls.GetAxis(TouchControls.MouseX), y = TouchControls.GetAxis(TouchControls.MouseY);
         Assert.True(x > 0f, "moving the mouse right looks right");
         Assert.True(y < 0f, "moving the mouse down (screen y grows) gives a negative Mouse Y");

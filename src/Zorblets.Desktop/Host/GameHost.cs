@@ -84,6 +84,8 @@ internal sealed class GameHost
             VisibilitySystem.Install();
             SceneManager.LoadSceneNow(_startScene);
             Log.Info($"started in scene '{_startScene}' at {Screen.Width}x{Screen.Height}, data in {_dataDir}");
+            // Scripted pointers start in the middle of the window.
+            _input.MousePosition = _previous.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
             Loop();
         }
         finally

@@ -44,6 +44,7 @@ public sealed class InputMapper
         _tabWasDown = tab;
         // Once the game frees the pointer itself, a later lock starts locked again.
         if (!TouchControls.PointerLocked) _tabFree = false;
+        bool wasLocked = EffectiveLock;
         EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt;
 
         for (int k = 1; k < InputFrame.KeySlots; k++)
@@ -63,7 +64,8 @@ public sealed class InputMapper
         TouchControls.SetAxis(TouchControls.VerticalMap, v);
 
         var look = input.PadLook * PadLookScale;
-        if (EffectiveLock) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) * (MouseLookScale * MouseSensitivity);
+        // The frame the pointer is caught, it jumps to the centre: that is no look movement.
+        if (EffectiveLock && wasLocked) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) * (MouseLookScale * MouseSensitivity);
         if (InvertLook) look.Y = -look.Y;
         TouchControls.SetAxis(TouchControls.MouseX, look.X);
         TouchControls.SetAxis(TouchControls.MouseY, look.Y);

@@ -101,8 +101,9 @@ public static class AvatarTemplates
     private static void Hand(Transform eye)
     {
         var arm = new SceneObject("Hand", eye);
-        arm.Transform.LocalPosition = new Vector3(0.32f, -0.3f, 0.45f);
+        arm.Transform.LocalPosition = new Vector3(0.3f, -0.27f, 0.5f);
         arm.Transform.LocalRotation = MathX.Euler(-12f, -14f, 0f);
+        arm.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
 
         var sleeve = new SceneObject("Sleeve", arm.Transform);
         sleeve.Transform.LocalPosition = new Vector3(0f, 0f, -0.18f);
@@ -121,7 +122,7 @@ public static class AvatarTemplates
 
         var head = new SceneObject("PickHead", arm.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 0.27f, 0.03f);
-        head.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.3f);
+        head.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.24f);
         Box(head, PickHead);
     }
 
