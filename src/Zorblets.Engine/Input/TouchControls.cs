@@ -32,6 +32,7 @@ public static class TouchControls
     private static readonly int InputCount = KeyCount + 2;
 
     private static readonly float[] Axes = new float[AxisCount];
+    private static readonly float[] VirtualAxes = new float[AxisCount];
     private static readonly bool[] Physical = new bool[InputCount];
     private static readonly bool[] Virtual = new bool[InputCount];
     private static readonly bool[] FrameDown = new bool[InputCount];
@@ -61,7 +62,13 @@ public static class TouchControls
 
     // ---- reading -------------------------------------------------------------------------
 
-    public static float GetAxis(string name) => Axes[AxisIndex(name)];
+    /// <summary>The host's axis plus an on-screen joystick's, each stick axis kept within -1..1.</summary>
+    public static float GetAxis(string name)
+    {
+        int i = AxisIndex(name);
+        float v = Axes[i] + VirtualAxes[i];
+        return name is MouseX or MouseY ? v : Math.Clamp(v, -1f, 1f);
+    }
 
     public static bool GetButton(string name) => Held(ButtonIndex(name));
     public static bool GetButtonDown(string name) => Down(ButtonIndex(name));
@@ -101,6 +108,9 @@ public static class TouchControls
 
     /// <summary>Sets an axis; "Mouse X"/"Mouse Y" are this frame's look movement.</summary>
     public static void SetAxis(string name, float value) => Axes[AxisIndex(name)] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>An on-screen joystick's share of an axis (added to the host's).</summary>
+    public static void SetVirtualAxis(string name, float value) => VirtualAxes[AxisIndex(name)] = float.IsFinite(value) ? value : 0f;
 
     public static void SetButton(string name, bool down) => SetInput(ButtonIndex(name), Physical, down);
 
@@ -156,6 +166,7 @@ public static class TouchControls
     public static void Reset()
     {
         Array.Clear(Axes);
+        Array.Clear(VirtualAxes);
         Array.Clear(Physical);
         Array.Clear(Virtual);
         Array.Clear(FrameDown);
