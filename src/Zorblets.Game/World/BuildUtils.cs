@@ -71,18 +71,45 @@ public static class BuildUtils
     /// <summary>
     /// Smooth light of one face corner: the cell in front of the face, the two beside it towards the
     /// corner and the diagonal one; the diagonal is left out when both side cells are opaque, so
-    /// inner corners go dark.
+    /// inner corners go dark. The levels are summed before the one division, which is the average
+    /// of the block colours with a single rounding.
     /// </summary>
     internal static Color SmoothVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face)
     {
         int sx = vertex.X >= 0 ? 1 : -1, sy = vertex.Y >= 0 ? 1 : -1, sz = vertex.Z >= 0 ? 1 : -1;
         SampleOffsets(face, sx, sy, sz, out var a, out var b, out var c, out var d);
-        var ca = GetBlockColor(map, pos + a);
-        var cb = GetBlockColor(map, pos + b);
-        var cc = GetBlockColor(map, pos + c);
+        var light = map.GetLightmap();
+        var sun = map.GetSunLightmap();
+        int l = light.GetLight(pos + a) + light.GetLight(pos + b) + light.GetLight(pos + c);
+        int s = sun.GetLight(pos + a) + sun.GetLight(pos + b) + sun.GetLight(pos + c);
         if (map.GetBlock(pos + b).IsAlpha() || map.GetBlock(pos + c).IsAlpha())
-            return Average(ca, cb, cc, GetBlockColor(map, pos + d));
-        return Average(ca, cb, cc);
+            return AverageOfFour(l + light.GetLight(pos + d), s + sun.GetLight(pos + d));
+        return AverageOfThree(l, s);
+    }
+
+    // Sums of four (three) levels over 60 (45): the mean of the levels' colours.
+    private static readonly float[] meanOfFour = MakeMeans(4), meanOfThree = MakeMeans(3);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Color AverageOfFour(int blockLightSum, int sunLightSum)
+    {
+        float l = meanOfFour[blockLightSum];
+        return new Color(l, l, l, meanOfFour[sunLightSum]);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Color AverageOfThree(int blockLightSum, int sunLightSum)
+    {
+        float l = meanOfThree[blockLightSum];
+        return new Color(l, l, l, meanOfThree[sunLightSum]);
+    }
+
+    private static float[] MakeMeans(int samples)
+    {
+        // Levels are bytes; the table covers any sum of them.
+        var table = new float[255 * samples + 1];
+        for (int i = 0; i < table.Length; i++) table[i] = i / (15f * samples);
+        return table;
     }
 
     internal static void SampleOffsets(CubeFace face, int sx, int sy, int sz,
@@ -105,18 +132,10 @@ public static class BuildUtils
         d = new Vector3i(sx, sy, sz);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Color Average(in Color a, in Color b, in Color c, in Color d) =>
-        new((a.r + b.r + c.r + d.r) / 4f, (a.g + b.g + c.g + d.g) / 4f,
-            (a.b + b.b + c.b + d.b) / 4f, (a.a + b.a + c.a + d.a) / 4f);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Color Average(in Color a, in Color b, in Color c) =>
-        new((a.r + b.r + c.r) / 3f, (a.g + b.g + c.g) / 3f, (a.b + b.b + c.b) / 3f, (a.a + b.a + c.a) / 3f);
-
     /// <summary>
     /// Per face and corner, the four sample cells (A, B, C, D) as offsets into the padded cell
     /// block of <see cref="ChunkBuildCache"/>, so the chunk walk samples light without map lookups.
+    /// A, the cell in front of the face, is the same for all four corners of a face.
     /// </summary>
     internal static int[] MakeSampleTable(Vector3[][] vertices)
     {
@@ -130,6 +149,7 @@ public static class BuildUtils
                 SampleOffsets((CubeFace)f, sx, sy, sz, out var a, out var b, out var c, out var d);
                 int o = (f * 4 + k) * 4;
                 table[o] = ChunkBuildCache.Offset(a);
+                if (table[o] != table[f * 16]) throw new InvalidOperationException("corners of a face must share the cell in front");
                 table[o + 1] = ChunkBuildCache.Offset(b);
                 table[o + 2] = ChunkBuildCache.Offset(c);
                 table[o + 3] = ChunkBuildCache.Offset(d);
@@ -145,26 +165,20 @@ public static class BuildUtils
         var flags = cache.flags;
         var bl = cache.blockLight;
         var sl = cache.sunLight;
-        var level = ChunkBuildCache.levelColor;
         int o = face * 16;
+        int ia = cell + table[o]; // shared by the four corners
+        int la = bl[ia], sa = sl[ia];
         for (int k = 0; k < 4; k++, o += 4)
         {
-            int ia = cell + table[o], ib = cell + table[o + 1], ic = cell + table[o + 2];
-            // Same sums in the same order as adding the four (or three) block colours.
-            float l = level[bl[ia]] + level[bl[ib]] + level[bl[ic]];
-            float s = level[sl[ia]] + level[sl[ib]] + level[sl[ic]];
+            int ib = cell + table[o + 1], ic = cell + table[o + 2];
+            int l = la + bl[ib] + bl[ic];
+            int s = sa + sl[ib] + sl[ic];
             if (((flags[ib] | flags[ic]) & ChunkBuildCache.Alpha) != 0)
             {
                 int id = cell + table[o + 3];
-                l = (l + level[bl[id]]) / 4f;
-                s = (s + level[sl[id]]) / 4f;
+                dst[k] = AverageOfFour(l + bl[id], s + sl[id]);
             }
-            else
-            {
-                l /= 3f;
-                s /= 3f;
-            }
-            dst[k] = new Color(l, l, l, s);
+            else dst[k] = AverageOfThree(l, s);
         }
     }
 

@@ -62,9 +62,6 @@ internal sealed class ChunkBuildCache
     /// <summary>Sun light level per padded cell, as the sun light map reads it.</summary>
     public readonly byte[] sunLight = new byte[Volume];
 
-    /// <summary>Level / 15 for every level, the channel value a light colour carries.</summary>
-    public static readonly float[] levelColor = MakeLevelColors();
-
     private Map? _map;
     private BlockData[,,]? _cells;
     // World position of padded cell 0 (one below the chunk's first cell on every axis).
@@ -237,12 +234,5 @@ internal sealed class ChunkBuildCache
             case 0: p0 = 1; p1 = 17; l0 = 0; break;
             default: p0 = 17; p1 = 18; l0 = 0; break;
         }
-    }
-
-    private static float[] MakeLevelColors()
-    {
-        var table = new float[256];
-        for (int i = 0; i < table.Length; i++) table[i] = i / 15f;
-        return table;
     }
 }

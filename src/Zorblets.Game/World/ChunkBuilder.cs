@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -25,12 +26,15 @@ public static class ChunkBuilder
         {
             var blocks = chunk.blocks;
             var flags = cache.flags;
+            var emptyBits = Vector128.Create(ChunkBuildCache.Empty);
             // Cells at world y 0 never produce geometry.
             int y0 = by >= 1 ? 0 : 1 - by;
             for (int z = 0; z < Chunk.SIZE_Z; z++)
                 for (int y = y0; y < Chunk.SIZE_Y; y++)
                 {
                     int row = ChunkBuildCache.Offset(1, y + 1, z + 1);
+                    // A row of sixteen air cells is one vector test.
+                    if (Vector128.EqualsAll(Vector128.Create(flags.AsSpan(row, 16)) & emptyBits, emptyBits)) continue;
                     for (int x = 0; x < Chunk.SIZE_X; x++)
                     {
                         // The flags say empty or buried without touching the cell itself.
