@@ -251,27 +251,16 @@ public sealed class PhysicsWorld : IEngineSystem
         if (body != null && body.SceneObject != obj) Deliver(phase, body.SceneObject, other);
     }
 
-    private static void Deliver(TriggerPhase phase, SceneObject obj, Collider other)
-    {
-        var comps = obj.Components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+    private static void Deliver(TriggerPhase phase, SceneObject obj, Collider other) =>
+        Deliver(phase, obj, other, static (c, p, o) =>
         {
-            if (!obj.ActiveInHierarchy) return;
-            var c = comps[i];
-            if (!c.Awoken || c.Destroyed) continue;
-            try
+            switch (p)
             {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
-                    case TriggerPhase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
+                case TriggerPhase.Enter: c.OnTriggerEnter(o); break;
+                case TriggerPhase.Stay: c.OnTriggerStay(o); break;
+                default: c.OnTriggerExit(o); break;
             }
-            catch (Exception ex) { Log.Exception(obj.Name, ex); }
-        }
-    }
+        });
 
     private static void Send2D(TriggerPhase phase, Collider2D a, Collider2D b)
     {
@@ -282,6 +271,20 @@ public sealed class PhysicsWorld : IEngineSystem
     private static void Deliver2D(TriggerPhase phase, SceneObject obj, Collider2D other)
     {
         if (obj.Destroyed) return;
+        Deliver(phase, obj, other, static (c, p, o) =>
+        {
+            switch (p)
+            {
+                case TriggerPhase.Enter: c.OnTriggerEnter2D(o); break;
+                case TriggerPhase.Stay: c.OnTriggerStay2D(o); break;
+                default: c.OnTriggerExit2D(o); break;
+            }
+        });
+    }
+
+    // One trigger message to every live component of an object, while the object stays active.
+    private static void Deliver<TOther>(TriggerPhase phase, SceneObject obj, TOther other, Action<Component, TriggerPhase, TOther> call)
+    {
         var comps = obj.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
@@ -289,15 +292,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (!obj.ActiveInHierarchy) return;
             var c = comps[i];
             if (!c.Awoken || c.Destroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter: c.OnTriggerEnter2D(other); break;
-                    case TriggerPhase.Stay: c.OnTriggerStay2D(other); break;
-                    default: c.OnTriggerExit2D(other); break;
-                }
-            }
+            try { call(c, phase, other); }
             catch (Exception ex) { Log.Exception(obj.Name, ex); }
         }
     }
