@@ -55,6 +55,8 @@ public static class GameScene
         var player = SceneManager.Spawn(AvatarTemplates.Player(map, blockSet), Builder.player_save_pos, Quaternion.Identity);
         var builder = player.GetComponent<Builder>()!;
         builder.world_gen = mapObject;
+        // Something to build with before the inventory is first opened.
+        builder.SetSelectedBlock(blockSet.GetBlock("Planks") ?? blockSet.GetBlock("Dirt"));
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
         {
             cam.ClearColor = SkyColor;

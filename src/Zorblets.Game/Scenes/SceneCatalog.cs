@@ -10,7 +10,7 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
-        SceneManager.RegisterScene(Menu, static () => new SceneObject("Menu"));
+        SceneManager.RegisterScene(Menu, static () => MenuScene.Build());
         SceneManager.RegisterScene(Models, static () => GameScene.Build());
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
@@ -15,6 +16,9 @@ public static class ChunkBuilder
     internal static readonly ChunkBuildCache cache = new();
 
     /// <summary>Fills <see cref="meshData"/>: geometry and colours, or with onlyLight the colours alone.</summary>
+    // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
+    // about three times slower for chunks that are only ever relit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Build(Chunk chunk, bool onlyLight)
     {
         meshData.Clear();

@@ -259,8 +259,7 @@ public class Builder : Component
     /// <summary>Leaves the game scene without saving.</summary>
     public void menuSave()
     {
-        // Until the menu scene exists this goes back into the game scene.
-        SceneManager.LoadScene("models");
+        SceneManager.LoadScene("Menu");
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
