@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Zorblets.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "--world-build" times the frames of a headless game scene instead of running the benchmarks.
+if (args.Contains("--world-build")) return WorldBuildTimer.Run(args);
+
+BenchmarkSwitcher.FromAssembly(typeof(WorldBuildTimer).Assembly).Run(args);
+return 0;
