@@ -115,28 +115,7 @@ public static class GameScene
         var root = new SceneObject("loading");
         root.AddComponent<Canvas>(c => c.SortOrder = 100);
 
-        var back = new SceneObject("Background", root.Transform).AddComponent<Panel>(p =>
-        {
-            p.Stretch();
-            p.CornerRadius = 0;
-            p.Color = new Color(0.16f, 0.32f, 0.52f, 1f);
-        });
-
-        new SceneObject("Title", root.Transform).AddComponent<Text>(t =>
-        {
-            t.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(1200, 160));
-            t.Content = "Zorblets";
-            t.FontSize = 120;
-            t.Shadow = true;
-        });
-
-        new SceneObject("Caption", root.Transform).AddComponent<Text>(t =>
-        {
-            t.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1200, 60));
-            t.Content = "Building the islands...";
-            t.FontSize = 44;
-            t.Color = new Color(0.9f, 0.95f, 1f, 1f);
-        });
+        TitleScreen.Build(root, new Vector2(0.5f, 0.5f), 140, 120, "Building the islands...", -10, 44);
 
         var frame = new SceneObject("Bar", root.Transform);
         bar = frame.AddComponent<ProgressBar>(b =>
@@ -148,7 +127,6 @@ public static class GameScene
             b.Label = ProgressLabel.Percent;
             b.SetValue(0, WorldGenerator.StartUpSteps);
         });
-        _ = back;
         return root;
     }
 

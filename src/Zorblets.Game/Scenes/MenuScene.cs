@@ -17,26 +17,7 @@ public static class MenuScene
 
         var root = new SceneObject("Menu");
         root.AddComponent<Canvas>(c => c.SortOrder = 10);
-        new SceneObject("Background", root.Transform).AddComponent<Panel>(p =>
-        {
-            p.Stretch();
-            p.CornerRadius = 0;
-            p.Color = new Color(0.16f, 0.32f, 0.52f, 1f);
-        });
-        new SceneObject("Title", root.Transform).AddComponent<Text>(t =>
-        {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1400, 200));
-            t.Content = "Zorblets";
-            t.FontSize = 170;
-            t.Shadow = true;
-        });
-        new SceneObject("Subtitle", root.Transform).AddComponent<Text>(t =>
-        {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(1400, 70));
-            t.Content = "An ocean of block islands";
-            t.FontSize = 48;
-            t.Color = new Color(0.9f, 0.95f, 1f, 1f);
-        });
+        TitleScreen.Build(root, new Vector2(0.5f, 1f), -110, 170, "An ocean of block islands", -320, 48);
 
         var panel = new SceneObject("sart", root.Transform);
         panel.AddComponent<Panel>(p =>

@@ -22,7 +22,10 @@ public class LightMap
     public bool SetMaxLight(byte light, Vector3i pos) => SetMaxLight(light, pos.x, pos.y, pos.z);
 
     /// <summary>Raises the level to light; false when it already was at least that.</summary>
-    public bool SetMaxLight(byte light, int x, int y, int z)
+    public bool SetMaxLight(byte light, int x, int y, int z) => RaiseLevel(lights, light, x, y, z);
+
+    /// <summary>Raises a stored level in a light grid; creates its chunk only for a non-zero level.</summary>
+    internal static bool RaiseLevel(Map3D<byte> lights, byte light, int x, int y, int z)
     {
         var chunk = lights.GetChunk(x >> 4, y >> 4, z >> 4);
         if (chunk == null)

@@ -50,16 +50,7 @@ public class SunLightMap
     public bool SetMaxLight(byte light, int x, int y, int z)
     {
         if (IsSunLight(x, y, z)) return false;
-        var chunk = lights.GetChunk(x >> 4, y >> 4, z >> 4);
-        if (chunk == null)
-        {
-            if (light == 0) return false;
-            chunk = lights.GetChunkInstance(x >> 4, y >> 4, z >> 4);
-        }
-        ref byte cell = ref chunk.chunk[Chunk.CellIndex(x, y, z)];
-        if (cell >= light) return false;
-        cell = light;
-        return true;
+        return LightMap.RaiseLevel(lights, light, x, y, z);
     }
 
     public void SetLight(byte light, Vector3i pos) => lights.Set(light, pos.x, pos.y, pos.z);
