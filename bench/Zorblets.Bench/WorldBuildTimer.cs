@@ -151,20 +151,8 @@ public static class WorldBuildTimer
     /// <summary>Resets every class-wide state the game scene touches, as a fresh process would have it.</summary>
     public static void ResetStatics(MemoryPreferences store)
     {
-        SceneManager.Reset();
-        GameLoop.Reset();
+        GameStatics.ResetAll();
         Preferences.Backend = store;
-        Serial.ResetStatics();
-        GameGUI.ResetStatics();
-        WorldGenerator.ResetStatics();
-        CharacterInputController.ResetStatics();
-        ChunkSunLightComputer.Reset();
-        SunLightComputer.Reset();
-        LightComputer.Reset();
-        TouchControls.Reset();
-        Gui.Reset();
-        UiInput.Reset();
-        Builder.player_save_pos = new Vector3(0, 100, 0);
     }
 
     private sealed class Session

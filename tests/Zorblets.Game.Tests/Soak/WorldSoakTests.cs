@@ -31,26 +31,13 @@ public sealed class WorldSoakTests
 
     public WorldSoakTests()
     {
-        SceneManager.Reset();
-        GameLoop.Reset();
+        GameStatics.ResetAll();
         Preferences.Backend = _store;
         Preferences.DeleteAll();
         Preferences.SetFloat(PrefKeys.First1, 37.25f);
         Preferences.SetFloat(PrefKeys.First2, -61.5f);
         Preferences.SetFloat(PrefKeys.First, 0.4321f);
         Preferences.SetInt(PrefKeys.StartSize, 3);
-        Serial.ResetStatics();
-        GameGUI.ResetStatics();
-        WorldGenerator.ResetStatics();
-        CharacterInputController.ResetStatics();
-        ChunkSunLightComputer.Reset();
-        SunLightComputer.Reset();
-        LightComputer.Reset();
-        TouchControls.Reset();
-        Gui.Reset();
-        UiInput.Reset();
-        GameTime.TimeScale = 1f;
-        Builder.player_save_pos = new Vector3(0, 100, 0);
         Rand.Seed(7);
         Log.Quiet = true;
         Log.ResetCounts();

@@ -18,19 +18,12 @@ public sealed class WorldGeneratorTests
 
     public WorldGeneratorTests()
     {
-        SceneManager.Reset();
-        GameLoop.Reset();
+        GameStatics.ResetAll();
         Preferences.Backend = _store;
         Preferences.DeleteAll();
         Preferences.SetFloat("First1", 37.25f);
         Preferences.SetFloat("First2", -61.5f);
         Preferences.SetFloat("First", 0.4321f);
-        Serial.ResetStatics();
-        WorldGenerator.ResetStatics();
-        ChunkSunLightComputer.Reset();
-        SunLightComputer.Reset();
-        LightComputer.Reset();
-        Builder.player_save_pos = new Vector3(0, 100, 0);
         Rand.Seed(11);
         Log.Quiet = true;
         Log.ResetCounts();
