@@ -4,6 +4,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Avatar;
 using Zorblets.Game.Content;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
@@ -62,6 +63,9 @@ public static class GameScene
             cam.ClearColor = SkyColor;
             if (cam.Tag == Camera.MainCameraTag) cam.Far = ViewDistance;
         }
+        // The overview map flies on its own object, outside the avatar.
+        foreach (var mapView in SceneObject.FindObjectsOfType<MapCamera>(true))
+            if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = SkyColor;
         var loading = BuildLoadingScreen(out var bar);
         var controls = BuildControls(builder);
         var pause = BuildPausePanel(out var menu);
