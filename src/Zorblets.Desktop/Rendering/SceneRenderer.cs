@@ -286,10 +286,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void GatherParticles()
     {
         _liveParticles.Clear();
-        var comps = SceneManager.Runtime.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ParticleSystem ps && ps.ParticleCount > 0 && ps.IsActiveAndEnabled)
-                _liveParticles.Add((ps, ParticleBounds(ps)));
+        var systems = EffectsSystem.Instance.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount > 0 && ps.IsActiveAndEnabled) _liveParticles.Add((ps, ParticleBounds(ps)));
+        }
     }
 
     /// <summary>Particle systems inside this camera's view join the back-to-front pass.</summary>

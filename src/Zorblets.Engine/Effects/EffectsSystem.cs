@@ -26,6 +26,16 @@ public sealed class EffectsSystem : IEngineSystem
         }
     }
 
+    /// <summary>The particle systems of the running scene (the renderer draws from it).</summary>
+    public IReadOnlyList<ParticleSystem> Systems
+    {
+        get
+        {
+            Sync();
+            return _systems;
+        }
+    }
+
     /// <summary>After animation has posed the emitters, before visibility.</summary>
     public int Order => 200;
 
