@@ -13,33 +13,42 @@ internal sealed class DebugOverlay
     private readonly StringBuilder _text = new(512);
     private float _refresh;
     private string _cached = "";
+    private int _measuredSize = -1;
+    private int _lines, _widest;
 
     public bool Visible { get; set; }
 
     public void Draw(FrameStats stats, in RenderStats render, float realDelta)
     {
         if (!Visible) return;
-        // Rebuild the text a few times a second: readable, and no string per frame.
+        int fontSize = Math.Max(10, Raylib.GetScreenHeight() / 40);
+        // Rebuild and measure the text a few times a second: readable, and no string per frame.
         _refresh -= realDelta;
         if (_refresh <= 0f || _cached.Length == 0)
         {
             _refresh = 0.25f;
             _cached = Build(stats, render);
+            _measuredSize = -1;
         }
-        int fontSize = Math.Max(10, Raylib.GetScreenHeight() / 40);
-        int lines = 1;
-        int widest = 0;
+        if (fontSize != _measuredSize) Measure(fontSize);
+        int pad = fontSize / 2;
+        Raylib.DrawRectangle(4, 4, _widest + pad * 2, _lines * (fontSize + 2) + pad * 2, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawText(_cached, 4 + pad, 4 + pad, fontSize, Raylib_cs.Color.RayWhite);
+    }
+
+    private void Measure(int fontSize)
+    {
+        _measuredSize = fontSize;
+        _lines = 1;
+        _widest = 0;
         int start = 0;
         for (int i = 0; i <= _cached.Length; i++)
         {
             if (i < _cached.Length && _cached[i] != '\n') continue;
-            widest = Math.Max(widest, Raylib.MeasureText(_cached[start..i], fontSize));
+            _widest = Math.Max(_widest, Raylib.MeasureText(_cached[start..i], fontSize));
             start = i + 1;
-            if (i < _cached.Length) lines++;
+            if (i < _cached.Length) _lines++;
         }
-        int pad = fontSize / 2;
-        Raylib.DrawRectangle(4, 4, widest + pad * 2, lines * (fontSize + 2) + pad * 2, new Raylib_cs.Color(0, 0, 0, 170));
-        Raylib.DrawText(_cached, 4 + pad, 4 + pad, fontSize, Raylib_cs.Color.RayWhite);
     }
 
     private string Build(FrameStats s, in RenderStats r)

@@ -25,8 +25,8 @@ public sealed class InputScript
 
     private InputScript(List<ScriptEvent> events)
     {
-        // Stable sort: same-frame events keep file order.
-        _events = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        // OrderBy is stable: same-frame events keep file order.
+        _events = events.OrderBy(e => e.Frame).ToArray();
     }
 
     public IReadOnlyList<ScriptEvent> Events => _events;

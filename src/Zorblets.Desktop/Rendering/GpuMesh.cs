@@ -14,7 +14,6 @@ internal sealed unsafe class GpuMesh
     public int GeometryVersion = -1;
     public int ColorVersion = -1;
     public int LastUsedFrame;
-    public long Triangles;
 
     /// <summary>Replaces everything on the GPU with the mesh as it is now.</summary>
     public void Upload(EngineMesh mesh, MeshSplitter splitter)
@@ -22,7 +21,6 @@ internal sealed unsafe class GpuMesh
         Unload();
         splitter.Split(mesh, Parts);
         Meshes = new Raylib_cs.Mesh[Parts.Count];
-        Triangles = 0;
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
         var uv = mesh.Uv;
@@ -53,7 +51,6 @@ internal sealed unsafe class GpuMesh
             part.Indices.AsSpan().CopyTo(rm.IndicesAs<ushort>());
             Raylib.UploadMesh(ref rm, false);
             Meshes[p] = rm;
-            Triangles += part.TriangleCount;
         }
         GeometryVersion = mesh.GeometryVersion;
         ColorVersion = mesh.ColorVersion;
@@ -85,19 +82,15 @@ internal sealed unsafe class GpuMesh
         {
             int s = src[i];
             if ((uint)s >= (uint)col.Length) { rc[i] = new Raylib_cs.Color(255, 255, 255, 255); continue; }
-            var c = col[s];
-            rc[i] = new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+            rc[i] = SceneRenderer.ToRaylib(col[s]);
         }
     }
-
-    private static byte Byte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
 
     public void Unload()
     {
         for (int i = 0; i < Meshes.Length; i++) Raylib.UnloadMesh(Meshes[i]);
         Meshes = Array.Empty<Raylib_cs.Mesh>();
         Parts.Clear();
-        Triangles = 0;
         GeometryVersion = ColorVersion = -1;
     }
 }

@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ParticlesPerBatch = 1024;
     private readonly Texture2D _softDot;
     private readonly Vector3[] _corners = new Vector3[24];
+    private readonly List<(ParticleSystem System, Bounds Bounds)> _liveParticles = new();
 
     public RenderStats Stats;
     private int _meshRenderers;
@@ -91,6 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Cameras = cams.Count;
         if (cams.Count == 0 || !cams[0].ClearsColor) Raylib.ClearBackground(ToRaylib(DefaultSky));
         if (cams.Count == 0) return;
+        GatherParticles();
 
         var savedProjection = Rlgl.GetMatrixProjection();
         int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
@@ -280,20 +282,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Sprites++;
     }
 
-    /// <summary>Particle systems with live particles inside this camera's view join the back-to-front pass.</summary>
+    /// <summary>Live particle systems and their world bounds, found once a frame for every camera.</summary>
+    private void GatherParticles()
+    {
+        _liveParticles.Clear();
+        var comps = SceneManager.Runtime.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem ps && ps.ParticleCount > 0 && ps.IsActiveAndEnabled)
+                _liveParticles.Add((ps, ParticleBounds(ps)));
+    }
+
+    /// <summary>Particle systems inside this camera's view join the back-to-front pass.</summary>
     private void CollectParticles(EngineCamera cam, Vector3 camPos, Vector3 forward)
     {
-        var comps = SceneManager.Runtime.Components;
+        if (_liveParticles.Count == 0) return;
         if (!_planesReady)
         {
             cam.GetFrustumPlanes(_planes);
             _planesReady = true;
         }
-        for (int i = 0; i < comps.Count; i++)
+        foreach (var (ps, bounds) in _liveParticles)
         {
-            if (comps[i] is not ParticleSystem ps || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
             if ((cam.CullingMask & (1 << (ps.SceneObject.Layer & 31))) == 0) continue;
-            var bounds = ParticleBounds(ps);
             if (!EngineCamera.BoxInPlanes(_planes, bounds)) continue;
             _late.Add(new LateItem { Kind = LateItemKind.Particles, Particles = ps, Distance = Vector3.Dot(bounds.center - camPos, forward) });
         }

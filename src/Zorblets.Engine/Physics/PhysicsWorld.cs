@@ -182,14 +182,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         for (int i = 0; i < n; i++) live[i] = default;
 
-        int stamp = _pairs.CurrentStamp;
-        for (int i = 0; i < _pairs.Count; i++)
-            if (_pairs[i].Stamp != stamp) Send(TriggerPhase.Exit, _pairs[i].A, _pairs[i].B);
-        for (int i = 0; i < _pairs.Count; i++)
-            if (_pairs[i].Stamp == stamp && _pairs[i].IsNew) Send(TriggerPhase.Enter, _pairs[i].A, _pairs[i].B);
-        for (int i = 0; i < _pairs.Count; i++)
-            if (_pairs[i].Stamp == stamp && !_pairs[i].IsNew) Send(TriggerPhase.Stay, _pairs[i].A, _pairs[i].B);
-        _pairs.EndStep(static c => c.Id);
+        _pairs.Dispatch(Send);
     }
 
     private struct Live2D
@@ -224,17 +217,8 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         for (int i = 0; i < n; i++) _live2D[i] = default;
 
-        int stamp = _pairs2D.CurrentStamp;
-        for (int i = 0; i < _pairs2D.Count; i++)
-            if (_pairs2D[i].Stamp != stamp) Send2D(TriggerPhase.Exit, _pairs2D[i].A, _pairs2D[i].B);
-        for (int i = 0; i < _pairs2D.Count; i++)
-            if (_pairs2D[i].Stamp == stamp && _pairs2D[i].IsNew) Send2D(TriggerPhase.Enter, _pairs2D[i].A, _pairs2D[i].B);
-        for (int i = 0; i < _pairs2D.Count; i++)
-            if (_pairs2D[i].Stamp == stamp && !_pairs2D[i].IsNew) Send2D(TriggerPhase.Stay, _pairs2D[i].A, _pairs2D[i].B);
-        _pairs2D.EndStep(static c => c.Id);
+        _pairs2D.Dispatch(Send2D);
     }
-
-    private enum TriggerPhase { Enter, Stay, Exit }
 
     private static void Send(TriggerPhase phase, Collider a, Collider b)
     {

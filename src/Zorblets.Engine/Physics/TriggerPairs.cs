@@ -3,9 +3,10 @@ namespace Zorblets.Engine.Physics;
 /// <summary>The touching trigger pairs of one kind (3D or 2D), kept in order of arrival.</summary>
 internal sealed class TriggerPairs<T> where T : class
 {
-    public struct Pair
+    private struct Pair
     {
         public T A, B;
+        public long Key;
         public int Stamp;
         public bool IsNew;
     }
@@ -13,11 +14,7 @@ internal sealed class TriggerPairs<T> where T : class
     private Pair[] _pairs = new Pair[16];
     private readonly Dictionary<long, int> _index = new();
     private int _stamp;
-
-    public int Count { get; private set; }
-    public int CurrentStamp => _stamp;
-
-    public ref Pair this[int i] => ref _pairs[i];
+    private int _count;
 
     public void BeginStep() => _stamp++;
 
@@ -31,36 +28,47 @@ internal sealed class TriggerPairs<T> where T : class
             _pairs[i].Stamp = _stamp;
             return;
         }
-        if (Count == _pairs.Length) Array.Resize(ref _pairs, Count * 2);
-        _pairs[Count] = new Pair { A = a, B = b, Stamp = _stamp, IsNew = true };
-        _index[key] = Count;
-        Count++;
+        if (_count == _pairs.Length) Array.Resize(ref _pairs, _count * 2);
+        _pairs[_count] = new Pair { A = a, B = b, Key = key, Stamp = _stamp, IsNew = true };
+        _index[key] = _count;
+        _count++;
     }
 
-    /// <summary>Drops pairs not touched this step (their exits have been sent) and clears the new flags.</summary>
-    public void EndStep(Func<T, int> id)
+    /// <summary>
+    /// Sends every exit of this step, then every enter, then every stay, once per pair in order of
+    /// arrival; then drops the exited pairs and clears the new flags.
+    /// </summary>
+    public void Dispatch(Action<TriggerPhase, T, T> send)
+    {
+        // Counts are re-read: a message may clear the pairs (a scene load).
+        for (int i = 0; i < _count; i++)
+            if (_pairs[i].Stamp != _stamp) send(TriggerPhase.Exit, _pairs[i].A, _pairs[i].B);
+        for (int i = 0; i < _count; i++)
+            if (_pairs[i].Stamp == _stamp && _pairs[i].IsNew) send(TriggerPhase.Enter, _pairs[i].A, _pairs[i].B);
+        for (int i = 0; i < _count; i++)
+            if (_pairs[i].Stamp == _stamp && !_pairs[i].IsNew) send(TriggerPhase.Stay, _pairs[i].A, _pairs[i].B);
+        EndStep();
+    }
+
+    private void EndStep()
     {
         int w = 0;
-        for (int r = 0; r < Count; r++)
+        for (int r = 0; r < _count; r++)
         {
             if (_pairs[r].Stamp != _stamp) continue;
             _pairs[r].IsNew = false;
             _pairs[w++] = _pairs[r];
         }
-        for (int i = w; i < Count; i++) _pairs[i] = default;
-        Count = w;
+        for (int i = w; i < _count; i++) _pairs[i] = default;
+        _count = w;
         _index.Clear();
-        for (int i = 0; i < Count; i++)
-        {
-            int a = id(_pairs[i].A), b = id(_pairs[i].B);
-            _index[((long)a << 32) | (uint)b] = i;
-        }
+        for (int i = 0; i < _count; i++) _index[_pairs[i].Key] = i;
     }
 
     public void Clear()
     {
         Array.Clear(_pairs);
-        Count = 0;
+        _count = 0;
         _index.Clear();
     }
 }

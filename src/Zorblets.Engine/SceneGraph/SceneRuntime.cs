@@ -150,7 +150,13 @@ public sealed class SceneRuntime
             var r = Routines[i];
             if (!r.IsDone && r.ReadyToResume()) r.Step();
         }
-        Routines.RemoveAll(static r => r.IsDone);
+        Routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            // The owner forgets it too, or a component that starts a routine every frame keeps them all.
+            r.Owner.Routines.Remove(r);
+            return true;
+        });
     }
 
     internal void Broadcast(Action<Component> call)
@@ -232,7 +238,8 @@ public sealed class SceneRuntime
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.Destroyed = true;
         _needsCompaction = true;
-        foreach (var s in SceneManager.Systems) s.OnComponentDestroyed(c);
+        var systems = SceneManager.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].OnComponentDestroyed(c);
     }
 
     private void Compact()

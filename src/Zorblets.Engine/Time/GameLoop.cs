@@ -20,6 +20,7 @@ public static class GameLoop
     public static void Tick(float realDelta)
     {
         var rt = SceneManager.Runtime;
+        var systems = SceneManager.Systems; // indexed, not enumerated: no allocation per step
         GameTime.BeginFrame(realDelta);
         rt.RunStarts();
 
@@ -35,7 +36,7 @@ public static class GameLoop
             try
             {
                 rt.RunFixedUpdate();
-                foreach (var s in SceneManager.Systems) s.FixedStep(fdt);
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fdt);
             }
             finally { GameTime.InFixedStep = false; }
         }
@@ -45,7 +46,7 @@ public static class GameLoop
         rt.RunUpdate();
         rt.RunRoutines();
         rt.RunLateUpdate();
-        foreach (var s in SceneManager.Systems) s.AfterUpdate(GameTime.DeltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate(GameTime.DeltaTime);
         EndFrame();
     }
 

@@ -96,7 +96,7 @@ public static class Gui
     public static void EndFrame()
     {
         while (Groups.Count > 1) PopGroup();
-        for (int i = 0; i < Windows.Count; i++) Append(Windows[i]);
+        Main.Append(Windows);
         Windows.Clear();
         if (GuiEvent.Current.Type is GuiEventType.MouseUp || (!_down && _hot != 0)) _hot = 0;
         PointerOverWindow = false;
@@ -325,20 +325,6 @@ public static class Gui
         var r = s.Value;
         r = new Rect(r.x + pad, r.y + pad, MathF.Max(0, r.width - 2 * pad), MathF.Max(0, r.height - 2 * pad));
         _target.Text(r, text, style.FontSize * Matrix.M22, style.TextColor * tint, style.Alignment, style.Wrap);
-    }
-
-    private static void Append(UiDrawCommand c)
-    {
-        switch (c.Kind)
-        {
-            case UiDrawKind.PushClip: Main.PushClip(c.Rect); break;
-            case UiDrawKind.PopClip: Main.PopClip(); break;
-            case UiDrawKind.Rect: Main.FillRect(c.Rect, c.Color, c.CornerRadius); break;
-            case UiDrawKind.Outline: Main.Outline(c.Rect, c.Color, c.LineWidth, c.CornerRadius); break;
-            case UiDrawKind.Texture: Main.Texture(c.Rect, c.Texture!, c.UvRect, c.Color); break;
-            case UiDrawKind.Text: Main.Text(c.Rect, c.Text, c.FontSize, c.Color, c.Alignment, c.Wrap, c.Shadow); break;
-            case UiDrawKind.Radial: Main.Radial(c.Rect, c.Color, c.Fill); break;
-        }
     }
 
     /// <summary>Everything back to the start state (tests).</summary>

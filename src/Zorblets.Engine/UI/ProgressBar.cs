@@ -10,6 +10,9 @@ namespace Zorblets.Engine.UI;
 public class ProgressBar : Image
 {
     private float _value, _max = 1f;
+    private string? _labelText;
+    private ProgressLabel _labelKind;
+    private int _labelA, _labelB;
 
     public float Value
     {
@@ -56,12 +59,29 @@ public class ProgressBar : Image
     }
 
     /// <summary>The text drawn on the bar, or null.</summary>
-    public string? LabelText => Label switch
+    public string? LabelText
     {
-        ProgressLabel.ValueOfMax => $"{MathF.Round(_value):0}/{MathF.Round(_max):0}",
-        ProgressLabel.Percent => $"{MathF.Round(Fraction * 100f):0}%",
-        _ => null,
-    };
+        get
+        {
+            float a, b;
+            switch (Label)
+            {
+                case ProgressLabel.ValueOfMax: a = MathF.Round(_value); b = MathF.Round(_max); break;
+                case ProgressLabel.Percent: a = MathF.Round(Fraction * 100f); b = 0f; break;
+                default: return null;
+            }
+            // Drawn every frame: make a new string only when the printed numbers change.
+            int ba = BitConverter.SingleToInt32Bits(a), bb = BitConverter.SingleToInt32Bits(b);
+            if (_labelText == null || Label != _labelKind || ba != _labelA || bb != _labelB)
+            {
+                _labelText = Label == ProgressLabel.Percent ? $"{a:0}%" : $"{a:0}/{b:0}";
+                _labelKind = Label;
+                _labelA = ba;
+                _labelB = bb;
+            }
+            return _labelText;
+        }
+    }
 
     protected internal override void Draw(UiDrawList list)
     {

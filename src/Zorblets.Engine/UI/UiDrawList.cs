@@ -74,6 +74,23 @@ public sealed class UiDrawList
         _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
     }
 
+    /// <summary>Adds another list's commands after this one's; its clips nest in this list's current clip.</summary>
+    internal void Append(UiDrawList other)
+    {
+        var commands = other._commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.PushClip: PushClip(c.Rect); break;
+                case UiDrawKind.PopClip: PopClip(); break;
+                // Already checked on the way into the other list.
+                default: _commands.Add(c); break;
+            }
+        }
+    }
+
     public static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);

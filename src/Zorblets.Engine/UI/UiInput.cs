@@ -102,12 +102,19 @@ public static class UiInput
                 Call(pressed, static (e, _) => e.OnPointerCancel(), p);
                 Pressed = pressed = sv;
                 Call(sv, static (e, q) => e.OnPointerDown(q), _pressPos);
-                Call(sv, static (e, q) => e.OnPointerDrag(q, q - _pressPos), p);
+                CallDrag(sv, p, p - _pressPos);
                 return;
             }
         }
         var delta = p - _last;
-        if (delta != Vector2.Zero || pressed is Slider) Call(pressed, (e, q) => e.OnPointerDrag(q, delta), p);
+        if (delta != Vector2.Zero || pressed is Slider) CallDrag(pressed, p, delta);
+    }
+
+    // Runs every frame of a drag, so no closure over the delta.
+    private static void CallDrag(UiElement e, Vector2 p, Vector2 delta)
+    {
+        try { e.OnPointerDrag(p, delta); }
+        catch (Exception ex) { Platform.Log.Exception(e.SceneObject.Name, ex); }
     }
 
     private static void EndPress(Vector2 p, UiElement? handler)

@@ -65,7 +65,7 @@ public static class BlockCharacterCollision
     }
 
     private static bool StickDeflected() =>
-        TouchControls.GetAxis("Horizontal") != 0f || TouchControls.GetAxis("Vertical") != 0f;
+        TouchControls.GetAxis(TouchControls.Horizontal) != 0f || TouchControls.GetAxis(TouchControls.Vertical) != 0f;
 
     // Waiting for the encounter code: this becomes PlayerAI.fight_starrt.
     private static bool FightRunning => false;

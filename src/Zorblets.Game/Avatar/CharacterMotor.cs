@@ -67,7 +67,7 @@ public class CharacterMotor : Component
             }
         }
         inputJump = AvatarClock.Now - jumpPressedTime <= 0.2f;
-        holdingInputJump = TouchControls.GetButton("Jump");
+        holdingInputJump = TouchControls.GetButton(TouchControls.Jump);
     }
 
     public static void ApplyMoving(CharacterMotor motor, ref Vector3 velocity)

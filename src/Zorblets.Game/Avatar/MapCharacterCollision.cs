@@ -52,6 +52,9 @@ public static class MapCharacterCollision
         return has ? best : null;
     }
 
+    // Waiting for the fireball: FireballContact(map, collider, fb) joins here, visiting the same cells
+    // in the same order and asking the fireball's own per-block test.
+
     // Cell bounds are kept well inside int so a stray position (huge or not finite) cannot make
     // the inclusive loops above wrap around.
     private const float CellLimit = 1 << 30;

@@ -245,37 +245,26 @@ public partial class Serial
         return new1s = levels;
     }
 
-    /// <summary>Parses and checks "Inv"; an unusable text is backed up (the caller then writes defaults).</summary>
-    private static bool TryReadInv(string text, [NotNullWhen(true)] out InventarInfo? inv)
+    private static bool TryReadInv(string text, [NotNullWhen(true)] out InventarInfo? inv) =>
+        TryRead(PrefKeys.Inv, text, CheckInv, out inv);
+
+    private static bool TryReadLevels(string text, [NotNullWhen(true)] out ZorbletsInfo? levels) =>
+        TryRead(PrefKeys.Json, text, CheckLevels, out levels);
+
+    /// <summary>Parses and checks a payload; an unusable text is backed up (the caller then writes defaults).</summary>
+    private static bool TryRead<T>(string key, string text, Func<T, string?> check, [NotNullWhen(true)] out T? record)
+        where T : class
     {
         string problem = "not valid JSON";
-        if (JsonRecords.TryParse(text, out inv))
+        if (JsonRecords.TryParse(text, out record))
         {
-            problem = CheckInv(inv) ?? "";
+            problem = check(record) ?? "";
             if (problem.Length == 0) return true;
         }
-        Reject(PrefKeys.Inv, text, problem);
-        inv = null;
-        return false;
-    }
-
-    private static bool TryReadLevels(string text, [NotNullWhen(true)] out ZorbletsInfo? levels)
-    {
-        string problem = "not valid JSON";
-        if (JsonRecords.TryParse(text, out levels))
-        {
-            problem = CheckLevels(levels) ?? "";
-            if (problem.Length == 0) return true;
-        }
-        Reject(PrefKeys.Json, text, problem);
-        levels = null;
-        return false;
-    }
-
-    private static void Reject(string key, string text, string problem)
-    {
         Log.Warn($"Serial: saved '{key}' is unusable ({problem}); starting it from the first-run defaults.");
         Preferences.KeepBackup(key, text);
+        record = null;
+        return false;
     }
 
     internal static string? CheckInv(InventarInfo inv)

@@ -38,7 +38,7 @@ public static class GameScene
         public required SceneObject Controls { get; init; }
     }
 
-    /// <summary>The last built scene's parts (null before the first build).</summary>
+    /// <summary>The last built scene's parts (null before the first build); scene loads build it out of reach.</summary>
     public static Parts? Current { get; private set; }
 
     public static Parts Build()
@@ -80,12 +80,11 @@ public static class GameScene
             g.build_sc = builder;
         });
 
-        Current = new Parts
+        return Current = new Parts
         {
             MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator,
             Camera = camera, Player = player, Loading = loading, LoadingBar = bar, Controls = controls,
         };
-        return Current;
     }
 
     public static int ViewDistance

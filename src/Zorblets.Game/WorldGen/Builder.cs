@@ -8,6 +8,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
+using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -52,7 +53,7 @@ public class Builder : Component
         public int direction;
     }
 
-    public const string BlocksKey = "Blocks";
+    public const string BlocksKey = PrefKeys.Blocks;
     public const float CursorDistance = 10f;
 
     /// <summary>Edits this far out (or not finite) cannot come from play; a replay skips them.</summary>
@@ -265,11 +266,11 @@ public class Builder : Component
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
     public void New_World_button()
     {
-        vremennie_coins = Preferences.GetInt("Coins");
-        vrem_poushens = Preferences.GetString("Pousheni");
+        vremennie_coins = Preferences.GetInt(PrefKeys.Coins);
+        vrem_poushens = Preferences.GetString(PrefKeys.Pousheni);
         Preferences.DeleteAll();
-        Preferences.SetInt("Coins", vremennie_coins);
-        Preferences.SetString("Pousheni", vrem_poushens);
+        Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
+        Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
         SceneManager.LoadScene("models");
     }
 

@@ -115,4 +115,19 @@ public sealed class RoutineTests
         Assert.DoesNotContain(log, s => s.Contains(":end"));
         Assert.True(_host.StartRoutine(Record(log, "d", null)).IsDone == false);
     }
+
+    private sealed class EveryFrame : Component
+    {
+        private static IEnumerator Short() { yield return null; }
+        protected internal override void Update() => StartRoutine(Short());
+    }
+
+    [Fact]
+    public void FinishedRoutinesAreForgottenByTheirOwner()
+    {
+        var c = new SceneObject("spawner").AddComponent<EveryFrame>();
+        GameLoop.Run(600);
+        Assert.InRange(c.Routines.Count, 0, 2);
+        Assert.InRange(SceneManager.Runtime.RoutineCount, 0, 2);
+    }
 }

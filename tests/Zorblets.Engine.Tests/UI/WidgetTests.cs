@@ -156,6 +156,30 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void Progress_bar_label_follows_every_change_of_value_maximum_and_kind()
+    {
+        var f = new UiFixture();
+        var bar = f.Add<ProgressBar>("hp", Vector2.Zero, new Vector2(408, 48), x => x.SetValue(37, 100));
+        var steps = new (ProgressLabel Kind, float Value, float Max, string? Text)[]
+        {
+            (ProgressLabel.None, 37, 100, null),
+            (ProgressLabel.ValueOfMax, 37, 100, "37/100"),
+            (ProgressLabel.ValueOfMax, 37.2f, 100, "37/100"),
+            (ProgressLabel.ValueOfMax, 38, 100, "38/100"),
+            (ProgressLabel.ValueOfMax, 38, 200, "38/200"),
+            (ProgressLabel.Percent, 38, 200, "19%"),
+            (ProgressLabel.Percent, 100, 200, "50%"),
+            (ProgressLabel.ValueOfMax, 100, 200, "100/200"),
+        };
+        foreach (var (kind, value, max, text) in steps)
+        {
+            bar.Label = kind;
+            bar.SetValue(value, max);
+            Assert.Equal(text, bar.LabelText);
+        }
+    }
+
+    [Fact]
     public void Health_bar_links_enemy_bar_portraits_and_ultimate_bar()
     {
         var f = new UiFixture();

@@ -3,9 +3,8 @@ using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
-using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
-using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Tests.Avatar;
@@ -23,13 +22,8 @@ internal sealed class AvatarWorld
 
     public AvatarWorld()
     {
-        SceneManager.Reset();
-        GameLoop.Reset();
-        TouchControls.Reset();
-        CharacterInputController.ResetStatics();
-        GameGUI.ResetStatics();
+        GameStatics.ResetAll();
         Zorblets.Game.WorldGen.WorldGenerator.load_blocks = true;
-        Gui.Reset();
         GameTime.TimeScale = 1f;
 
         var world = new SceneObject("World");

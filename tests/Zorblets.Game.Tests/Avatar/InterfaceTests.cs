@@ -17,9 +17,7 @@ public class InterfaceTests
     private static AvatarWorld Fresh()
     {
         var w = new AvatarWorld();
-        Gui.Reset();
         Screen.SetSize(1280, 720);
-        GameGUI.ResetStatics();
         return w;
     }
 
