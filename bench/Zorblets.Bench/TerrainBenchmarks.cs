@@ -16,7 +16,6 @@ public class TerrainBenchmarks
     private Map layerMap = null!;
     private Vector3i layer;
     private int columnX, columnZ;
-    private readonly BuiltColumns columns = new();
 
     /// <summary>"Island": the highest column near the origin (most layers); "Coast": a column at the origin.</summary>
     [Params("Island", "Coast")]
@@ -78,6 +77,8 @@ public class TerrainBenchmarks
     {
         Map map = NewMap();
         terrain.map = map;
+        // The world builder's own record of built columns, as the first sun fill asks it in play.
+        var columns = new ColumnMap();
         int layers = 0;
         for (int dz = -Area / 2; dz <= Area / 2; dz++)
             for (int dx = -Area / 2; dx <= Area / 2; dx++)
@@ -90,18 +91,9 @@ public class TerrainBenchmarks
                 ChunkSunLightComputer.Scatter(map, columns, cx, cz);
                 terrain.GeneratePlants(cx, cz);
             }
-        columns.Clear();
         terrain.map = layerMap;
         return layers;
     }
 
     private Map NewMap() => new() { blockSet = set };
-
-    private sealed class BuiltColumns : IColumnMap
-    {
-        private readonly HashSet<(int, int)> built = new();
-        public void SetBuilt(int x, int z) => built.Add((x, z));
-        public void Clear() => built.Clear();
-        public bool IsBuilt(int x, int z) => built.Contains((x, z));
-    }
 }

@@ -17,8 +17,6 @@ internal sealed class TileCanvas
 
     public void Fill(Color32 c) => Array.Fill(pixels, c);
 
-    public void CopyFrom(TileCanvas other) => Array.Copy(other.pixels, pixels, pixels.Length);
-
     /// <summary>Sets a pixel, wrapping around the edges so painted features tile seamlessly.</summary>
     public void SetWrapped(int x, int y, Color32 c) => this[Wrap(x), Wrap(y)] = c;
 

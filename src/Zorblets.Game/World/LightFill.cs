@@ -8,103 +8,35 @@ namespace Zorblets.Game.World;
 internal static class LightFill
 {
     /// <summary>Sun light fill; with a column map, cells of unbuilt chunk columns pass nothing on.</summary>
-    public static void ScatterSun(Map map, List<Vector3i> list, IColumnMap? columnMap)
-    {
-        var chunks = map.chunks;
-        var sun = map.sunLightmap;
-        var rays = sun.rays;
-        var lights = sun.lights;
-        int sunDefault = rays.defaultValue;
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            if (p.y < 0) continue;
-            int cx = p.x >> 4, cy = p.y >> 4, cz = p.z >> 4;
-            int lx = p.x & 15, ly = p.y & 15, lz = p.z & 15;
-            var pChunk = chunks.SafeGet(cx, cy, cz);
-            var pLights = lights.GetChunk(cx, cy, cz);
-            var pRays = rays.GetChunk(cx, cz);
-
-            int level;
-            if (pRays != null && pRays.chunk[(lz << 4) | lx] <= p.y) level = SunLightMap.MAX_LIGHT;
-            else
-            {
-                level = pLights == null ? 0 : pLights.chunk[(lz << 8) | (ly << 4) | lx];
-                if (level < SunLightMap.MIN_LIGHT) level = SunLightMap.MIN_LIGHT;
-            }
-            bool pEmpty = pChunk == null || pChunk.Cells[(lz << 8) | (ly << 4) | lx].block == null;
-            int light = level - (pEmpty ? 1 : 2);
-            if (light < 2) continue;
-            if (columnMap != null && !columnMap.IsBuilt(cx, cz)) continue;
-            byte lightByte = (byte)light;
-
-            for (int d = 0; d < 6; d++)
-            {
-                int nx = lx, ny = ly, nz = lz;
-                switch (d)
-                {
-                    case 0: nx--; break;
-                    case 1: nx++; break;
-                    case 2: nz--; break;
-                    case 3: nz++; break;
-                    case 4: ny--; break;
-                    default: ny++; break;
-                }
-                int wx = (cx << 4) + nx, wy = (cy << 4) + ny, wz = (cz << 4) + nz;
-                bool inside = ((nx | ny | nz) & ~15) == 0;
-                Chunk? nChunk;
-                Chunk3D<byte>? nLights;
-                int height;
-                if (inside)
-                {
-                    nChunk = pChunk;
-                    nLights = pLights;
-                    height = pRays == null ? sunDefault : pRays.chunk[(nz << 4) | nx];
-                }
-                else
-                {
-                    nx &= 15; ny &= 15; nz &= 15;
-                    nChunk = chunks.SafeGet(wx >> 4, wy >> 4, wz >> 4);
-                    nLights = lights.GetChunk(wx >> 4, wy >> 4, wz >> 4);
-                    var nRays = rays.GetChunk(wx >> 4, wz >> 4);
-                    height = nRays == null ? sunDefault : nRays.chunk[(nz << 4) | nx];
-                }
-
-                int ni = (nz << 8) | (ny << 4) | nx;
-                var nBlock = nChunk == null ? null : nChunk.Cells[ni].block;
-                if ((nBlock == null || nBlock.alpha) && height > wy)
-                {
-                    if (nLights == null)
-                    {
-                        nLights = lights.GetChunkInstance(wx >> 4, wy >> 4, wz >> 4);
-                        if (inside) pLights = nLights;
-                    }
-                    ref byte cell = ref nLights.chunk[ni];
-                    if (cell < lightByte)
-                    {
-                        cell = lightByte;
-                        list.Add(new Vector3i(wx, wy, wz));
-                    }
-                }
-                if (nBlock != null) MarkLightDirty(map, nChunk!, nx, ny, nz, wx, wy, wz);
-            }
-        }
-    }
+    public static void ScatterSun(Map map, List<Vector3i> list, IColumnMap? columnMap) =>
+        Fill<SunKind>(map, map.sunLightmap.lights, map.sunLightmap.rays, list, columnMap);
 
     /// <summary>Block light fill: emitters in the list first take their own level, then it spreads.</summary>
     public static void ScatterBlock(Map map, List<Vector3i> list)
     {
-        var chunks = map.chunks;
         var lightmap = map.lightmap;
-        var lights = lightmap.lights;
-
         for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
             byte emit = map.GetBlock(p).GetLight();
             if (emit >= 2) lightmap.SetMaxLight(emit, p);
         }
+        Fill<BlockKind>(map, lightmap.lights, null, list, null);
+    }
+
+    // Which map a fill spreads. A struct type argument gets its own compiled copy of the loop,
+    // so the sun-only steps cost the block light fill nothing.
+    private interface IKind { static abstract bool Sun { get; } }
+    private struct SunKind : IKind { public static bool Sun => true; }
+    private struct BlockKind : IKind { public static bool Sun => false; }
+
+    // For sun light, a cell at or above its column's sun height is at full level and a cell only
+    // takes light below that height; block light has no heights.
+    private static void Fill<TKind>(Map map, Map3D<byte> lights, Map2D<short>? rays, List<Vector3i> list, IColumnMap? columnMap)
+        where TKind : struct, IKind
+    {
+        var chunks = map.chunks;
+        int sunDefault = TKind.Sun ? rays!.defaultValue : 0;
 
         for (int i = 0; i < list.Count; i++)
         {
@@ -114,12 +46,19 @@ internal static class LightFill
             int lx = p.x & 15, ly = p.y & 15, lz = p.z & 15;
             var pChunk = chunks.SafeGet(cx, cy, cz);
             var pLights = lights.GetChunk(cx, cy, cz);
+            var pRays = TKind.Sun ? rays!.GetChunk(cx, cz) : null;
 
-            int level = pLights == null ? 0 : pLights.chunk[(lz << 8) | (ly << 4) | lx];
-            if (level < LightMap.MIN_LIGHT) level = LightMap.MIN_LIGHT;
+            int level;
+            if (TKind.Sun && pRays != null && pRays.chunk[(lz << 4) | lx] <= p.y) level = SunLightMap.MAX_LIGHT;
+            else
+            {
+                level = pLights == null ? 0 : pLights.chunk[(lz << 8) | (ly << 4) | lx];
+                if (level < LightMap.MIN_LIGHT) level = LightMap.MIN_LIGHT;
+            }
             bool pEmpty = pChunk == null || pChunk.Cells[(lz << 8) | (ly << 4) | lx].block == null;
             int light = level - (pEmpty ? 1 : 2);
             if (light < 2) continue;
+            if (TKind.Sun && columnMap != null && !columnMap.IsBuilt(cx, cz)) continue;
             byte lightByte = (byte)light;
 
             for (int d = 0; d < 6; d++)
@@ -138,21 +77,28 @@ internal static class LightFill
                 bool inside = ((nx | ny | nz) & ~15) == 0;
                 Chunk? nChunk;
                 Chunk3D<byte>? nLights;
+                int height = 0;
                 if (inside)
                 {
                     nChunk = pChunk;
                     nLights = pLights;
+                    if (TKind.Sun) height = pRays == null ? sunDefault : pRays.chunk[(nz << 4) | nx];
                 }
                 else
                 {
                     nx &= 15; ny &= 15; nz &= 15;
                     nChunk = chunks.SafeGet(wx >> 4, wy >> 4, wz >> 4);
                     nLights = lights.GetChunk(wx >> 4, wy >> 4, wz >> 4);
+                    if (TKind.Sun)
+                    {
+                        var nRays = rays!.GetChunk(wx >> 4, wz >> 4);
+                        height = nRays == null ? sunDefault : nRays.chunk[(nz << 4) | nx];
+                    }
                 }
 
                 int ni = (nz << 8) | (ny << 4) | nx;
                 var nBlock = nChunk == null ? null : nChunk.Cells[ni].block;
-                if (nBlock == null || nBlock.alpha)
+                if ((nBlock == null || nBlock.alpha) && (!TKind.Sun || height > wy))
                 {
                     if (nLights == null)
                     {

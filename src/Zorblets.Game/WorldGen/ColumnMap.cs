@@ -9,10 +9,10 @@ public sealed class ColumnMap : IColumnMap
 
     public void SetBuilt(int x, int z) => GetColumnChunk(x, z).built = true;
 
+    // Asked for every cell of a first sun fill: one bounds check, not two.
     public bool IsBuilt(int x, int z)
     {
-        if (!columns.IsCorrectIndex(x, z)) return false;
-        var c = columns.Get(x, z);
+        var c = columns.SafeGet(x, z);
         return c != null && c.built;
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -125,7 +124,7 @@ public class TerrainGenerator
                 // Everything this column writes lands in one chunk; fetch it once.
                 var columnChunk = new Vector3i(wx >> 4, chunkPos.y, wz >> 4);
                 Chunk? chunk = map.GetChunk(columnChunk);
-                Span<BlockData> cells = chunk == null ? default : Cells(chunk);
+                Span<BlockData> cells = chunk == null ? default : chunk.Cells;
                 int first = ((wz & 15) * Chunk.SIZE_Y) * Chunk.SIZE_X + (wx & 15);
 
                 // Sea floor, then island, then open water above both.
@@ -164,15 +163,10 @@ public class TerrainGenerator
         if (chunk == null)
         {
             chunk = map.GetChunkInstance(chunkPos)!;
-            cells = Cells(chunk);
+            cells = chunk.Cells;
         }
         cells[index] = block == null ? waterData : new BlockData(block);
     }
-
-    /// <summary>A chunk's cells as one span, index (z · 16 + y) · 16 + x.</summary>
-    private static Span<BlockData> Cells(Chunk chunk) =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, BlockData>(ref MemoryMarshal.GetArrayDataReference(chunk.blocks)),
-            Chunk.SIZE_X * Chunk.SIZE_Y * Chunk.SIZE_Z);
 
     /// <summary>The sea floor, 20 to 30.</summary>
     public int GetTerrainHeight(int x, int z) => 20 + (int)(terrainNoise.GetNoise(x, z) * 10f);
