@@ -287,6 +287,59 @@ public sealed class PartClipTests
             Assert.InRange(curve.Evaluate(t, 1f, true).X - MathF.Sin(MathF.Tau * t), -0.1f, 0.1f);
     }
 
+    public static TheoryData<string, float, Vector3, Vector3> Shapes => new()
+    {
+        // shape, where in the loop, channel value there, and half a loop later
+        { "swing", 0.25f, new Vector3(30f, 0f, 0f), new Vector3(-30f, 0f, 0f) },
+        { "swing, half a cycle late", 0.25f, new Vector3(-30f, 0f, 0f), new Vector3(30f, 0f, 0f) },
+        { "sway", 0.25f, new Vector3(0f, 0f, 0.2f), new Vector3(0f, 0f, -0.2f) },
+        { "bob", 0f, Vector3.Zero, new Vector3(0f, 0.2f, 0f) },
+        { "pulse", 0f, Vector3.One, new Vector3(1.2f) },
+        { "wobble", 0f, new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, -30f) },
+        { "wobble", 0.25f, new Vector3(30f, 0f, 0f), new Vector3(-30f, 0f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ClipShapesKeyTheirMotionAcrossTheLoop(string shape, float at, Vector3 expected, Vector3 halfLater)
+    {
+        foreach (bool loop in new[] { true, false })
+        {
+            var clip = new AnimationClip("c", 2f, loop);
+            _ = shape switch
+            {
+                "swing" => clip.Swing("p", new Vector3(30f, 0f, 0f)),
+                "swing, half a cycle late" => clip.Swing("p", new Vector3(30f, 0f, 0f), phase: 0.5f),
+                "sway" => clip.Sway("p", new Vector3(0f, 0f, 0.2f)),
+                "bob" => clip.Bob("p", new Vector3(0f, 0.2f, 0f)),
+                "pulse" => clip.Pulse("p", 0.2f),
+                _ => clip.Wobble("p", 30f),
+            };
+            var track = clip.Tracks.Single();
+            var curve = track.Position ?? track.Rotation ?? track.Scale!;
+            AssertNear(expected, curve.Evaluate(at * 2f, 2f, loop));
+            AssertNear(halfLater, curve.Evaluate((at + 0.5f) * 2f, 2f, loop));
+            // A one-shot ends where it started; a loop comes round to its start.
+            AssertNear(curve.Evaluate(0f, 2f, loop), curve.Evaluate(2f, 2f, loop));
+        }
+    }
+
+    [Fact]
+    public void ProceduralPosesAndTracksOfOneStateCombine()
+    {
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Dizzy", 1f, loop: true)
+            .WithPose(Poses.Bob(0.2f), "Body")
+            .AddPose(Poses.Tilt(20f, Vector3.UnitZ), "LegFL")
+            .AddPose(Poses.ScalePulse(0.5f), "Body/Head")
+            .WithClip(new AnimationClip("Dizzy", 1f, loop: true).Move("Body", (0f, new Vector3(0.1f, 0f, 0f))));
+        var m = Build(c);
+        GameLoop.Run(25, Frame); // half the clip
+        AssertNear(m.Rest["Body"].Pos + new Vector3(0.1f, 0.2f, 0f), m.Part("Body").LocalPosition);
+        Assert.NotEqual(m.Rest["LegFL"].Rot, m.Part("LegFL").LocalRotation);
+        AssertNear(new Vector3(1.5f), m.Part("Body/Head").LocalScale);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
