@@ -9,9 +9,10 @@ namespace Zorblets.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a model: named parameters drive transitions, states
 /// fire clip events and move any number of model parts, by keyed clip tracks and procedural poses.
+/// Advanced after the frame's late update with scaled frame time × <see cref="Speed"/>.
 /// Part paths are resolved when the controller (or <see cref="PoseRoot"/>) is set, before the next
-/// update, never per frame; call <see cref="RebindParts"/> after rebuilding the model's parts. Advanced after the frame's late update with
-/// scaled frame time × <see cref="Speed"/>.
+/// update, never per frame; call <see cref="RebindParts"/> after rebuilding the model's parts.
+/// A cross-fade blends each part between the two states' poses.
 /// Clip events call handlers registered with <see cref="OnEvent"/>; when a name has none, every
 /// component of <see cref="EventReceiver"/> (default: this object) with a public parameterless
 /// method of that name declared by game code is called.
