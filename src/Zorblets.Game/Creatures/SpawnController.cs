@@ -21,8 +21,8 @@ public class SpawnController : Component
     public const int RetryFrames = 30;
     public const float GroundAboveWater = 50f;
 
-    /// <summary>Wild-creature templates by sprite index (species + 9 × generation).</summary>
-    public Template?[] templates = new Template?[SpeciesTable.SpriteCount];
+    /// <summary>Wild-creature templates by sprite index (species + 9 × generation); the game's own when none are given.</summary>
+    public Template?[]? templates;
     public readonly bool[] isExistInWorld = new bool[MaxInWorld];
     public int all_count_in_world;
     public Transform? player;
@@ -38,6 +38,8 @@ public class SpawnController : Component
     public Func<int, int, int> RandInt = Rand.Range;
     /// <summary>Draws in [a, b] for floats.</summary>
     public Func<float, float, float> RandFloat = Rand.Range;
+
+    protected override void Awake() => templates ??= CreatureTemplates.AllWild();
 
     public int HowMatchSpawn() => MaxInWorld - all_count_in_world;
 
@@ -74,7 +76,7 @@ public class SpawnController : Component
             var stats = createStats();
             int species = RandomZorbletWhichNotInWorld();
             int sprite = SpeciesTable.SpriteIndex(species, Math.Clamp(stats.evolve_generation, 0, 2));
-            var template = templates[sprite];
+            var template = templates != null && sprite < templates.Length ? templates[sprite] : null;
             if (template == null)
             {
                 // Nothing to make: give the species back.

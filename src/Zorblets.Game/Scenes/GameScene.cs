@@ -6,6 +6,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
@@ -72,8 +73,19 @@ public static class GameScene
         menu.player = player;
         menu.builder = builder;
 
+        var game = new SceneObject("GameController") { Tag = "GameController" };
+        var bag = game.AddComponent<Bag>();
+        var spawner = game.AddComponent<SpawnController>(s =>
+        {
+            s.player = player.Transform;
+            s.map = map;
+            s.bag = bag;
+            s.parent = game.Transform;
+        });
+
         var generator = mapObject.AddComponent<WorldGenerator>(g =>
         {
+            g.sc_Spawn = spawner.Spawn;
             g.cf2 = controls;
             g.loading = loading;
             g.pbp = bar;

@@ -12,5 +12,6 @@ public static class SceneCatalog
     {
         SceneManager.RegisterScene(Menu, static () => MenuScene.Build());
         SceneManager.RegisterScene(Models, static () => GameScene.Build());
+        SceneManager.RegisterScene(LineupScene.Name, static () => LineupScene.Build());
     }
 }

@@ -34,13 +34,14 @@ public static class BodyPlans
             .Stage(1).Pair(V(0.06f, 1.23f, 0.285f), V(0.035f, 0.07f, 0.03f), Teeth, TaperDown)
             .Stage(2).Pair(V(0.08f, 1.7f, 0.0f), V(0.08f, 0.16f, 0.08f), Dark, TaperUp, V(-10, 0, -25))
             .Block(V(0, 1.66f, 0.1f), V(0.12f, 0.1f, 0.1f), Extra);
-        b.Stage(0).Limbs("Wing{s}", V(0.25f, 1.05f, 0), w => w
-            .Block(V(0.52f, 1.05f, 0.1f), V(0.56f, 0.07f, 0.07f), Dark)
-            .Block(V(0.52f, 0.99f, -0.04f), V(0.54f, 0.04f, 0.3f), Accent)
-            .Stage(1).Block(V(0.92f, 1.02f, 0.08f), V(0.3f, 0.06f, 0.06f), Dark, Box, V(0, 0, -10))
-            .Block(V(0.92f, 0.98f, -0.06f), V(0.28f, 0.04f, 0.26f), Accent, Box, V(0, 0, -10))
-            .Stage(2).Block(V(1.12f, 1.0f, 0.12f), V(0.1f, 0.1f, 0.08f), Pupil, TaperForward)
-            .Block(V(0.72f, 0.97f, -0.24f), V(0.2f, 0.04f, 0.14f), Accent, TaperBack));
+        b.Stage(0).Limbs("Wing{s}", V(0.25f, 1.08f, 0), w => w
+            .Block(V(0.5f, 1.12f, 0.02f), V(0.54f, 0.07f, 0.07f), Dark, Box, V(0, 0, 8))
+            .Block(V(0.5f, 0.94f, 0.0f), V(0.5f, 0.32f, 0.035f), Accent, TaperDown, V(0, 0, 8))
+            .Block(V(0.62f, 0.98f, 0.025f), V(0.03f, 0.28f, 0.03f), Dark, Box, V(0, 0, -14))
+            .Stage(1).Block(V(0.92f, 1.12f, 0.02f), V(0.34f, 0.06f, 0.06f), Dark, Box, V(0, 0, -12))
+            .Block(V(0.9f, 0.96f, 0.0f), V(0.3f, 0.3f, 0.035f), Accent, TaperDown, V(0, 0, -12))
+            .Stage(2).Block(V(1.12f, 1.18f, 0.03f), V(0.08f, 0.12f, 0.08f), Pupil, TaperUp, V(0, 0, -30))
+            .Block(V(0.7f, 0.74f, 0.0f), V(0.14f, 0.16f, 0.03f), Accent, TaperDown));
         return b.Rows;
     }
 

@@ -22,7 +22,7 @@ public static class SpeciesTable
     public static readonly IReadOnlyList<SpeciesRow> Rows = new SpeciesRow[]
     {
         new("Bat", 1, range, Explosion,
-            new CreaturePalette(C(104, 80, 140), C(178, 150, 196), C(70, 48, 96), C(44, 32, 58), C(255, 214, 72), C(120, 20, 24), White, C(236, 226, 246), C(255, 120, 90), C(255, 210, 120)),
+            new CreaturePalette(C(104, 80, 140), C(178, 150, 196), C(128, 84, 150), C(44, 32, 58), C(255, 214, 72), C(120, 20, 24), White, C(236, 226, 246), C(255, 120, 90), C(255, 210, 120)),
             BodyPlans.Bat(), Flyer: true, FlapsPerSecond: 3.2f, WalkSpeed: 3.4f),
         new("Bee", 2, medium, Stun,
             new CreaturePalette(C(252, 198, 40), C(255, 236, 150), C(206, 236, 255), C(46, 34, 22), C(250, 250, 250), C(28, 24, 30), White, C(255, 140, 40), C(255, 230, 120), C(255, 250, 200)),
@@ -37,7 +37,7 @@ public static class SpeciesTable
             new CreaturePalette(C(238, 124, 42), C(252, 244, 230), C(196, 88, 30), C(64, 38, 28), C(246, 246, 236), C(30, 20, 14), White, C(250, 236, 210), C(255, 190, 90), C(255, 236, 160)),
             BodyPlans.Vulpa(), Flyer: false, FlapsPerSecond: 0f, WalkSpeed: 3.8f),
         new("Murkle", 2, medium, Stun,
-            new CreaturePalette(C(86, 110, 78), C(146, 150, 100), C(72, 120, 52), C(40, 46, 36), C(226, 232, 110), C(24, 28, 18), C(236, 230, 200), C(120, 90, 60), C(170, 240, 120), C(220, 255, 170)),
+            new CreaturePalette(C(92, 132, 108), C(170, 176, 118), C(96, 150, 64), C(44, 56, 46), C(236, 240, 120), C(24, 28, 18), C(236, 230, 200), C(120, 90, 60), C(170, 240, 120), C(220, 255, 170)),
             BodyPlans.Murkle(), Flyer: false, FlapsPerSecond: 0f, WalkSpeed: 2.2f),
         new("Glim", 1, range, Explosion,
             new CreaturePalette(C(196, 240, 255), C(230, 250, 255), C(104, 196, 250), C(34, 58, 100), C(255, 255, 255), C(22, 34, 70), White, C(255, 246, 170), C(186, 238, 255), C(255, 246, 160)),
