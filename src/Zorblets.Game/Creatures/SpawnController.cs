@@ -17,7 +17,9 @@ public class SpawnController : Component
     public const int TopUpAtOrBelow = 4;
     /// <summary>Candidate columns tried in one call; the rest of a top-up waits for a later frame.</summary>
     public const int MaxDrawsPerCall = 64;
-    /// <summary>Frames between retries of an unfinished top-up.</summary>
+    /// <summary>Creatures made in one frame; a bigger top-up goes on in the next frames, so no frame stalls.</summary>
+    public const int MaxPlacedPerFrame = 3;
+    /// <summary>Frames between retries of a top-up that found no land.</summary>
     public const int RetryFrames = 30;
     public const float GroundAboveWater = 50f;
 
@@ -58,13 +60,14 @@ public class SpawnController : Component
 
     private void Place()
     {
+        pending = Math.Min(pending, HowMatchSpawn());
         if (player == null || map == null)
         {
             _retryIn = RetryFrames;
             return;
         }
-        int draws = 0;
-        while (pending > 0 && HowMatchSpawn() > 0 && draws < MaxDrawsPerCall)
+        int draws = 0, placed = 0;
+        while (pending > 0 && HowMatchSpawn() > 0 && draws < MaxDrawsPerCall && placed < MaxPlacedPerFrame)
         {
             draws++;
             var p = player.Position;
@@ -96,8 +99,9 @@ public class SpawnController : Component
             }
             all_count_in_world++;
             pending--;
+            placed++;
         }
-        _retryIn = pending > 0 ? RetryFrames : 0;
+        _retryIn = pending <= 0 ? 0 : placed >= MaxPlacedPerFrame ? 1 : RetryFrames;
     }
 
     protected override void Update()

@@ -144,7 +144,7 @@ public sealed class AnimalAITests
     {
         var w = new CreatureWorld();
         w.spawner.Spawn();
-        CreatureWorld.Step();
+        CreatureWorld.Frames(3);
         w.bag.OnEventZorblet(false);
         Assert.All(w.Creatures(), c => Assert.False(c.SceneObject.ActiveSelf));
         w.bag.OnEventZorblet(true);

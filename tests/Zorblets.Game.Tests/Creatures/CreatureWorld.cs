@@ -71,6 +71,11 @@ internal sealed class CreatureWorld
         GameLoop.Tick(0.02f);
     }
 
+    public static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Step();
+    }
+
     public static void Seconds(float s)
     {
         for (int i = 0, n = (int)MathF.Round(s / 0.02f); i < n; i++) Step();

@@ -17,7 +17,9 @@ public sealed class SpawnControllerTests
     {
         var w = new CreatureWorld();
         w.spawner.Spawn();
-        CreatureWorld.Step();
+        // A few at a time, so the frame of a big top-up does not stall.
+        Assert.Equal(SpawnController.MaxPlacedPerFrame, w.spawner.all_count_in_world);
+        CreatureWorld.Frames(3);
 
         var creatures = w.Creatures();
         Assert.Equal(9, creatures.Count);
@@ -29,7 +31,7 @@ public sealed class SpawnControllerTests
 
         // A full world takes no more.
         w.spawner.Spawn();
-        CreatureWorld.Step();
+        CreatureWorld.Frames(3);
         Assert.Equal(9, w.Creatures().Count);
     }
 
@@ -38,11 +40,11 @@ public sealed class SpawnControllerTests
     {
         var w = new CreatureWorld();
         w.spawner.Spawn();
-        CreatureWorld.Step();
+        CreatureWorld.Frames(3);
         for (int removed = 1; removed <= 5; removed++)
         {
             w.Creatures()[0].DestroyZorblet();
-            CreatureWorld.Step();
+            CreatureWorld.Frames(3);
             int expected = removed < 5 ? 9 - removed : 9;
             Assert.Equal(expected, w.Creatures().Count);
             Assert.Equal(expected, w.spawner.all_count_in_world);
@@ -56,7 +58,7 @@ public sealed class SpawnControllerTests
     {
         var w = new CreatureWorld();
         w.spawner.Spawn();
-        CreatureWorld.Step();
+        CreatureWorld.Frames(3);
         var c = w.Creatures()[0];
         c.DestroyZorblet();
         c.DestroyZorblet();
@@ -79,7 +81,7 @@ public sealed class SpawnControllerTests
         Assert.Equal(9, w.spawner.pending);
 
         next = 0f;
-        for (int i = 0; i < SpawnController.RetryFrames + 1; i++) CreatureWorld.Step();
+        CreatureWorld.Frames(SpawnController.RetryFrames + 3);
         Assert.Equal(9, w.Creatures().Count);
         Assert.Equal(0, w.spawner.pending);
     }

@@ -14,10 +14,11 @@ public static class CreatureModelBuilder
     public const string BodyPart = "Body";
     private const float TaperFactor = 0.25f;
 
-    private static readonly Lazy<CreatureModel[]> All = new(() => SpeciesTable.BuildAll(Build));
+    // Each model is built the first time a creature of it is made, so a spawn builds only what it needs.
+    private static readonly Lazy<CreatureModel>[] All = SpeciesTable.BuildAll((s, g) => new Lazy<CreatureModel>(() => Build(s, g)));
 
     /// <summary>The shared model of a sprite index (species + 9 × generation).</summary>
-    public static CreatureModel Get(int spriteIndex) => All.Value[spriteIndex];
+    public static CreatureModel Get(int spriteIndex) => All[spriteIndex].Value;
 
     /// <summary>The rows of a species that exist at a stage, in table order.</summary>
     public static IEnumerable<PartRow> RowsAt(int species, int generation)

@@ -4,7 +4,7 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.Content.Creatures;
 
 /// <summary>
-/// The creature pictures, painted from the models once on first use: a small and a full-size
+/// The creature pictures, painted from the models once each, on first use: a small and a full-size
 /// portrait per sprite index (27 of each) and the three class icons.
 /// </summary>
 public static class CreaturePictures
@@ -14,8 +14,9 @@ public static class CreaturePictures
     public const int IconSize = 32;
     public const int IconCount = 3;
 
-    private static readonly Lazy<Sprite[]> Small = new(() => SpeciesTable.BuildAll((s, g) => Make(s, g, SmallSize, "small")));
-    private static readonly Lazy<Sprite[]> Full = new(() => SpeciesTable.BuildAll((s, g) => Make(s, g, FullSize, "full")));
+    // Each picture is painted when it is first shown.
+    private static readonly Lazy<Sprite>[] Small = SpeciesTable.BuildAll((s, g) => new Lazy<Sprite>(() => Make(s, g, SmallSize, "small")));
+    private static readonly Lazy<Sprite>[] Full = SpeciesTable.BuildAll((s, g) => new Lazy<Sprite>(() => Make(s, g, FullSize, "full")));
     private static readonly Lazy<Sprite[]> Icons = new(() =>
     {
         var icons = new Sprite[IconCount];
@@ -25,10 +26,10 @@ public static class CreaturePictures
     });
 
     /// <summary>The small portrait of a sprite index (info cards, the fight badge, the bag's list).</summary>
-    public static Sprite Portrait(int spriteIndex) => Small.Value[spriteIndex];
+    public static Sprite Portrait(int spriteIndex) => Small[spriteIndex].Value;
 
     /// <summary>The full-size portrait of a sprite index (the bag's detail view, the catch).</summary>
-    public static Sprite FullPortrait(int spriteIndex) => Full.Value[spriteIndex];
+    public static Sprite FullPortrait(int spriteIndex) => Full[spriteIndex].Value;
 
     /// <summary>One of the three class pictures (the species table says which species shows which).</summary>
     public static Sprite ClassIcon(int icon) => Icons.Value[Math.Clamp(icon, 0, IconCount - 1)];

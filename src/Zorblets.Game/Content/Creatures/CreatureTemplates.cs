@@ -29,11 +29,11 @@ public static class CreatureTemplates
     /// <summary>A wild creature: body with motor and collision, touch trigger, model with animator, info card.</summary>
     public static Template Wild(int spriteIndex)
     {
-        var model = CreatureModelBuilder.Get(spriteIndex);
-        var species = SpeciesTable.Row(model.Species);
+        var species = SpeciesTable.Row(SpeciesTable.SpeciesOf(spriteIndex));
         var battle = Battle(spriteIndex);
         return new Template(species.Name, root =>
         {
+            var model = CreatureModelBuilder.Get(spriteIndex);
             root.Tag = species.Name;
             root.Layer = CreatureLayer;
             var lit = new Material(species.Name, ShaderKind.Lit);
@@ -77,10 +77,10 @@ public static class CreatureTemplates
     /// </summary>
     public static Template Battle(int spriteIndex)
     {
-        var model = CreatureModelBuilder.Get(spriteIndex);
-        var species = SpeciesTable.Row(model.Species);
+        var species = SpeciesTable.Row(SpeciesTable.SpeciesOf(spriteIndex));
         return new Template(species.Name + " battle", root =>
         {
+            var model = CreatureModelBuilder.Get(spriteIndex);
             root.Tag = species.Name;
             root.Layer = CreatureLayer;
             var lit = new Material(species.Name, ShaderKind.Lit);
