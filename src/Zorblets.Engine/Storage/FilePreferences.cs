@@ -66,6 +66,21 @@ public class FilePreferences : IPreferencesBackend
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
+        try
+        {
+            return LoadFile();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the game starts; the file is left as it is and not overwritten.
+            _unreadableInPlace = true;
+            Log.Error($"Preferences file {FilePath} could not be loaded ({ex.Message}); starting from defaults, and it is not overwritten.");
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        }
+    }
+
+    private Dictionary<string, PreferenceValue> LoadFile()
+    {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         _unreadableInPlace = false;
         RemoveStaleTemps();
@@ -85,7 +100,7 @@ public class FilePreferences : IPreferencesBackend
         string problem;
         if (kind == StoreFileKind.EmptyUnknown) problem = "the file is empty";
         else if (length > MaxFileBytes) problem = $"the file is {length} bytes, more than a store can be";
-        else if (TryReadBounded(out byte[]? bytes, out problem) && TryParse(bytes!, values, out problem)) return values;
+        else if (TryReadBounded(length, out var bytes, out problem) && TryParse(bytes, values, out problem)) return values;
 
         values.Clear();
         string? aside = MoveAside();
@@ -165,13 +180,13 @@ public class FilePreferences : IPreferencesBackend
         _unreadableInPlace = false;
     }
 
-    private bool TryReadBounded(out byte[]? bytes, out string problem)
+    private bool TryReadBounded(long expected, out ReadOnlyMemory<byte> bytes, out string problem)
     {
-        bytes = null;
+        bytes = default;
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var buffer = new MemoryStream();
+            var buffer = new MemoryStream((int)Math.Min(expected + 1, MaxFileBytes));
             var chunk = new byte[81920];
             int read;
             while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
@@ -184,7 +199,7 @@ public class FilePreferences : IPreferencesBackend
                 }
                 buffer.Write(chunk, 0, read);
             }
-            bytes = buffer.ToArray();
+            bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
             problem = "";
             return true;
         }
@@ -242,11 +257,10 @@ public class FilePreferences : IPreferencesBackend
         writer.WriteEndObject();
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, PreferenceValue> values, out string problem)
+    private static bool TryParse(ReadOnlyMemory<byte> text, Dictionary<string, PreferenceValue> values, out string problem)
     {
         // A hand-edited file may start with a byte-order mark; the reader does not skip it.
-        ReadOnlyMemory<byte> text = bytes;
-        if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         try
         {
             using var document = JsonDocument.Parse(text, ReaderOptions);

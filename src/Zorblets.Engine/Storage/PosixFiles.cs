@@ -63,9 +63,17 @@ internal static class PosixFiles
     {
         length = 0;
         if (System.IO.Directory.Exists(path)) return StoreFileKind.Directory;
-        var info = new FileInfo(path);
-        if (!info.Exists) return StoreFileKind.Missing;
-        length = info.Length;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return StoreFileKind.Missing;
+            length = info.Length;
+        }
+        catch (IOException)
+        {
+            // Gone between the two looks.
+            return StoreFileKind.Missing;
+        }
         // Without a file-type query, an empty entry may be a FIFO or device that would block on
         // open; nothing of value can be in it, so it is never opened.
         if (length == 0 && !OperatingSystem.IsWindows()) return StoreFileKind.EmptyUnknown;
