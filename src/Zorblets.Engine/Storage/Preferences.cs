@@ -37,7 +37,8 @@ public static class Preferences
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            FlushIfChanged();
+            // Pending changes go to the old backend now, retry pause or not.
+            if (_dirty) WriteToBackend();
             _backend = value;
             Reload();
         }
@@ -190,10 +191,12 @@ public static class Preferences
             // so a full disk is not hammered with a whole write every frame.
             _dirty = true;
             bool first = !_status.Failing;
+            var before = _status.Problem;
             _status = SaveStatus.Failed(ex, _status.FailedAttempts + 1);
             _retryDelaySeconds = first ? FirstRetrySeconds : Math.Min(MaxRetrySeconds, _retryDelaySeconds * 2);
             _nextAttempt = Ticks() + (long)(_retryDelaySeconds * Stopwatch.Frequency);
-            if (first) Log.Error($"Preferences: saving failed ({_status.Reason}), will retry: {ex.Message}");
+            // Said once, and again only when the reason changes; not on every retry.
+            if (first || before != _status.Problem) Log.Error($"Preferences: saving failed ({_status.Reason}), will retry: {ex.Message}");
             return false;
         }
         _dirty = false;
