@@ -29,7 +29,7 @@ public class VisibilityBenchmarks
         SceneManager.Reset();
         GameLoop.Reset();
         Screen.SetSize(1280, 720);
-        _visibility = VisibilitySystem.Install();
+        _visibility = SceneManager.Runtime.Visibility;
 
         var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 60f, 0f);
@@ -74,9 +74,16 @@ public class VisibilityBenchmarks
     }
 
     /// <summary>Stands in for the game's chunk renderer: rebuilds only when told to, which is never here.</summary>
+    [LateUpdateOnRequest]
     private sealed class IdleChunk : Component
     {
         public bool dirty;
+
+        public void SetDirty()
+        {
+            dirty = true;
+            RequestLateUpdate();
+        }
 
         protected override void LateUpdate()
         {

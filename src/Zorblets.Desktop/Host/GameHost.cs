@@ -81,7 +81,6 @@ internal sealed class GameHost
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             App.ScreenWidth = Screen.Width;
             App.ScreenHeight = Screen.Height;
-            VisibilitySystem.Install();
             SceneManager.LoadSceneNow(_startScene);
             Log.Info($"started in scene '{_startScene}' at {Screen.Width}x{Screen.Height}, data in {_dataDir}");
             // Scripted pointers start in the middle of the window.
