@@ -243,12 +243,15 @@ public sealed class Camera : Component
         return true;
     }
 
-    /// <summary>Whether this camera would draw the box (layer mask not included).</summary>
+    /// <summary>
+    /// Whether this camera would draw the box (layer mask not included): the box is inside all six
+    /// planes and meets the box around the frustum, which also rules out boxes off a corner.
+    /// </summary>
     public bool Sees(in Bounds box)
     {
         Span<Plane> planes = stackalloc Plane[6];
         GetFrustumPlanes(planes);
-        return BoxInPlanes(planes, box);
+        return GetFrustumBounds().Intersects(box) && BoxInPlanes(planes, box);
     }
 
     private static Plane MakePlane(Vector4 v)

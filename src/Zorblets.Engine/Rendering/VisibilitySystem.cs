@@ -156,16 +156,17 @@ public sealed class VisibilitySystem : IEngineSystem
             if (mask == 0) continue;
             cam.GetFrustumPlanes(_planes);
             ReadOnlySpan<Plane> planes = _planes;
-            _grid.CollectCells(cam.GetFrustumBounds(), _cells);
+            var region = cam.GetFrustumBounds();
+            _grid.CollectCells(region, _cells);
             for (int k = 0; k < _cells.Count; k++)
             {
                 var cell = _cells[k];
                 if (!Camera.BoxInPlanes(planes, cell.Loose)) continue;
                 var items = cell.Items;
-                for (int i = 0; i < items.Count; i++) Test(items[i], planes, mask, frame);
+                for (int i = 0; i < items.Count; i++) Test(items[i], planes, region, mask, frame);
             }
             var large = _grid.Large;
-            for (int i = 0; i < large.Count; i++) Test(large[i], planes, mask, frame);
+            for (int i = 0; i < large.Count; i++) Test(large[i], planes, region, mask, frame);
         }
         _cells.Clear();
 
@@ -192,11 +193,12 @@ public sealed class VisibilitySystem : IEngineSystem
         _toShow.Clear();
     }
 
-    private void Test(Renderer r, ReadOnlySpan<Plane> planes, int mask, int frame)
+    // The same answer as Camera.Sees, with the frustum worked out once per camera.
+    private void Test(Renderer r, ReadOnlySpan<Plane> planes, in Bounds region, int mask, int frame)
     {
         if (r.SeenFrame == frame) return;
         if ((mask & (1 << (r.SceneObject.Layer & 31))) == 0) return;
-        if (!Camera.BoxInPlanes(planes, r.GridBounds)) return;
+        if (!region.Intersects(r.GridBounds) || !Camera.BoxInPlanes(planes, r.GridBounds)) return;
         r.SeenFrame = frame;
         if (r.VisibleSlot < 0) _toShow.Add(r);
     }

@@ -313,7 +313,7 @@ public sealed class VisibilityTests
             all.Add(r);
         }
 
-        for (int frame = 0; frame < 25; frame++)
+        for (int frame = 0; frame < 40; frame++)
         {
             for (int k = 0; k < 40; k++)
             {
@@ -326,9 +326,22 @@ public sealed class VisibilityTests
             _cam.Transform.Position = P(150);
             _cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(R(0, 6.28f), R(-1.5f, 1.5f), 0);
             wide.Enabled = frame % 5 != 4;
+            // The hard cases sit on the frustum's edges, around its far corners most of all.
+            var cams = Camera.AllCameras;
+            for (int k = 0; k < 300; k++)
+            {
+                var cam = cams[rnd.Next(cams.Count)];
+                var corner = cam.ScreenToWorldPoint(new Vector3(rnd.Next(2) * Screen.Width, rnd.Next(2) * Screen.Height, k % 2 == 0 ? cam.Far : cam.Far * R(0.5f, 1f)));
+                var r = all[rnd.Next(all.Count)];
+                float size = k % 6 == 0 ? R(33, 90) : R(1, 32);
+                // Holding the corner, with its centre pushed out of the box around the frustum.
+                var outward = corner - cam.GetFrustumBounds().center;
+                var push = new Vector3(MathF.Sign(outward.X), MathF.Sign(outward.Y), MathF.Sign(outward.Z)) * (size * 0.5f * R(0.2f, 0.95f));
+                r.Transform.Position = k % 3 == 0 ? corner + P(25) : corner + push;
+                r.Transform.LocalScale = new Vector3(size);
+            }
             GameLoop.Tick(0.02f);
 
-            var cams = Camera.AllCameras;
             foreach (var r in all)
             {
                 Assert.True(r.TryGetWorldBounds(out var box));
