@@ -150,7 +150,7 @@ internal sealed class GameHost
         long t0 = clock.ElapsedTicks;
         UpdateWindowState();
         ApplySettings();
-        RunGameFrames(clock, t0);
+        int games = RunGameFrames(clock, t0);
         _renderer!.Prepare();
         ApplyFrameRate();
         long t1 = clock.ElapsedTicks;
@@ -170,7 +170,8 @@ internal sealed class GameHost
         long t2 = clock.ElapsedTicks;
         Raylib.EndDrawing();
 
-        _stats.Record(Ms(t1 - t0), Ms(t2 - t1), frameMs);
+        // Game time per game frame, so the loading screen's batches do not read as slow frames.
+        _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
         string? ready = _loading.TakeReadyLine(_frame);
         if (ready != null) Log.Info(ready);
     }
@@ -180,19 +181,20 @@ internal sealed class GameHost
     /// until <see cref="LoadingBudgetMs"/> is spent, each a full tick of the normal frame length, so
     /// the world build (one unit of work per game frame) is not held back by the display rate.
     /// </summary>
-    private void RunGameFrames(Stopwatch clock, long start)
+    private int RunGameFrames(Stopwatch clock, long start)
     {
         _drawWheel = 0f;
-        bool first = true;
+        int games = 0;
         while (true)
         {
             bool loading = _loading.Showing;
             float delta = _script != null || loading ? ScriptedFrameSeconds : Raylib.GetFrameTime();
-            GameFrame(delta, first);
-            first = false;
+            GameFrame(delta, games == 0);
+            games++;
             if (!_loading.Showing || FramesDone || _screenshotWanted || AdvertOverlay.Showing || App.QuitRequested) break;
             if (Ms(clock.ElapsedTicks - start) >= LoadingBudgetMs) break;
         }
+        return games;
     }
 
     /// <summary>One game frame: input into the touch controls, then one full game loop tick.</summary>
