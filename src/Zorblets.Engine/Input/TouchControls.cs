@@ -50,6 +50,9 @@ public static class TouchControls
     /// <summary>Pointer position in pixels, origin at the bottom-left corner of the window.</summary>
     public static Vector2 MousePosition { get; private set; }
 
+    /// <summary>Mouse wheel notches this frame, positive away from the player; 0 while the pointer is on the interface.</summary>
+    public static float ScrollDelta { get; private set; }
+
     public static bool PointerVisible { get; set; }
     public static bool PointerLocked { get; set; }
 
@@ -99,6 +102,7 @@ public static class TouchControls
         Array.Clear(FrameUp);
         Axes[AxisIndex(MouseX)] = 0f;
         Axes[AxisIndex(MouseY)] = 0f;
+        ScrollDelta = 0f;
         if (!_touchActive) return;
         if (_touch.Phase == TouchPhase.Ended) _touchActive = false;
         else _touch = _touch with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };
@@ -129,6 +133,8 @@ public static class TouchControls
     public static void SetMouseButton(int button, bool down) => SetKey(MouseKey(button), down);
 
     public static void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    public static void SetScroll(float notches) => ScrollDelta = float.IsFinite(notches) ? notches : 0f;
 
     public static void SetMouse(Vector2 position, bool left, bool right)
     {
@@ -174,6 +180,7 @@ public static class TouchControls
         _touchActive = false;
         _touch = default;
         MousePosition = Vector2.Zero;
+        ScrollDelta = 0f;
         PointerVisible = true;
         PointerLocked = false;
     }
