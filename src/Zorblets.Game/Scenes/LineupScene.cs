@@ -34,8 +34,8 @@ public static class LineupScene
         }
         else
         {
-            camera.Transform.Position = new Vector3(0f, 4.4f, -10.2f);
-            camera.Transform.LookAt(new Vector3(0f, 1.5f, 3.6f));
+            camera.Transform.Position = new Vector3(0f, 4.6f, -11.8f);
+            camera.Transform.LookAt(new Vector3(0f, 1.7f, 3.6f));
         }
         camera.AddComponent<Camera>(c =>
         {
