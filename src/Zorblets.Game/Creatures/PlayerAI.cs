@@ -21,21 +21,24 @@ public class PlayerAI : Component
 
     public void RemoveAtList(AnimalAI bot) => bots_in_colliderNow.Remove(bot);
 
-    /// <summary>The first creature in the list that is on screen, with its portrait; false (index -1) when none is.</summary>
-    public bool CheckLastBotInList(out int i_list, out Sprite? portrait)
+    /// <summary>Portrait of the creature <see cref="CheckLastBotInList"/> last found (what the fight badge shows).</summary>
+    public Sprite? enemy_portrait;
+
+    /// <summary>The first creature in the list that is on screen; false (index -1) when none is.</summary>
+    public bool CheckLastBotInList(out int i_list)
     {
         for (int i = 0; i < bots_in_colliderNow.Count; i++)
         {
             var bot = bots_in_colliderNow[i];
             if (!SceneObject.Alive(bot)) continue;
-            if (bot.IsVisible(out portrait))
+            if (bot.IsVisible(out var portrait))
             {
+                if (!ReferenceEquals(enemy_portrait, portrait)) enemy_portrait = portrait;
                 i_list = i;
                 return true;
             }
         }
         i_list = -1;
-        portrait = null;
         return false;
     }
 }
