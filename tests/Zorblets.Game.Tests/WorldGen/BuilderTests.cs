@@ -272,14 +272,16 @@ public class BuilderTests
     {
         var w = NewWorld();
         var b = Avatar(w, Vector3.Zero);
-        var gen = new SceneObject("WorldGen").AddComponent<WorldGenerator>();
+        var gen = w.map.SceneObject.AddComponent<WorldGenerator>();
+        b.world_gen = gen.SceneObject;
+        AvatarWorld.Step(); // the build driver starts and reads the (missing) saved trees
         gen.list_trees.Add(new Vector3(4f, 30f, 5f));
         gen.list_cx_cz.Add(new Vector2(0f, 0f));
-        b.world_gen = gen.SceneObject;
+        WorldGenerator.load_blocks = true; // as once the start-up build is done
 
         b.Save_butt();
 
-        Assert.Contains("\"coord_tree\"", Preferences.GetString("Trees"));
+        Assert.Contains("\"coord_tree\":{\"x\":4,\"y\":30,\"z\":5}", Preferences.GetString("Trees"));
         Assert.True(Preferences.HasKey(Builder.BlocksKey));
     }
 }
