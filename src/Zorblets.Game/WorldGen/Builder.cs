@@ -62,7 +62,7 @@ public class Builder : Component
     /// Cells replays may write in one frame, shared by all replays running at once. A count, not a
     /// time, so a scripted run rebuilds its world on the same frames every time.
     /// </summary>
-    public const int ReplayWritesPerFrame = 32;
+    public const int ReplayWritesPerFrame = 128;
 
     /// <summary>Building a column also writes terrain and grass this many cells into its neighbours.</summary>
     public const int ColumnBorder = 1;

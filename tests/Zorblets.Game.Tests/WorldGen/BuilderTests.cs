@@ -223,11 +223,14 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, "{\"player_pos\":{\"x\":1,");
-        var b = Avatar(w, Vector3.Zero);
+        var b = Avatar(w, new Vector3(2.5f, 0.5f, 1.5f));
+        AvatarWorld.Seconds(3f); // the start-up build is done (load_blocks) and replays would have run
 
         Assert.Empty(b.names_blocks);
         Assert.Equal(new Vector3(0f, 100f, 0f), Builder.player_save_pos);
         Assert.Contains(_store.Backups, x => x.Key == Builder.BlocksKey && x.Text.StartsWith("{\"player_pos\""));
+        // Nothing was read, so nothing lifts the avatar to the default height.
+        Assert.Equal(new Vector3(2.5f, 0.5f, 1.5f), b.Transform.Position);
     }
 
     [Fact]

@@ -148,7 +148,7 @@ public sealed class ReplayTests
     [Fact]
     public void The_replay_writes_a_fixed_count_of_cells_a_frame_so_a_scripted_run_repeats_exactly()
     {
-        string saved = RandomEdits(new Random(9), 900);
+        string saved = RandomEdits(new Random(9), 2000);
 
         var first = ReplayFrameByFrame(saved);
         var second = ReplayFrameByFrame(saved);
