@@ -67,6 +67,9 @@ public class Builder : Component
     /// <summary>Building a column also writes terrain and grass this many cells into its neighbours.</summary>
     public const int ColumnBorder = 1;
 
+    /// <summary>Where the player starts when nothing is saved; declared before the field it seeds.</summary>
+    public static readonly Vector3 DefaultPosition = new(0f, 100f, 0f);
+
     public const float LoadWindow = 100f;
     public const float ColumnWindowX = 80f;
     public const float ColumnWindowZ = 85f;
@@ -90,8 +93,6 @@ public class Builder : Component
     public SceneObject? world_gen;
     public int vremennie_coins;
     public string vrem_poushens = "";
-
-    public static readonly Vector3 DefaultPosition = new(0f, 100f, 0f);
 
     /// <summary>Every edited cell with its latest edit and latest break, grouped by chunk column.</summary>
     private sealed class EditedCell
@@ -134,7 +135,7 @@ public class Builder : Component
     private readonly Dictionary<long, EditColumn> _columns = new();
     private readonly List<EditColumn> _columnList = new();
     private readonly List<EditColumn> _dirty = new();
-    // The window of the latest plan: cells outside the planned columns hold what it left them.
+    // The window of the latest plan: every cell a later plan skips still holds what that plan gave it.
     private ReplayWindow _lastWindow;
     private bool _planned;
     private int _budgetFrame = -1;
