@@ -6,6 +6,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
@@ -68,6 +69,7 @@ public static class GameScene
             if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = SkyColor;
         var loading = BuildLoadingScreen(out var bar);
         var controls = BuildControls(builder);
+        PlayerHud.Build(builder, controls);
         var pause = BuildPausePanel(out var menu);
         menu.player = player;
         menu.builder = builder;

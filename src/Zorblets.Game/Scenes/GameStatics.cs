@@ -22,6 +22,7 @@ public static class GameStatics
         UiInput.Reset();
         Serial.ResetStatics();
         GameGUI.ResetStatics();
+        TouchControlsVisibility.ResetStatics();
         WorldGenerator.ResetStatics();
         CharacterInputController.ResetStatics();
         ChunkSunLightComputer.Reset();
