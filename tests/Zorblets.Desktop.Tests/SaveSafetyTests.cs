@@ -23,8 +23,9 @@ public sealed class SaveSafetyTests
         // A signal ignored here is ignored by the child too; nothing to test then.
         if (!OperatingSystem.IsLinux() || RunningGame.Ignored(signal)) return;
         using var dir = new TempFolder();
+        // A saved edit list, loosely spaced: the quit save writes back what it loaded, compactly.
         using var game = new RunningGame("--data-dir", dir.Path, "--scene", "models", "--size", "320x180",
-            "--frames", "1000000", "--set", "Coins=77");
+            "--frames", "1000000", "--set", "Coins=77", "--set", "Blocks={ \"player_pos\": {\"x\":1.5,\"y\":60,\"z\":-2.5}, \"ob\": [] }");
         game.WaitStarted(Timeout);
 
         game.Signal(signal);
@@ -32,7 +33,7 @@ public sealed class SaveSafetyTests
         Assert.True(game.WaitExit(Timeout) == 0, game.StdErr);
         Assert.Equal(77, Section(dir, "int").GetProperty("Coins").GetInt32());
         // The block edits and where the player stands are written by the quit path only.
-        Assert.True(Section(dir, "string").TryGetProperty("Blocks", out _), "the quit save did not run");
+        Assert.Equal("{\"player_pos\":{\"x\":1.5,\"y\":60,\"z\":-2.5},\"ob\":[]}", Section(dir, "string").GetProperty("Blocks").GetString());
         Assert.Contains($"quit on {name}", File.ReadAllText(dir.File("zorblets.log")));
     }
 

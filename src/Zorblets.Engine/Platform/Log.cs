@@ -81,7 +81,7 @@ public static class Log
 
     private static void Write(string level, string message)
     {
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}");
         lock (Gate)
         {
             if (!Quiet)

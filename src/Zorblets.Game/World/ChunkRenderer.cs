@@ -21,7 +21,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     public static ChunkRenderer CreateChunkRenderer(Vector3i pos, Map map, Chunk chunk)
     {
-        var obj = new SceneObject("(" + pos.x + " " + pos.y + " " + pos.z + ")", map.Transform);
+        var obj = new SceneObject(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({pos.x} {pos.y} {pos.z})"), map.Transform);
         var t = obj.Transform;
         t.LocalPosition = new Vector3(Chunk.SIZE_X * pos.x, Chunk.SIZE_Y * pos.y, Chunk.SIZE_Z * pos.z);
         t.LocalRotation = Quaternion.Identity;

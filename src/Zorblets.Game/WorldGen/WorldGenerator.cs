@@ -180,7 +180,7 @@ public class WorldGenerator : Component
                 ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
                 terrainGenerator.GeneratePlants(c.x, c.z);
                 yield return StartRoutine(BuildColumn(c.x, c.z));
-                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
+                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk(c.x, c.z));
             }
         }
         building = false;
