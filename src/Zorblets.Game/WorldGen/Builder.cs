@@ -9,6 +9,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -81,6 +82,7 @@ public class Builder : Component
     public BlockSet? bs;
     public static Vector3 player_save_pos = new(0f, 100f, 0f);
     public SceneObject? world_gen;
+    public SaveNotice? notice;
     public int vremennie_coins;
     public string vrem_poushens = "";
 
@@ -255,12 +257,13 @@ public class Builder : Component
         mb.player_pos = new StoredVector(Transform.Position);
         json_string = JsonRecords.Serialize(mb);
         Preferences.SetString(BlocksKey, json_string);
+        notice?.Show();
     }
 
     /// <summary>Leaves the game scene without saving.</summary>
     public void menuSave()
     {
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneCatalog.Menu);
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
@@ -271,7 +274,7 @@ public class Builder : Component
         Preferences.DeleteAll();
         Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
         Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
-        SceneManager.LoadScene("models");
+        SceneManager.LoadScene(SceneCatalog.Models);
     }
 
     private void AddEdit(string name, Vector3i cell, bool placed, int direction)
