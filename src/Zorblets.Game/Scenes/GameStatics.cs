@@ -55,9 +55,11 @@ public static class GameStatics
         new(typeof(PngWriter), Kept, "file signature and checksum table", null, "Signature", "CrcTable"),
         new(typeof(PerlinNoise3D), Kept, "noise permutation table", null, "perm"),
         new(typeof(BuildUtils), Kept, "vertex-light averaging tables", null, "meanOfFour", "meanOfThree"),
-        new(typeof(CubeBuilder), Kept, "face and neighbour tables", null, "faces", "neighbourOffsets", "sampleTable"),
-        new(typeof(CactusBuilder), Kept, "neighbour table", null, "sampleTable"),
-        new(typeof(CrossBuilder), Kept, "triangle table", null, "indices"),
+        new(typeof(CubeBuilder), Kept, "face, corner and neighbour tables", null, "faces", "directions", "vertices", "normals", "neighbourOffsets", "sampleTable"),
+        new(typeof(CactusBuilder), Kept, "corner and neighbour tables", null, "vertices", "normals", "sampleTable"),
+        new(typeof(CrossBuilder), Kept, "corner and triangle tables", null, "vertices", "normals", "indices"),
+        new(typeof(FluidBuilder), Kept, "corner tables", null, "vertices", "normals"),
+        new(typeof(Vector3i), Kept, "the six directions", null, nameof(Vector3i.directions)),
         new(typeof(ChunkBuilder), Kept, "work buffers refilled for every chunk mesh", null, nameof(ChunkBuilder.meshData), "cache"),
         new(typeof(ChunkSunLightComputer), Kept, "work list emptied by every use", ChunkSunLightComputer.Reset, nameof(ChunkSunLightComputer.list)),
         new(typeof(SunLightComputer), Kept, "work lists emptied by every use", SunLightComputer.Reset, nameof(SunLightComputer.list), "relight"),
@@ -74,7 +76,7 @@ public static class GameStatics
             nameof(Gui.BackgroundColor), nameof(Gui.Color), nameof(Gui.Enabled), nameof(Gui.Matrix), nameof(Gui.MouseScreen),
             nameof(Gui.PointerOverWindow), nameof(Gui.Skin), "_blockedByWindow", "_down", "_hot", "_lastMouse", "_nextId", "_target",
             "_windowDepth", "Groups", "LastWindowRects", "WindowRects", "Main", "Windows"),
-        new(typeof(GuiEvent), SceneLoad, "the event being handled; the immediate-mode reset clears it", null, nameof(GuiEvent.Current)),
+        new(typeof(GuiEvent), SceneLoad, "the event being handled; the immediate-mode reset clears it", Gui.Reset, nameof(GuiEvent.Current)),
         new(typeof(Adverts), SceneLoad, "the rewarded-video listener is a component of the old scene", static () => Adverts.SetRewardedVideoListener(null), "Relay"),
 
         // ---- the engine: the running frame, kept across loads ----
@@ -114,22 +116,33 @@ public static class GameStatics
             nameof(Adverts.IsInitialized), nameof(Adverts.InitializedKinds), "_appKey", "_backend"),
         new(typeof(Screen), Kept, "the window size, written by the host", null, "_width", "_height"),
         new(typeof(Preferences), Kept, "the store and its cache; tests pick their own backend", null, "_backend", "_dirty", "_writeFailing", "Values"),
-        new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file", "Gate"),
+        new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file"),
         new(typeof(Rand), Kept, "one random stream for the run; tests seed it", null, "_s0", "_s1", "_s2", "_s3"),
         new(typeof(Clock), Kept, "the wall clock; tests put in their own", Clock.Reset, "_source"),
     ];
 
     /// <summary>The rows marked for scene loads; run after the old scene's objects are gone, before the builder.</summary>
-    public static void ResetForSceneLoad()
-    {
-        foreach (var row in Table)
-            if (row.ResetsOnSceneLoad) row.Reset?.Invoke();
-    }
+    public static void ResetForSceneLoad() => Run(sceneLoadOnly: true);
 
     /// <summary>Every reset of the table: class-wide state back as a fresh process has it (tests, benchmarks).</summary>
-    public static void ResetAll()
+    public static void ResetAll() => Run(sceneLoadOnly: false);
+
+    // In table order; a reset shared by several rows runs once.
+    private static void Run(bool sceneLoadOnly)
     {
-        foreach (var row in Table) row.Reset?.Invoke();
+        for (int i = 0; i < Table.Count; i++)
+        {
+            var row = Table[i];
+            if (row.Reset == null || (sceneLoadOnly && !row.ResetsOnSceneLoad) || RanBefore(i, sceneLoadOnly)) continue;
+            row.Reset();
+        }
+    }
+
+    private static bool RanBefore(int index, bool sceneLoadOnly)
+    {
+        for (int i = 0; i < index; i++)
+            if ((!sceneLoadOnly || Table[i].ResetsOnSceneLoad) && Equals(Table[i].Reset, Table[index].Reset)) return true;
+        return false;
     }
 
     private static void ResetPointer()
