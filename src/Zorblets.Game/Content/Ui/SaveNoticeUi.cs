@@ -15,7 +15,7 @@ public sealed record SaveNoticeUi(SceneObject Root, SceneObject Panel, Panel Bac
         var panel = new SceneObject("Notice", root.Transform);
         var background = panel.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(300, 90));
+            p.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 90));
             p.CornerRadius = 45;
             p.Color = new Color(0.09f, 0.2f, 0.14f, 0.9f);
             p.RaycastTarget = false;
