@@ -177,7 +177,6 @@ public static class WorldBuildTimer
             Rand.Seed(_o.Seed);
             Preferences.SetInt(PrefKeys.StartSize, _o.StartSize);
             Preferences.SetInt(GameScene.ViewDistanceKey, _o.ViewDistance);
-            VisibilitySystem.Install(); // the desktop host culls on the game side every frame
 
             SceneManager.LoadSceneNow(SceneCatalog.Models);
             _parts = GameScene.Current ?? throw new InvalidOperationException("the game scene did not build");

@@ -95,6 +95,7 @@ public static class GameScene
 
         var loading = LoadingScreenUi.Build(WorldGenerator.StartUpSteps);
         var controls = TouchControlsUi.Build();
+        PlayerHud.Build(builder, controls.Root);
         var noticeUi = SaveNoticeUi.Build();
         var notice = noticeUi.Root.AddComponent<SaveNotice>(n =>
         {
