@@ -89,17 +89,12 @@ public class EscapeMenu : Component
 
     public void NewWorld() => builder?.New_World_button();
 
-    /// <summary>Leaves for the menu; the edits, the position, the trees and the energy are saved first.</summary>
+    /// <summary>Leaves for the menu; the edits, the position, the trees and the energy are saved first, as a pause saves them.</summary>
     public void ToMenu()
     {
         bag?.Pause(true);
-        if (builder == null)
-        {
-            SceneManager.LoadScene(SceneCatalog.Menu);
-            return;
-        }
-        builder.Save_butt();
-        builder.menuSave();
+        builder?.Save_butt();
+        SceneManager.LoadScene(SceneCatalog.Menu);
     }
 
     // Focus lost while playing: the player comes back to the pause panel, not to a running game.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Effects;
 using Zorblets.Engine.Input;
