@@ -114,8 +114,10 @@ public static class GameStatics
         new(typeof(Adverts), Kept, "the advert service, set up once for the app", Adverts.Reset,
             nameof(Adverts.IsInitialized), nameof(Adverts.InitializedKinds), "_appKey", "_backend"),
         new(typeof(Screen), Kept, "the window size, written by the host", null, "_width", "_height"),
-        new(typeof(Preferences), Kept, "the store and its cache; tests pick their own backend", null, "_backend", "_dirty", "_writeFailing", "Values"),
-        new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file"),
+        new(typeof(Preferences), Kept, "the store, its cache and its save retries; tests pick their own backend", null,
+            "_backend", "_dirty", "Values", "ChangedKeys", "_status", "_nextAttempt", "_retryDelaySeconds", "Ticks"),
+        new(EngineInternal("Zorblets.Engine.Storage.PosixFiles"), Kept, "what the system's file calls lack, found once", null, "_statxMissing", "_fsyncMissing"),
+        new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file", "_directory", "_fileBytes", "_reopenAt", "_lostLines"),
         new(typeof(Rand), Kept, "one random stream for the run; tests seed it", null, "_s0", "_s1", "_s2", "_s3"),
         new(typeof(Clock), Kept, "the wall clock; tests put in their own", Clock.Reset, "_source"),
     ];
@@ -143,6 +145,9 @@ public static class GameStatics
             if ((!sceneLoadOnly || Table[i].ResetsOnSceneLoad) && Equals(Table[i].Reset, Table[index].Reset)) return true;
         return false;
     }
+
+    // The engine's own helpers that the game cannot name.
+    private static Type EngineInternal(string fullName) => typeof(SceneManager).Assembly.GetType(fullName, throwOnError: true)!;
 
     private static void ResetPointer()
     {

@@ -72,11 +72,18 @@ public sealed class StaticStateCensusTests
         public static readonly Action Call = static () => { };
         public static readonly object Gate = new();
         public static readonly Stateless Service = new();
+        public static readonly Settled Fixed = new();
         public static int ReadOnlyProperty => 1;
 #pragma warning restore CS0067, CS0169, CS0414, CS0649
     }
 
     private sealed class Stateless;
+
+    private sealed class Settled
+    {
+        public readonly string Name = "";
+        public readonly int Count = 1;
+    }
 
     private static IEnumerable<FieldInfo> ChangeableStatics() =>
         Assemblies.SelectMany(a => a.GetTypes()).Where(t => !IsGenerated(t)).SelectMany(ChangeableStatics);
@@ -90,24 +97,32 @@ public sealed class StaticStateCensusTests
     {
         if (!f.IsInitOnly) return f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? "property" : IsEvent(f) ? "event" : "field";
         var type = f.FieldType;
-        if (type.IsValueType || type == typeof(string) || type == typeof(object) || type == typeof(Type)) return null;
-        if (typeof(Delegate).IsAssignableFrom(type)) return null;
         if (type.IsArray) return "read-only array";
-        if (type.IsInterface)
-            return typeof(IList).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type) || IsMutableCollection(type) ? "read-only collection" : null;
-        return IsMutableCollection(type) || HasInstanceState(type) ? "read-only object with state" : null;
+        if (IsMutableCollection(type)) return "read-only collection";
+        return Unchangeable(type, []) ? null : "read-only object with state";
+    }
+
+    /// <summary>
+    /// Values, strings, delegates, read-only views, and objects whose fields are all read-only and
+    /// themselves unchangeable. Anything else may change through a read-only field.
+    /// </summary>
+    private static bool Unchangeable(Type type, HashSet<Type> seen)
+    {
+        if (type.IsValueType || type == typeof(string) || type == typeof(object) || type == typeof(Type)) return true;
+        if (typeof(Delegate).IsAssignableFrom(type)) return true;
+        if (type.IsArray || IsMutableCollection(type)) return false;
+        if (type.IsInterface) return true;
+        if (!seen.Add(type)) return true;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsInitOnly || !Unchangeable(field.FieldType, seen)) return false;
+        return true;
     }
 
     private static bool IsMutableCollection(Type type) =>
+        typeof(IList).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type) ||
         type.GetInterfaces().Append(type).Any(i => i.IsGenericType && i.GetGenericTypeDefinition() is var d &&
             (d == typeof(ICollection<>) || d == typeof(IDictionary<,>) || d == typeof(ISet<>)));
-
-    private static bool HasInstanceState(Type type)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-            if (t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Length > 0) return true;
-        return false;
-    }
 
     private static bool IsEvent(FieldInfo f) =>
         f.DeclaringType!.GetEvent(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) != null;
