@@ -42,8 +42,6 @@ public static class GameStatics
         new(typeof(Serial), SceneLoad, "counted again from the saved bag when the game scene starts", Serial.ResetStatics, nameof(Serial.inv_count)),
         new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
-        new(typeof(TouchControlsVisibility), Kept, "whether touch was used and the on-screen controls setting: facts of the session the host reports", TouchControlsVisibility.ResetStatics,
-            nameof(TouchControlsVisibility.TouchUsed), nameof(TouchControlsVisibility.SettingOn)),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
@@ -68,6 +66,10 @@ public static class GameStatics
         new(typeof(ChunkSunLightComputer), Kept, "work list emptied by every use", ChunkSunLightComputer.Reset, nameof(ChunkSunLightComputer.list)),
         new(typeof(SunLightComputer), Kept, "work lists emptied by every use", SunLightComputer.Reset, nameof(SunLightComputer.list), "relight"),
         new(typeof(LightComputer), Kept, "work lists emptied by every use", LightComputer.Reset, nameof(LightComputer.list), "relight"),
+
+        // ---- the game: facts of the session the host reports ----
+        new(typeof(TouchControlsVisibility), Kept, "whether touch was used, and the on-screen controls setting", TouchControlsVisibility.ResetStatics,
+            nameof(TouchControlsVisibility.TouchUsed), nameof(TouchControlsVisibility.SettingOn)),
 
         // ---- the engine: what a scene leaves behind in input and interface state ----
         new(typeof(GameTime), SceneLoad, "a scene starts with the clock running; whatever paused the last one is gone", static () => GameTime.TimeScale = 1f, nameof(GameTime.TimeScale)),
