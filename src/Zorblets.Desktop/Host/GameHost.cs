@@ -325,7 +325,8 @@ internal sealed class GameHost
 
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
-        if (focused) _hadFocus = true;
+        // A scripted run is its own input, so focus moving to another window does not pause it.
+        if (focused && _script == null) _hadFocus = true;
         bool paused = Raylib.IsWindowMinimized() || (_settings.PauseOnFocusLoss && _hadFocus && !focused);
         if (paused == _paused) return;
         _paused = paused;

@@ -24,7 +24,7 @@ public static class AvatarTemplates
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.6f;
     public const float WalkSpeed = 6f;
-    public const float ViewDistance = 80f;
+    public const float ViewDistance = Tuning.DefaultViewDistance;
 
     /// <summary>Only the map camera draws this layer (the player's marker).</summary>
     public const int MapLayer = 8;

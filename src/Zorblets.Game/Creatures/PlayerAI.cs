@@ -5,10 +5,14 @@ namespace Zorblets.Game.Creatures;
 
 /// <summary>
 /// The encounter controller on the player avatar. For now it keeps the list of wild creatures touching
-/// the player and finds the one to offer; the fight badge and the battle hand-off arrive with the encounters.
+/// the player and finds the one to offer, and the class-wide battle flag the world build and the block
+/// collision read; the fight badge and the battle hand-off arrive with the encounters.
 /// </summary>
 public class PlayerAI : Component
 {
+    /// <summary>A battle is running.</summary>
+    public static bool fight_starrt;
+
     /// <summary>Wild creatures now touching the player, in order of arrival.</summary>
     public readonly List<AnimalAI> bots_in_colliderNow = new();
 

@@ -3,8 +3,8 @@ using Zorblets.Engine.SceneGraph;
 namespace Zorblets.Game.Progression;
 
 /// <summary>
-/// The roster controller. For now only the show/hide event every wild creature listens to; the
-/// counters, the bag screen and the rewarded-video dispatch arrive with the bag itself.
+/// The bag: the player's creatures and counters. For now the show/hide event every wild creature
+/// listens to and the pause hook; its screen, counters and energy bookkeeping fill it in later.
 /// </summary>
 public class Bag : Component
 {
@@ -15,4 +15,9 @@ public class Bag : Component
 
     /// <summary>Hides (false) or shows (true) every wild creature.</summary>
     public void OnEventZorblet(bool active_deactive) => zorblets_event?.Invoke(active_deactive);
+
+    /// <summary>Energy bookkeeping when play stops (true) or goes on (false); nothing to keep until energy exists.</summary>
+    public void Pause(bool pause)
+    {
+    }
 }

@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Content;
 using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Game.Scenes;
@@ -42,7 +43,7 @@ public static class LineupScene
             c.FieldOfView = 50f;
             c.Near = 0.1f;
             c.Far = 200f;
-            c.ClearColor = GameScene.SkyColor;
+            c.ClearColor = Tuning.SkyColor;
         });
 
         Slab(new Vector3(0, -0.5f, 3.5f), new Vector3(width + 6f, 1f, 14f), Color.FromBytes(116, 178, 84));

@@ -8,6 +8,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -91,6 +92,7 @@ public class Builder : Component
     public BlockSet? bs;
     public static Vector3 player_save_pos = DefaultPosition;
     public SceneObject? world_gen;
+    public SaveNotice? notice;
     public int vremennie_coins;
     public string vrem_poushens = "";
 
@@ -324,13 +326,14 @@ public class Builder : Component
         mb.player_pos = new StoredVector(standing ? Transform.Position : player_save_pos);
         json_string = JsonRecords.Serialize(mb);
         Preferences.SetString(BlocksKey, json_string);
+        notice?.Show();
     }
 
     /// <summary>Saves as pausing does, then leaves for the menu: edits made since the last save are kept.</summary>
     public void menuSave()
     {
         Save_butt();
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneCatalog.Menu);
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
@@ -341,7 +344,7 @@ public class Builder : Component
         Preferences.DeleteAll();
         Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
         Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
-        SceneManager.LoadScene("models");
+        SceneManager.LoadScene(SceneCatalog.Models);
     }
 
     /// <summary>Empties the cell and records it, under the name of the block that was there.</summary>

@@ -253,7 +253,7 @@ public class BuilderTests
     public void A_new_world_keeps_only_the_coins_and_pousheni()
     {
         var w = NewWorld();
-        SceneManager.RegisterScene("models", static () => { });
+        SceneManager.RegisterScene(Zorblets.Game.Scenes.SceneCatalog.Models, static () => { });
         Preferences.SetInt("Coins", 340);
         Preferences.SetString("Pousheni", "kept");
         Preferences.SetString(Builder.BlocksKey, Saved(("Stone", Vector3.One, false, 1)));
@@ -267,7 +267,7 @@ public class BuilderTests
         Assert.Equal(340, Preferences.GetInt("Coins"));
         Assert.Equal("kept", Preferences.GetString("Pousheni"));
         foreach (var key in new[] { Builder.BlocksKey, "StartSize", "First1" }) Assert.False(Preferences.HasKey(key), key);
-        Assert.Equal("models", SceneManager.ActiveSceneName);
+        Assert.Equal(Zorblets.Game.Scenes.SceneCatalog.Models, SceneManager.ActiveSceneName);
     }
 
     [Fact]
