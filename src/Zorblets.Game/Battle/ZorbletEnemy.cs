@@ -22,6 +22,9 @@ public class ZorbletEnemy : Component
 
     public bool IsVisible() => visible != null && visible.visible;
 
+    /// <summary>Interim: the catch shrink arrives with the battle core.</summary>
+    public void Catched(SceneObject? balls, SceneObject? camera) { }
+
     /// <summary>Called by the ultimate clip: releases the ultimate (battle work).</summary>
     public void UseUltimate() { }
 }

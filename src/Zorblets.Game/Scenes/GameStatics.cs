@@ -11,6 +11,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Catching;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -57,6 +58,7 @@ public static class GameStatics
         new(typeof(CreatureAnimators), Kept, "the creature controllers, each built once per model and side and shared", null, "Cache"),
         new(typeof(CreaturePictures), Kept, "portraits and class icons, each painted once", null, "Small", "Full", "Icons"),
         new(typeof(InfoCardPainter), Kept, "the card's digit and icon shapes", null, "Digits", "Bolt", "Claw", "Heart"),
+        new(typeof(BallMesh), Kept, "the ball's shell mesh, built once and shared by every ball", null, "_shell"),
         new(typeof(BlockSetContent), Kept, "the block table and its painted sheets, made once", null, "Table", "Sheets"),
         new(typeof(BlockTextures), Kept, "which painter fills which atlas tile", null, "OpaqueTiles", "SeeThroughTiles", "WaterTiles"),
         new(typeof(TilePainter), Kept, "tile palettes", null,
