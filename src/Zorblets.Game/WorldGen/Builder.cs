@@ -148,6 +148,7 @@ public class Builder : Component
             string name = map.GetBlock(broken).block?.name ?? "";
             AddEdit(name, broken, false, DirectionSerialize(GetDirection(-Transform.Forward)));
             map.SetBlockAndRecompute(default, broken);
+            Audio.GameSounds.BlockBroken(map.GetBlockSet()?.GetBlock(name), broken);
         }
         if (playing && TouchControls.GetMouseButtonDown(1) && GetCursor(false) is { } placed)
         {
@@ -160,6 +161,7 @@ public class Builder : Component
                 var data = new BlockData(selectedBlock);
                 data.SetDirection(dir);
                 map.SetBlockAndRecompute(data, placed);
+                Audio.GameSounds.BlockPlaced(selectedBlock, placed);
             }
         }
         if (cursor != null)
