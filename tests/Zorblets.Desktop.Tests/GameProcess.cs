@@ -12,7 +12,10 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with extra environment variables for the child.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -24,6 +27,8 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must not pick up the developer's own saved games.
         psi.Environment.Remove("ZORBLETS_DATA_DIR");
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -20,6 +20,8 @@ public static class GameStatics
         TouchControls.Reset();
         Gui.Reset();
         UiInput.Reset();
+        UiNavigation.Reset();
+        Audio.GameSounds.Reset();
         Serial.ResetStatics();
         GameGUI.ResetStatics();
         TouchControlsVisibility.ResetStatics();
