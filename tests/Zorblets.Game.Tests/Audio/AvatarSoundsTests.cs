@@ -19,7 +19,7 @@ namespace Zorblets.Game.Tests.Audio;
 [Collection("Statics")]
 public sealed class AvatarSoundsTests : IDisposable
 {
-    private readonly RecordingSink _sink;
+    private readonly RecordingSink _sink = new();
 
     public AvatarSoundsTests()
     {
@@ -27,14 +27,17 @@ public sealed class AvatarSoundsTests : IDisposable
         Preferences.Backend = new MemoryPreferences();
         Log.Quiet = true;
         Log.ResetCounts();
-        _sink = RecordingSink.Install();
     }
+
+    // After the world is made: making one resets every class-wide state, the sink included.
+    private void Listen() => GameSounds.Install(_sink);
 
     public void Dispose() => GameSounds.Reset();
 
-    private static (AvatarWorld w, CharacterCollider c) Walker(Func<AvatarWorld, Block> floor, Vector3 start)
+    private (AvatarWorld w, CharacterCollider c) Walker(Func<AvatarWorld, Block> floor, Vector3 start)
     {
         var w = new AvatarWorld();
+        Listen();
         var block = floor(w);
         w.Fill(block, -30, 0, -30, 30, 0, 30);
         var c = w.Character(start, controller: true);
@@ -106,6 +109,7 @@ public sealed class AvatarSoundsTests : IDisposable
     public void Falling_into_water_splashes_once_and_swimming_strokes()
     {
         var w = new AvatarWorld();
+        Listen();
         w.Fill(w.Stone, -30, 0, -30, 30, 0, 30);
         w.Fill(w.Water, -30, 1, -30, 30, 4, 30);
         var c = w.Character(new Vector3(0f, 9f, 0f), controller: true);
@@ -167,6 +171,7 @@ public sealed class AvatarSoundsTests : IDisposable
     public void Breaking_and_placing_sound_at_the_cell_in_the_blocks_own_sound()
     {
         var w = new AvatarWorld();
+        Listen();
         WorldGenerator.load_blocks = true;
         w.Floor(8);
         var b = Editor(w, pitch: 30f);
@@ -190,6 +195,7 @@ public sealed class AvatarSoundsTests : IDisposable
     [Fact]
     public void The_game_scene_sounds_the_end_of_loading_once_then_the_walk()
     {
+        Listen();
         Preferences.SetInt(PrefKeys.StartSize, 0);
         Preferences.SetFloat("First1", 37.25f);
         Preferences.SetFloat("First2", -61.5f);
