@@ -12,10 +12,8 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
-
-    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with extra environment variables for the child.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>How the game is started: output redirected, the developer's own data folder hidden.</summary>
+    public static ProcessStartInfo StartInfo(params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -27,6 +25,15 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must not pick up the developer's own saved games.
         psi.Environment.Remove("ZORBLETS_DATA_DIR");
+        return psi;
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with extra environment variables for the child.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var psi = StartInfo(args);
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");

@@ -41,6 +41,7 @@ internal sealed class GameHost
     private readonly InputMapper _mapper = new();
     private readonly InputFrame _blank = new();
     private readonly AdvertOverlay _adverts = new();
+    private readonly SaveWarningBanner _saveBanner = new();
     private readonly Func<Vector2, bool, bool> _probe;
     private UiRenderer? _ui;
     private readonly FrameStats _stats = new();
@@ -97,7 +98,6 @@ internal sealed class GameHost
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             App.ScreenWidth = Screen.Width;
             App.ScreenHeight = Screen.Height;
-            VisibilitySystem.Install();
             SceneManager.SceneLoaded += OnSceneLoaded;
             SceneManager.LoadSceneNow(_startScene);
             Log.Info($"started in scene '{_startScene}' at {Screen.Width}x{Screen.Height}, data in {_dataDir}");
@@ -167,10 +167,11 @@ internal sealed class GameHost
         bool guiDown = !_mapper.EffectiveLock && _mapper.PrimaryDown;
         _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, _drawWheel));
         _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
+        _saveBanner.Draw(_ui, Screen.Width, Screen.Height);
         _overlay.Draw(_stats, _renderer.Stats, _lastDelta);
         if (_screenshotWanted) SaveScreenshot(NextScreenshotPath());
         _screenshotWanted = false;
-        if (FramesDone && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        if (FramesDone && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) ScreenshotFailed = true;
         long t2 = clock.ElapsedTicks;
         Raylib.EndDrawing();
 
@@ -258,7 +259,7 @@ internal sealed class GameHost
     private void UpdateAudio()
     {
         bool muted = Raylib.IsWindowMinimized() || (_hadFocus && !Raylib.IsWindowFocused());
-        _audio?.Update(_settings.MasterVolume, _settings.EffectsVolume, _settings.MusicVolume, muted, Game.Audio.GameSounds.Music);
+        _audio?.Update(_settings.MasterVolume, _settings.EffectsVolume, _settings.MusicVolume, muted, Game.Audio.GameSounds.WantedMusic);
     }
 
     private void OnSceneLoaded(string scene) => _loading.SceneLoaded(scene, _frame);
@@ -344,7 +345,8 @@ internal sealed class GameHost
 
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
-        if (focused) _hadFocus = true;
+        // A scripted run is its own input, so focus moving to another window does not pause it.
+        if (focused && _script == null) _hadFocus = true;
         bool paused = Raylib.IsWindowMinimized() || (_settings.PauseOnFocusLoss && _hadFocus && !focused);
         if (paused == _paused) return;
         _paused = paused;
@@ -407,18 +409,32 @@ internal sealed class GameHost
         return path;
     }
 
-    /// <summary>Reads the frame drawn so far (before the buffer swap) and writes it as a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>True when the screenshot asked for on the command line could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>Reads the frame drawn so far (before the buffer swap) and writes it as a PNG; false, logged, when it cannot.</summary>
+    private static bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error($"screenshot could not be written to {full}");
+            bool ok = Raylib.ExportImage(image, full);
+            if (!ok) Log.Error($"screenshot could not be written to {full} (disk full or folder not writable?)");
             else Log.Info($"screenshot saved to {full}");
+            return ok;
         }
         finally { Raylib.UnloadImage(image); }
     }

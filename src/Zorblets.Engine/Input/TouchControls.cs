@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 
 namespace Zorblets.Engine.Input;
@@ -46,7 +45,6 @@ public static class TouchControls
     static TouchControls()
     {
         PointerVisible = true;
-        SceneManager.AddSystem(new FixedStepEdges());
     }
 
     /// <summary>Pointer position in pixels, origin at the bottom-left corner of the window.</summary>

@@ -16,7 +16,7 @@ public static class UiNavigation
     private static Selectable? _focused;
 
     /// <summary>Outline drawn around the focused control.</summary>
-    public static Color FocusColor { get; set; } = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Color FocusColor = new(1f, 0.78f, 0.2f, 1f);
 
     /// <summary>The focused control, when it is still shown and usable.</summary>
     public static Selectable? Focused => Usable(_focused) ? _focused : null;

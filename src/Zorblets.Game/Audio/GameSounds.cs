@@ -18,8 +18,11 @@ public static class GameSounds
 
     public static ISoundSink Sink => _sink;
 
-    /// <summary>The music wanted now: battle while a fight runs, exploring otherwise.</summary>
+    /// <summary>The music asked for; <see cref="WantedMusic"/> adds a running fight.</summary>
     public static MusicMood Music { get; set; } = MusicMood.Explore;
+
+    /// <summary>What should play now: the battle loop while a fight runs, otherwise <see cref="Music"/>.</summary>
+    public static MusicMood WantedMusic => Creatures.PlayerAI.fight_starrt ? MusicMood.Battle : Music;
 
     /// <summary>Sends every sound to <paramref name="sink"/> from now on (null = nowhere), interface clicks included.</summary>
     public static void Install(ISoundSink? sink)

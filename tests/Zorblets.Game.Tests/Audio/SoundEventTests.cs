@@ -100,15 +100,20 @@ public sealed class SoundEventTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_sink_sounds_go_nowhere_and_the_music_is_the_exploring_loop()
+    public void Without_a_sink_sounds_go_nowhere_and_the_battle_music_plays_only_while_a_fight_runs()
     {
         GameSounds.Install(null);
         GameSounds.Play(SoundKind.Evolve);
         Assert.Same(NullSoundSink.Instance, GameSounds.Sink);
 
+        Assert.Equal(MusicMood.Explore, GameSounds.WantedMusic);
+        Zorblets.Game.Creatures.PlayerAI.fight_starrt = true;
+        Assert.Equal(MusicMood.Battle, GameSounds.WantedMusic);
+        Zorblets.Game.Creatures.PlayerAI.fight_starrt = false;
         GameSounds.Music = MusicMood.Battle;
-        GameSounds.Reset();
-        Assert.Equal(MusicMood.Explore, GameSounds.Music);
+        Assert.Equal(MusicMood.Battle, GameSounds.WantedMusic);
+        GameStatics.ResetForSceneLoad();
+        Assert.Equal(MusicMood.Explore, GameSounds.WantedMusic);
     }
 
     [Theory]
