@@ -161,10 +161,11 @@ public sealed class InputMapper
     private void MapPad(InputFrame input, bool menu)
     {
         Array.Clear(_padKeys);
-        foreach (var (button, keys, _) in menu ? PadMapping.Menu : PadMapping.Play)
+        var map = menu ? PadMapping.Menu : PadMapping.Play;
+        for (int i = 0; i < map.Length; i++)
         {
-            if (!Held(input, button)) continue;
-            foreach (var k in keys) _padKeys[(int)k] = true;
+            if (!Held(input, map[i].Button)) continue;
+            foreach (var k in map[i].Keys) _padKeys[(int)k] = true;
         }
         if (!menu)
         {

@@ -12,7 +12,7 @@ public static class PadMapping
     public const float TriggerPress = 0.6f;
 
     /// <summary>Keys for each button during play (pointer held by the game).</summary>
-    public static readonly IReadOnlyList<(PadButton Button, KeyCode[] Keys, string Action)> Play =
+    public static readonly (PadButton Button, KeyCode[] Keys, string Action)[] Play =
     [
         (PadButton.A, [KeyCode.Space], "jump, swim up"),
         (PadButton.X, [KeyCode.Q], "throw a ball"),
@@ -28,7 +28,7 @@ public static class PadMapping
     ];
 
     /// <summary>Keys for each button while the pointer is free (menus, the inventory); A and B act on the focus.</summary>
-    public static readonly IReadOnlyList<(PadButton Button, KeyCode[] Keys, string Action)> Menu =
+    public static readonly (PadButton Button, KeyCode[] Keys, string Action)[] Menu =
     [
         (PadButton.Y, [KeyCode.E], "close the inventory"),
         (PadButton.Start, [KeyCode.Escape], "back, resume"),
