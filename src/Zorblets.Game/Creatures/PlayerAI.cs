@@ -13,6 +13,14 @@ public class PlayerAI : Component
     /// <summary>A battle is running.</summary>
     public static bool fight_starrt;
 
+    /// <summary>Portrait of a creature caught in the last battle, shown once back in the world.</summary>
+    public static Sprite? portrait_catched;
+
+    /// <summary>Switches between the world view and a battle (filled in with the companion's hand-off).</summary>
+    public void ThirdPerson(Battle.ZorbletEnemy? ze, Battle.BattleZorblet? bz, bool player_loose)
+    {
+    }
+
     /// <summary>Wild creatures now touching the player, in order of arrival.</summary>
     public readonly List<AnimalAI> bots_in_colliderNow = new();
 

@@ -6,7 +6,7 @@ namespace Zorblets.Game.Progression;
 /// The bag: the player's creatures and counters. For now the show/hide event every wild creature
 /// listens to and the pause hook; its screen, counters and energy bookkeeping fill it in later.
 /// </summary>
-public class Bag : Component
+public partial class Bag : Component
 {
     public delegate void ZorbletInWorld(bool activate_deactivate);
 
