@@ -95,6 +95,7 @@ public partial class BattleZorblet
             if (cm != null) cm.moveSpeed = cic.normal_Speed;
         }
         _flightStep = Wait.Seconds(0.01f);
+        FindCooldownViews();
     }
 
     public void InitializeUltimate()

@@ -211,6 +211,17 @@ public partial class BattleZorblet : Zorblet
         SetInteractable(0, !mainKd);
         SetInteractable(1, !kd_explosion);
         SetInteractable(2, !secondKd);
+        var (main, second) = This_zorblet switch
+        {
+            WhatISZorblet.medium => (Skill.Cone, Skill.Shield),
+            WhatISZorblet.milli => (Skill.Claws, Skill.Charge),
+            _ => (Skill.Fireball, Skill.Blink),
+        };
+        ShowCooldown(0, main, mainKd);
+        ShowCooldown(1, Skill.Area, kd_explosion);
+        ShowCooldown(2, second, secondKd);
+        if (_views.Length > 3 && _views[3] is { } meter)
+            meter.Show(ultimate == null ? 0f : UlimateAbility.Full - ultimate.ulimate_meter, UlimateAbility.Full);
         var ult = button_current.Length > 3 ? button_current[3] : null;
         if (ult != null)
         {
@@ -218,6 +229,20 @@ public partial class BattleZorblet : Zorblet
             if (ult.SceneObject.ActiveSelf != has) ult.SceneObject.SetActive(has);
             if (has) ult.Interactable = ultimate!.CheckReadyUltimate();
         }
+    }
+
+    private void ShowCooldown(int button, Skill skill, bool running)
+    {
+        if (button >= _views.Length || _views[button] is not { } view) return;
+        view.Show(running ? MathF.Max(0f, _kdUntil[(int)skill] - GameTime.Time) : 0f, _kdTotal[(int)skill]);
+    }
+
+    /// <summary>The buttons' cooldown views, found once when the battle screen is handed over.</summary>
+    public void FindCooldownViews()
+    {
+        _views = new SkillCooldownView?[button_current.Length];
+        for (int i = 0; i < button_current.Length; i++)
+            _views[i] = button_current[i]?.SceneObject.GetComponentInChildren<SkillCooldownView>(includeInactive: true);
     }
 
     private void SetInteractable(int i, bool on)
@@ -455,8 +480,14 @@ public partial class BattleZorblet : Zorblet
 
     private enum Skill { Cone, Claws, Fireball, Shield, Charge, Blink, Area }
 
+    private readonly float[] _kdUntil = new float[7];
+    private readonly float[] _kdTotal = new float[7];
+    private SkillCooldownView?[] _views = new SkillCooldownView?[4];
+
     private IEnumerator Cooldown(Skill skill, float seconds)
     {
+        _kdUntil[(int)skill] = GameTime.Time + seconds;
+        _kdTotal[(int)skill] = seconds;
         SetKd(skill, true);
         yield return seconds == FixedCooldown ? (_fixedCooldown ??= Wait.Seconds(FixedCooldown)) : Wait.Seconds(seconds);
         SetKd(skill, false);

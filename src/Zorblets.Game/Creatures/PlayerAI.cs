@@ -16,6 +16,12 @@ public class PlayerAI : Component
     /// <summary>Portrait of a creature caught in the last battle, shown once back in the world.</summary>
     public static Sprite? portrait_catched;
 
+    public static void ResetStatics()
+    {
+        fight_starrt = false;
+        portrait_catched = null;
+    }
+
     /// <summary>Switches between the world view and a battle (filled in with the companion's hand-off).</summary>
     public void ThirdPerson(Battle.ZorbletEnemy? ze, Battle.BattleZorblet? bz, bool player_loose)
     {

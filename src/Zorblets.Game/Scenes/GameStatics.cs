@@ -42,7 +42,9 @@ public static class GameStatics
         new(typeof(GameGUI), SceneLoad, "the HUD switch belongs to one game scene", GameGUI.ResetStatics, nameof(GameGUI.GameGUI_off_on)),
         new(typeof(Serial), SceneLoad, "counted again from the saved bag when the game scene starts; the parse cache goes with it", Serial.ResetStatics,
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
-        new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
+        new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene; nor a caught creature's portrait", PlayerAI.ResetStatics,
+            nameof(PlayerAI.fight_starrt), nameof(PlayerAI.portrait_catched)),
+        new(typeof(ZorbletEnemy), SceneLoad, "the enemy of one battle", ZorbletEnemy.ResetStatics, nameof(ZorbletEnemy.stanned), nameof(ZorbletEnemy.charged)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
 
