@@ -6,9 +6,9 @@ namespace Zorblets.Game.Progression;
 public partial class Bag
 {
     /// <summary>The stat-point award row ("Points").</summary>
-    public BoxGift.AwardStruct award_points = new(BattleAwards.Points, 100f, 1, 5);
+    public BoxGift.AwardStruct award_points = Content.Economy.AwardTables.Points();
     /// <summary>The battle item table; row 3 is the consolation row.</summary>
-    public BoxGift.AwardStruct[] awards_for_battle_constr = new BoxGift.AwardStruct[BattleAwards.Rows];
+    public BoxGift.AwardStruct[] awards_for_battle_constr = Content.Economy.AwardTables.Battle();
     /// <summary>The last battle's awards: [0] points, [1] item.</summary>
     public BoxGift.Award?[] awards_last = new BoxGift.Award?[2];
     public BoxGift.AwardConstruct[] award_on_panel = { new(), new() };

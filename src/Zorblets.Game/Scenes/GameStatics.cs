@@ -11,6 +11,8 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Battle;
+using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -50,6 +52,10 @@ public static class GameStatics
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
         new(typeof(CharacterInputController), Kept, "dash and knock-back factor tables", null, "ChargeFactors", "KnockBackFactors"),
+        new(typeof(BattleEffects), Kept, "effect templates, made on first use and shared", null,
+            "PlayerBall", "EnemyBall", "PlayerImpact", "EnemyImpact", "ExplosionT", "StunT", "SlowT", "ArenaT", "LossT", "SparkleT"),
+        new(typeof(BattleTemplates), Kept, "the player's battle forms, made on first use and shared", null, "Player"),
+        new(typeof(BattleScreenUi), Kept, "skill labels and keys, screen names", null, nameof(BattleScreenUi.Skills), "ScreenNames"),
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
         new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.PlayRows), nameof(HelpPanel.GameRows)),
