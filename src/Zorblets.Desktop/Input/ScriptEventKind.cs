@@ -7,4 +7,7 @@ public enum ScriptEventKind
     MouseMove,
     MouseDown,
     MouseUp,
+    PadDown,
+    PadUp,
+    PadAxis,
 }
