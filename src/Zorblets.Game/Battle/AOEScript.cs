@@ -2,6 +2,7 @@ using System.Collections;
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Audio;
 
 namespace Zorblets.Game.Battle;
 
@@ -41,6 +42,7 @@ public class AOEScript : Component
             if (in_collider && target_zorblet != null && SceneObject.Alive(target_zorblet))
             {
                 target_zorblet.GetDamaged(damage);
+                GameSounds.PlayAt(SoundKind.Freeze, target_zorblet.Transform.Position);
                 if (!target_zorblet.freezed) target_zorblet.Zamedlen();
             }
             yield return tick;

@@ -8,6 +8,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -341,6 +342,7 @@ public partial class BattleZorblet : Zorblet
             blink_kd_increaser += 1f;
             StartRoutine(Cooldown(Skill.Blink, DecreaseKDTime(8f + blink_kd_increaser, stats.speed, znachimost_Speed, 3f)));
         }
+        GameSounds.PlayAt(charge ? SoundKind.Dash : SoundKind.Blink, Transform.Position);
         cic?.SetCharge(dir, charge);
     }
 
@@ -388,6 +390,7 @@ public partial class BattleZorblet : Zorblet
 
     public void SetMedium_Attack()
     {
+        if (!medium_attack_is_start) GameSounds.PlayAt(SoundKind.Cone, Transform.Position);
         ca?.Attack(true);
         anim?.SetBool("Attack", true);
         medium_attack_is_start = true;
@@ -396,6 +399,7 @@ public partial class BattleZorblet : Zorblet
     public void SetShield()
     {
         shield_medium?.Play();
+        GameSounds.PlayAt(SoundKind.Shield, Transform.Position);
         is_shielded = true;
         shield_kd_increaser += 1f;
     }
@@ -404,6 +408,7 @@ public partial class BattleZorblet : Zorblet
     {
         mac?.Attack();
         Claws?.Play();
+        GameSounds.PlayAt(SoundKind.Claws, Transform.Position);
     }
 
     public void InstAOE()

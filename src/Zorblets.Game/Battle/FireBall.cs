@@ -5,6 +5,7 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.World;
 
@@ -47,7 +48,11 @@ public class FireBall : Component
         map ??= SceneObject.FindObjectOfType<Map>();
     }
 
-    protected override void Start() => StartRoutine(Expire());
+    protected override void Start()
+    {
+        GameSounds.PlayAt(SoundKind.Fireball, Transform.Position);
+        StartRoutine(Expire());
+    }
 
     private IEnumerator Expire()
     {
@@ -79,6 +84,7 @@ public class FireBall : Component
         if (_spent) return;
         _spent = true;
         if (destr_gm != null) SceneManager.Spawn(destr_gm, Transform.Position, Transform.Rotation);
+        GameSounds.PlayAt(SoundKind.Hit, Transform.Position);
         Vanish();
     }
 

@@ -1,3 +1,5 @@
+using Zorblets.Game.Audio;
+
 namespace Zorblets.Game.Battle;
 
 /// <summary>The stun field: whoever it targets is stunned for 3.4 s and hurt when it goes off.</summary>
@@ -12,6 +14,8 @@ public class StannedAOE : TimedField
         Target = target;
         this.damage = damage;
     }
+
+    protected override void WentOff() => GameSounds.PlayAt(SoundKind.Stun, Transform.Position);
 
     protected override void Hit(Zorblet target)
     {

@@ -1,3 +1,5 @@
+using Zorblets.Game.Audio;
+
 namespace Zorblets.Game.Battle;
 
 /// <summary>The explosion: whoever it targets is blown back and hurt when it goes off.</summary>
@@ -10,6 +12,8 @@ public class TestExplose : TimedField
         Target = target;
         this.damage = damage;
     }
+
+    protected override void WentOff() => GameSounds.PlayAt(SoundKind.Explosion, Transform.Position);
 
     protected override void Hit(Zorblet target)
     {

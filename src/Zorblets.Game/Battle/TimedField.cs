@@ -34,6 +34,7 @@ public abstract class TimedField : Component
         yield return Wait.Seconds(MathF.Max(0f, time_delay - time_destroy));
         if (bc != null) bc.Enabled = true;
         burst?.Play();
+        WentOff();
         yield return Wait.Seconds(time_destroy);
         if (bc != null) bc.Enabled = false;
         yield return Wait.Seconds(1f);
@@ -47,4 +48,7 @@ public abstract class TimedField : Component
     }
 
     protected abstract void Hit(Zorblet target);
+
+    /// <summary>The moment the field goes live (its sound).</summary>
+    protected virtual void WentOff() { }
 }
