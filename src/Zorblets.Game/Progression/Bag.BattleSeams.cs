@@ -9,7 +9,6 @@ public partial class Bag
 
 public partial class Bag
 {
-    public void IncreaseCountBalls(int count_plus) { }
     public void Egs_Set(int count_increase) { }
     public void SetCoins(int count_plus_minus) { }
     public void IncreaseDecreaseGift(int count) { }

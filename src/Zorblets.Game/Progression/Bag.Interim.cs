@@ -9,6 +9,7 @@ public partial class Bag
     /// <summary>The catching rig now throwing, if any.</summary>
     public SceneObject? balls_catching_cam;
 
+    public void IncreaseCountBalls(int count_plus) => count_balls += count_plus;
     public void DecreaseCountBalls() => IncreaseCountBalls(-1);
     public int GetCountBalls() => count_balls;
 }

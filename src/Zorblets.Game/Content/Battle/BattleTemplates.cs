@@ -155,6 +155,7 @@ public static class BattleTemplates
                 b.Claws = claws;
                 b.mac = clawHit;
             });
+            Ultimates.UltimateContent.Add(root, model, meleeRange);
             root.AddComponent<HitFeedback>(f =>
             {
                 f.zorblet = bz;
