@@ -102,6 +102,7 @@ public static class CreatureTemplates
             ai.name_varmix = species.Name;
             ai.ze = ze;
             Content.Battle.BattleTemplates.DressEnemy(root, model, ai, ze, lit, modelObject);
+            Content.Battle.EnemyAiContent.Dress(root, model, ai);
             Ultimates.UltimateContent.Add(root, model);
         });
     }
