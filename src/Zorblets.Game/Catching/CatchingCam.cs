@@ -7,6 +7,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
+using Zorblets.Game.World;
 
 namespace Zorblets.Game.Catching;
 
@@ -41,6 +42,8 @@ public class CatchingCam : Component
     public AimArc? aim;
     /// <summary>A ball caught the creature: nothing more is thrown.</summary>
     public bool catched;
+    /// <summary>The block map the ball bounces on and the arc stops at; found when the rig is handed over.</summary>
+    public Map? map;
     /// <summary>The ball's mass on a 1080-pixel-high screen (0 = keep its own); scaled with the screen height at each throw.</summary>
     public float ball_mass_1080;
 
@@ -83,6 +86,13 @@ public class CatchingCam : Component
         if (bag != null) bag.balls_catching_cam = SceneObject;
         ball_off_on?.SetActive(true);
         cam_destr = cam_Dest;
+        map ??= SceneObject.FindObjectOfType<Map>();
+        if (map != null)
+        {
+            var world = new BlockWorldCollision(map);
+            if (_ballBody != null && _ballBody.WorldCollision == null) _ballBody.WorldCollision = world;
+            if (aim != null) aim.world ??= world;
+        }
         Enabled = true;
         Transform.SetParent(null, worldPositionStays: true);
         // The throw is a drag: the pointer must be free.

@@ -2,6 +2,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Catching;
@@ -42,7 +43,8 @@ public class SnareGlobeGo : Component
         int balls = bagsc != null ? bagsc.GetCountBalls() : 0;
         if (snareglobe_off_on != null && snareglobe_off_on.ActiveSelf && balls < 1) snareglobe_off_on.SetActive(false);
         time_off -= GameTime.DeltaTime;
-        if (TouchControls.GetButtonDown(TouchControls.Snareglobe) && time_off <= 0f)
+        // The ball button belongs to the exploring controls, which a battle hides.
+        if (TouchControls.GetButtonDown(TouchControls.Snareglobe) && time_off <= 0f && !PlayerAI.fight_starrt)
         {
             if (balls >= 1)
             {

@@ -6,8 +6,6 @@ namespace Zorblets.Game.Progression;
 public partial class Bag
 {
     public int count_balls = 5;
-    /// <summary>The catching rig now throwing, if any.</summary>
-    public SceneObject? balls_catching_cam;
 
     public void IncreaseCountBalls(int count_plus) => count_balls += count_plus;
     public void DecreaseCountBalls() => IncreaseCountBalls(-1);

@@ -68,8 +68,11 @@ internal sealed class CatchWorld
         enemyObject.Transform.Position = new Vector3(0f, 0.5f, 0f);
         enemyObject.AddComponent<CapsuleCollider>(c => { c.Height = 1f; c.Radius = 0.45f; c.Center = new Vector3(0f, 0.5f, 0f); });
         enemy = enemyObject.AddComponent<ZorbletEnemy>();
-        var camLose = CatchingTemplates.AddRig(enemyObject, 1f, 1f, map);
-        rig = camLose.SceneObject.GetComponentInChildren<CatchingCam>(true)!;
+        // The catch point in front of the creature, looking back at it, as the battle templates place it.
+        var camLose = new SceneObject("Catch Point", enemyObject.Transform);
+        camLose.Transform.LocalPosition = new Vector3(0f, 1.6f, 3.4f);
+        camLose.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.LookRotation(new Vector3(0f, 0.5f, 0f) - camLose.Transform.LocalPosition);
+        rig = CatchingTemplates.AddRig(camLose.Transform, map);
         rig.SetCatchChance(generation + 1, null);
         panel = new SceneObject("NoBalls");
         panel.SetActive(false);

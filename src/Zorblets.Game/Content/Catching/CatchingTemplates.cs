@@ -17,7 +17,6 @@ namespace Zorblets.Game.Content.Catching;
 public static class CatchingTemplates
 {
     public const string RigName = "CatchingRig";
-    public const string CamLoseName = "CamLose";
     public const string TuffinBallTag = "TuffinBall";
 
     /// <summary>World radius of a thrown ball.</summary>
@@ -58,19 +57,13 @@ public static class CatchingTemplates
     }
 
     /// <summary>
-    /// The catch camera point and the rig on an enemy battle body: the point stands in front of the
-    /// creature looking back at it from a little above, and the rig (disabled) sits on it.
+    /// The rig on an enemy's catch camera point (disabled until the battle hands it over): the ball
+    /// in hand, the ball that flies, and the arc's dots. It stands exactly on the point, so the
+    /// camera that flew there sees the ball low in the middle of the view.
     /// </summary>
-    public static Transform AddRig(SceneObject enemyRoot, float modelHeight, float modelLength, Map? map = null)
+    public static CatchingCam AddRig(Transform camLose, Map? map = null)
     {
-        float distance = 2.4f + modelLength;
-        float eye = modelHeight * 0.9f + 0.7f;
-        var camLose = new SceneObject(CamLoseName, enemyRoot.Transform);
-        camLose.Transform.LocalPosition = new Vector3(0f, eye, distance);
-        float pitch = MathF.Atan2(eye - modelHeight * 0.5f, distance) * 180f / MathF.PI;
-        camLose.Transform.LocalRotation = MathX.Euler(pitch, 180f, 0f);
-
-        var rig = new SceneObject(RigName, camLose.Transform);
+        var rig = new SceneObject(RigName, camLose);
         var ball = ThrownBall(rig.Transform, map);
         var inHand = new SceneObject("BallInHand", rig.Transform);
         inHand.Transform.LocalPosition = BallCatching.RestPosition;
@@ -83,15 +76,24 @@ public static class CatchingTemplates
             a.dots = Dots(rig.Transform);
             if (map != null) a.world = new BlockWorldCollision(map);
         });
-        rig.AddComponent<CatchingCam>(c =>
+        var cam = rig.AddComponent<CatchingCam>(c =>
         {
             c.ball_rg = ball;
             c.ball_off_on = inHand;
             c.aim = aim;
             c.ball_mass_1080 = BallMass1080;
+            c.map = map;
             c.Enabled = false;
         });
-        return camLose.Transform;
+        // On the creature's layer, as everything on its body.
+        OnLayer(rig, camLose.Root.SceneObject.Layer);
+        return cam;
+    }
+
+    private static void OnLayer(SceneObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.Children) OnLayer(child.SceneObject, layer);
     }
 
     /// <summary>The ball that flies from the rig: body, trigger, model and trail; inactive until thrown.</summary>
@@ -113,7 +115,7 @@ public static class CatchingTemplates
             c.IsTrigger = true;
             c.Radius = BallRadius;
         });
-        ball.AddComponent<BallCatching>();
+        ball.AddComponent<BallCatching>(b => b.particle_non_catch = HitSparksT.Value);
         BallModel(ball.Transform, BallRadius * 2f);
         Trail(ball);
         ball.SetActive(false);
@@ -161,6 +163,8 @@ public static class CatchingTemplates
         }
         return dots;
     }
+
+    private static readonly Lazy<Template> HitSparksT = new(HitSparks);
 
     /// <summary>Sparks where a ball meets a creature.</summary>
     public static Template HitSparks() => new("BallHit", root =>

@@ -103,6 +103,7 @@ public static class CreatureTemplates
             ai.ze = ze;
             Content.Battle.BattleTemplates.DressEnemy(root, model, ai, ze, lit, modelObject);
             Content.Battle.EnemyAiContent.Dress(root, model, ai);
+            if (ai.cam_lose != null) Catching.CatchingTemplates.AddRig(ai.cam_lose);
             Ultimates.UltimateContent.Add(root, model);
         });
     }
