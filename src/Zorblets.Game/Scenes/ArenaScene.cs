@@ -52,7 +52,7 @@ public static class ArenaScene
             ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
             var side = Vector3.Cross(Vector3.UnitY, ahead);
 
-            var companionAt = Ground(map, avatar.Position + side * 1.6f);
+            var companionAt = Ground(map, avatar.Position - ahead * 0.9f + side * 1.2f);
             var companion = new SceneObject("Companion") { Tag = SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name };
             companion.Transform.Position = companionAt;
             companion.Transform.Rotation = avatar.Rotation;
@@ -66,7 +66,7 @@ public static class ArenaScene
             parts.Bag.eSC ??= parts.Bag.SceneObject.AddComponent<energySC>();
             ZorbletPlayer.zorblet_Is_ready = true;
 
-            var wildAt = Ground(map, avatar.Position + ahead * 2.6f);
+            var wildAt = Ground(map, avatar.Position + ahead * 2.3f);
             var wild = SceneManager.Spawn(CreatureTemplates.Wild(enemySprite), wildAt, MathX.LookRotation(-ahead));
             var ai = wild.GetComponent<AnimalAI>();
             if (ai != null)
