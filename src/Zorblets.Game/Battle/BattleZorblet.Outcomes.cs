@@ -24,6 +24,12 @@ public partial class BattleZorblet
     public void SetOpponent(ZorbletEnemy? ze)
     {
         enemy_opponent = ze;
+        // The fight opens face to face (the look on the body reads its yaw when it starts).
+        if (ze != null)
+        {
+            var to = ze.Transform.Position - Transform.Position;
+            if (to.X * to.X + to.Z * to.Z > 1e-6f) Transform.Rotation = MathX.Euler(0f, MathX.ToEuler(MathX.LookRotation(to)).Y, 0f);
+        }
         if (collider_mili != null)
         {
             collider_mili.SceneObject.SetActive(true);

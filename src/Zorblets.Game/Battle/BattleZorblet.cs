@@ -251,9 +251,12 @@ public partial class BattleZorblet : Zorblet
         if (i < button_current.Length && button_current[i] is { } b) b.Interactable = on;
     }
 
+    // A key tapped between two physics steps still counts as held for the next one.
+    private static bool Held(KeyCode key) => TouchControls.GetKey(key) || TouchControls.GetKeyDown(key);
+
     private void MediumInput()
     {
-        bool held = TouchControls.GetKey(ConeKey);
+        bool held = Held(ConeKey);
         if (held && !kd_attack_medium && !ultimateIsCasted)
         {
             is_attack_medium_of_on = true;
@@ -284,7 +287,7 @@ public partial class BattleZorblet : Zorblet
             conus_attack?.Stop();
         }
 
-        if (TouchControls.GetKey(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
+        if (Held(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
         {
             anim?.SetTrigger("Shield");
             StartRoutine(Cooldown(Skill.Shield, DecreaseKDTime(6f + shield_kd_increaser, stats.speed, znachimost_Speed, 2f)));
@@ -293,7 +296,7 @@ public partial class BattleZorblet : Zorblet
 
     private void MilliInput()
     {
-        if (TouchControls.GetKey(ClawKey) && !ultimateIsCasted)
+        if (Held(ClawKey) && !ultimateIsCasted)
         {
             anim?.SetTrigger("Attack");
             milli_attack_is_on = true;

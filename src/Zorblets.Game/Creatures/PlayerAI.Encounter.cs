@@ -69,7 +69,12 @@ public partial class PlayerAI
             companion.SetThirdPerson(null, null, ze);
             if (wg != null && companion.battle_zorb_now != null) wg.zorblet_2 = companion.battle_zorb_now.Transform;
             full_telo?.SetActive(true);
-            if (builder != null) builder.Enabled = false;
+            if (builder != null)
+            {
+                builder.Enabled = false;
+                // Its cursor would hang over the block the avatar last looked at.
+                builder.cursor?.SetActive(false);
+            }
             if (cm != null) cm.Enabled = false;
             if (pbg != null) pbg.Enabled = false;
             cf_player?.SetActive(false);

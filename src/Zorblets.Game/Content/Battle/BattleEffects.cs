@@ -67,7 +67,7 @@ public static class BattleEffects
         });
 
         var core = new SceneObject("Core", root.Transform);
-        core.Transform.LocalScale = new Vector3(0.42f);
+        core.Transform.LocalScale = new Vector3(0.5f);
         Mesh(core, PrimitiveMeshes.Sphere, Lighten(color, 0.55f), ShaderKind.Unlit);
 
         var glow = new SceneObject("Glow", root.Transform);
@@ -77,8 +77,8 @@ public static class BattleEffects
             p.ShapeRadius = 0.12f;
             p.StartSpeed = new FloatRange(0.2f, 0.6f);
             p.StartLifetime = new FloatRange(0.15f, 0.3f);
-            p.StartSize = new FloatRange(0.55f, 0.8f);
-            p.StartColor = color with { a = 0.9f };
+            p.StartSize = new FloatRange(0.9f, 1.25f);
+            p.StartColor = color with { a = 0.75f };
             p.EndColor = color with { a = 0f };
             p.EndSizeMultiplier = 0.5f;
             p.RateOverTime = 40f;
@@ -92,13 +92,13 @@ public static class BattleEffects
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.1f;
             p.StartSpeed = new FloatRange(0.1f, 0.4f);
-            p.StartLifetime = new FloatRange(0.35f, 0.55f);
-            p.StartSize = new FloatRange(0.3f, 0.45f);
-            p.StartColor = color with { a = 0.85f };
+            p.StartLifetime = new FloatRange(0.45f, 0.7f);
+            p.StartSize = new FloatRange(0.45f, 0.65f);
+            p.StartColor = color with { a = 0.9f };
             p.EndColor = Smoke;
-            p.EndSizeMultiplier = 0.15f;
-            p.RateOverTime = 70f;
-            p.MaxParticles = 48;
+            p.EndSizeMultiplier = 0.2f;
+            p.RateOverTime = 90f;
+            p.MaxParticles = 72;
         });
         root.AddComponent<FireBall>(f =>
         {
