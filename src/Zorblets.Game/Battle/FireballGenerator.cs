@@ -55,7 +55,12 @@ public class FireballGenerator : Component
                 }
                 ffu[i] = ball;
             }
-            if (Rand.Range(0, 3) != 0) yield return Wait.Seconds(Rand.Range(0f, 0.7f));
+            if (Rand.Range(0, 3) != 0)
+            {
+                // A pause of a random length, counted here rather than with a new wait each time.
+                float until = GameTime.Time + Rand.Range(0f, 0.7f);
+                while (GameTime.Time < until) yield return null;
+            }
         }
         ps_?.Stop(withChildren: false);
         _rain = null;

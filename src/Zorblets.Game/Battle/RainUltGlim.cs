@@ -20,6 +20,8 @@ public class RainUltGlim : Component
 
     public Zorblet? ze_target;
     public bool stanning;
+    /// <summary>Played each time the rain turns on, so its rhythm shows.</summary>
+    public ParticleSystem? pulse;
 
     /// <summary>The draw (half-open); replaced by tests.</summary>
     public Func<int, int, int> RandInt = Rand.Range;
@@ -42,6 +44,7 @@ public class RainUltGlim : Component
         while (true)
         {
             stanning = true;
+            pulse?.Play();
             yield return wait;
             stanning = false;
             yield return wait;

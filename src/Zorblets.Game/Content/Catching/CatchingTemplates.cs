@@ -20,7 +20,7 @@ public static class CatchingTemplates
     public const string TuffinBallTag = "TuffinBall";
 
     /// <summary>World radius of a thrown ball.</summary>
-    public const float BallRadius = 0.14f;
+    public const float BallRadius = 0.1f;
     /// <summary>Mass of the thrown ball on a 1080-pixel-high screen; it scales with the height so a swipe of the same share of the screen throws as far.</summary>
     public const float BallMass1080 = 1.5f;
     public const float BallBounce = 0.45f;
@@ -29,7 +29,7 @@ public static class CatchingTemplates
 
     public static readonly Color TrailColor = new(0.5f, 0.95f, 0.9f, 0.75f);
     public static readonly Color ButtonColor = Color.FromBytes(255, 214, 92);
-    public static readonly Color AimColor = new(1f, 0.97f, 0.75f, 0.9f);
+    public static readonly Color AimColor = new(1f, 0.95f, 0.55f, 0.85f);
 
     /// <summary>The ball's look under <paramref name="parent"/>: the banded shell and its glowing button.</summary>
     public static SceneObject BallModel(Transform parent, float diameter, int layer = 0)
@@ -146,16 +146,19 @@ public static class CatchingTemplates
     private static SceneObject[] Dots(Transform rig)
     {
         var material = new Material("Aim", ShaderKind.Transparent) { Color = AimColor };
+        var far = new Material("Aim far", ShaderKind.Transparent) { Color = AimColor with { a = AimColor.a * 0.55f } };
         var dots = new SceneObject[AimDots];
         for (int i = 0; i < dots.Length; i++)
         {
             var dot = new SceneObject("AimDot", rig);
-            float size = MathX.Lerp(0.085f, 0.04f, i / (float)(dots.Length - 1));
+            // Small near the eye, and fading with distance, so the arc does not cover the creature.
+            float size = MathX.Lerp(0.03f, 0.06f, i / (float)(dots.Length - 1));
             dot.Transform.LocalScale = new Vector3(size);
+            bool near = i < dots.Length / 2;
             dot.AddComponent<MeshFilter>(f => f.Mesh = PrimitiveMeshes.Sphere);
             dot.AddComponent<MeshRenderer>(r =>
             {
-                r.Material = material;
+                r.Material = near ? material : far;
                 r.CastShadows = false;
             });
             dot.SetActive(false);
@@ -169,6 +172,7 @@ public static class CatchingTemplates
     /// <summary>Sparks where a ball meets a creature.</summary>
     public static Template HitSparks() => new("BallHit", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = false;
@@ -214,9 +218,9 @@ public static class CatchingTemplates
         var point = new SceneObject("BallPoint", eye);
         point.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.6f);
         var inHand = new SceneObject("BallInHand", eye);
-        inHand.Transform.LocalPosition = new Vector3(-0.32f, -0.28f, 0.55f);
+        inHand.Transform.LocalPosition = new Vector3(-0.34f, -0.27f, 0.62f);
         inHand.Transform.LocalRotation = MathX.Euler(0f, 25f, 0f);
-        BallModel(inHand.Transform, 0.16f);
+        BallModel(inHand.Transform, 0.1f);
         var template = SnareGlobe(map);
         return avatar.AddComponent<SnareGlobeGo>(s =>
         {

@@ -66,6 +66,7 @@ public static class UltimateTemplates
     /// <summary>Four glowing violet orbs on a turning ring; each bursts in a flash of violet sparks.</summary>
     private static Template BuildBatSpheres() => new("Bat spheres", root =>
     {
+        root.AddComponent<EffectWarmup>();
         var spheres = new Zorblets.Game.Battle.Sphere[BatSpheres];
         for (int i = 0; i < BatSpheres; i++)
         {
@@ -99,6 +100,7 @@ public static class UltimateTemplates
     /// <summary>A honey-gold pool with pollen rising from it.</summary>
     private static Template BuildBeePatch() => new("Bee patch", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -120,6 +122,7 @@ public static class UltimateTemplates
     /// <summary>A smouldering cloud above the target that lets its meteors go; it goes when they are done.</summary>
     private static Template BuildMeteorRain() => new("Meteor rain", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<ParticleSystem>(p =>
         {
             p.Shape = ParticleShape.Cone;
@@ -139,11 +142,19 @@ public static class UltimateTemplates
             g.fireball_template = MeteorT.Value;
             g.radius = CindleRadius;
         });
+        // Where the rain will fall: a smouldering ring on the ground under the cloud.
+        var ground = new SceneObject("Target", root.Transform);
+        ground.Transform.LocalPosition = new Vector3(0f, -Zorblets.Game.Battle.CindleUltimate.RainHeight + 0.04f, 0f);
+        Solid(ground.Transform, "Scorch", PrimitiveMeshes.Cylinder, new Color(1f, 0.35f, 0.1f, 0.32f), ShaderKind.Transparent,
+            scale: new Vector3(CindleRadius * 2f + 1f, 0.02f, CindleRadius * 2f + 1f));
+        Solid(ground.Transform, "Core", PrimitiveMeshes.Cylinder, new Color(1f, 0.6f, 0.15f, 0.3f), ShaderKind.Transparent,
+            new Vector3(0f, 0.01f, 0f), new Vector3(CindleRadius, 0.02f, CindleRadius));
     });
 
     /// <summary>A burning rock with a white-hot core and a smoky tail.</summary>
     private static Template BuildMeteor() => new("Meteor", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<RigidBody>(b =>
         {
             b.UseGravity = false;
@@ -159,13 +170,13 @@ public static class UltimateTemplates
             c.radius = 0.25f;
             c.height = 0.5f;
         });
-        Solid(root.Transform, "Core", PrimitiveMeshes.Sphere, new Color(1f, 0.85f, 0.45f, 1f), ShaderKind.Unlit, scale: new Vector3(0.42f));
-        Solid(root.Transform, "Rock", PrimitiveMeshes.Cube, new Color(0.45f, 0.16f, 0.08f, 1f), ShaderKind.Lit,
-            scale: new Vector3(0.36f), euler: new Vector3(30f, 45f, 20f));
-        Stream(root.Transform, "Glow", CindleColor with { a = 0.9f }, Fade(CindleColor), 30f,
-            new FloatRange(0.1f, 0.4f), new FloatRange(0.5f, 0.75f), new FloatRange(0.12f, 0.25f), shapeRadius: 0.1f, max: 12);
-        var trail = Stream(root.Transform, "Trail", new Color(1f, 0.6f, 0.2f, 0.85f), new Color(0.25f, 0.2f, 0.2f, 0f), 45f,
-            new FloatRange(0.1f, 0.3f), new FloatRange(0.3f, 0.5f), new FloatRange(0.35f, 0.55f), shapeRadius: 0.12f, world: true, max: 30, endSize: 0.2f);
+        Solid(root.Transform, "Core", PrimitiveMeshes.Sphere, new Color(1f, 0.88f, 0.5f, 1f), ShaderKind.Unlit, scale: new Vector3(0.74f));
+        Solid(root.Transform, "Rock", PrimitiveMeshes.Cube, new Color(0.42f, 0.14f, 0.07f, 1f), ShaderKind.Lit,
+            scale: new Vector3(0.62f), euler: new Vector3(30f, 45f, 20f));
+        Stream(root.Transform, "Glow", CindleColor with { a = 0.95f }, Fade(CindleColor), 34f,
+            new FloatRange(0.1f, 0.4f), new FloatRange(1.1f, 1.4f), new FloatRange(0.12f, 0.25f), shapeRadius: 0.12f, max: 14);
+        var trail = Stream(root.Transform, "Trail", new Color(1f, 0.62f, 0.2f, 0.9f), new Color(0.25f, 0.2f, 0.2f, 0f), 60f,
+            new FloatRange(0.1f, 0.3f), new FloatRange(0.5f, 0.8f), new FloatRange(0.5f, 0.8f), shapeRadius: 0.15f, world: true, max: 50, endSize: 0.25f);
         root.AddComponent<FireBallForUltimate>(f =>
         {
             f.trail = trail;
@@ -175,16 +186,17 @@ public static class UltimateTemplates
 
     private static Template BuildMeteorImpact() => new("Meteor impact", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = false;
             p.Duration = 0.2f;
             p.RateOverTime = 0f;
-            p.AddBurst(0f, 28);
+            p.AddBurst(0f, 36);
             p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.2f;
-            p.StartSpeed = new FloatRange(2.5f, 6f);
-            p.StartSize = new FloatRange(0.2f, 0.4f);
+            p.ShapeRadius = 0.25f;
+            p.StartSpeed = new FloatRange(3f, 7f);
+            p.StartSize = new FloatRange(0.25f, 0.5f);
             p.StartLifetime = new FloatRange(0.3f, 0.6f);
             p.StartColor = new Color(1f, 0.7f, 0.25f, 1f);
             p.EndColor = new Color(0.3f, 0.2f, 0.2f, 0f);
@@ -193,7 +205,9 @@ public static class UltimateTemplates
             p.StopAction = ParticleStopAction.Destroy;
         });
         Burst(root.Transform, "Flash", new Color(1f, 0.95f, 0.75f, 1f), Fade(CindleColor), 3, 0.05f,
-            new FloatRange(1.4f, 1.8f), 0.15f, playOnAwake: true);
+            new FloatRange(2.2f, 2.8f), 0.18f, playOnAwake: true);
+        Burst(root.Transform, "Smoke", new Color(0.35f, 0.3f, 0.28f, 0.7f), new Color(0.3f, 0.28f, 0.26f, 0f), 10,
+            new FloatRange(0.5f, 1.4f), new FloatRange(0.7f, 1.1f), new FloatRange(0.7f, 1.1f), gravity: -0.15f, playOnAwake: true);
     });
 
     // ---------------- Rat ----------------
@@ -201,6 +215,7 @@ public static class UltimateTemplates
     /// <summary>A red swirl rising round the Rat while it grows and shrinks.</summary>
     private static Template BuildRatAura() => new("Rat aura", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<ParticleSystem>(p =>
         {
             p.Shape = ParticleShape.Cone;
@@ -240,6 +255,7 @@ public static class UltimateTemplates
     /// <summary>A cluster of pale blue crystals breathing frost; it shatters into ice chips.</summary>
     private static Template BuildIceShard() => new("Ice shard", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -247,17 +263,19 @@ public static class UltimateTemplates
             b.Center = new Vector3(0f, 0.6f, 0f);
         });
         var crystal = new SceneObject("Crystal", root.Transform);
-        Solid(crystal.Transform, "Spike", PrimitiveMeshes.Cube, VulpaColor, ShaderKind.Lit,
-            new Vector3(0f, 0.45f, 0f), new Vector3(0.26f, 0.95f, 0.26f), new Vector3(6f, 25f, 8f));
-        Solid(crystal.Transform, "SpikeL", PrimitiveMeshes.Cube, new Color(0.55f, 0.82f, 1f, 1f), ShaderKind.Lit,
-            new Vector3(-0.2f, 0.28f, 0.05f), new Vector3(0.18f, 0.6f, 0.18f), new Vector3(0f, 10f, 28f));
-        Solid(crystal.Transform, "SpikeR", PrimitiveMeshes.Cube, new Color(0.85f, 0.97f, 1f, 1f), ShaderKind.Lit,
-            new Vector3(0.18f, 0.25f, -0.08f), new Vector3(0.16f, 0.5f, 0.16f), new Vector3(-14f, 40f, -24f));
-        Solid(crystal.Transform, "Glint", PrimitiveMeshes.Cube, new Color(0.95f, 1f, 1f, 0.7f), ShaderKind.Transparent,
-            new Vector3(0f, 0.5f, 0f), new Vector3(0.34f, 1.05f, 0.34f), new Vector3(6f, 25f, 8f));
-        var idle = Stream(root.Transform, "Frost", new Color(0.85f, 0.97f, 1f, 0.55f), Fade(VulpaColor), 6f,
+        Solid(crystal.Transform, "Spike", PrimitiveMeshes.Cube, new Color(0.6f, 0.88f, 1f, 1f), ShaderKind.Lit,
+            new Vector3(0f, 0.62f, 0f), new Vector3(0.34f, 1.35f, 0.34f), new Vector3(6f, 25f, 8f));
+        Solid(crystal.Transform, "SpikeL", PrimitiveMeshes.Cube, new Color(0.42f, 0.75f, 1f, 1f), ShaderKind.Lit,
+            new Vector3(-0.26f, 0.36f, 0.05f), new Vector3(0.24f, 0.8f, 0.24f), new Vector3(0f, 10f, 28f));
+        Solid(crystal.Transform, "SpikeR", PrimitiveMeshes.Cube, new Color(0.82f, 0.96f, 1f, 1f), ShaderKind.Lit,
+            new Vector3(0.24f, 0.32f, -0.1f), new Vector3(0.22f, 0.66f, 0.22f), new Vector3(-14f, 40f, -24f));
+        Solid(crystal.Transform, "Glint", PrimitiveMeshes.Cube, new Color(0.95f, 1f, 1f, 0.55f), ShaderKind.Transparent,
+            new Vector3(0f, 0.66f, 0f), new Vector3(0.44f, 1.45f, 0.44f), new Vector3(6f, 25f, 8f));
+        Solid(crystal.Transform, "Rime", PrimitiveMeshes.Cylinder, new Color(0.85f, 0.97f, 1f, 0.45f), ShaderKind.Transparent,
+            new Vector3(0f, 0.03f, 0f), new Vector3(1.1f, 0.02f, 1.1f));
+        var idle = Stream(root.Transform, "Frost", new Color(0.85f, 0.97f, 1f, 0.6f), Fade(VulpaColor), 10f,
             new FloatRange(0.1f, 0.3f), new FloatRange(0.25f, 0.4f), new FloatRange(0.8f, 1.3f), shapeRadius: 0.35f,
-            max: 10, playOnAwake: false, position: new Vector3(0f, 0.3f, 0f));
+            max: 14, playOnAwake: false, position: new Vector3(0f, 0.3f, 0f));
         var shatter = Burst(root.Transform, "Shatter", new Color(0.95f, 1f, 1f, 1f), Fade(VulpaColor), 30,
             new FloatRange(2f, 4.5f), new FloatRange(0.12f, 0.26f), new FloatRange(0.4f, 0.8f), gravity: 0.9f,
             position: new Vector3(0f, 0.5f, 0f));
@@ -287,6 +305,7 @@ public static class UltimateTemplates
     /// </summary>
     private static Template BuildTornado() => new("Tornado", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(-90f, 0f, 0f);
         root.AddComponent<CharacterCollider>(c =>
         {
@@ -308,16 +327,23 @@ public static class UltimateTemplates
         root.AddComponent<TornadoOne>();
         var funnel = new SceneObject("Funnel", root.Transform);
         funnel.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(90f, 0f, 0f);
-        for (int i = 0; i < 5; i++)
+        const int rings = 9;
+        for (int i = 0; i < rings; i++)
         {
-            float r = 0.22f + i * 0.17f;
-            var color = Color.Lerp(new Color(0.35f, 0.3f, 0.5f, 0.7f), new Color(0.7f, 0.66f, 0.85f, 0.35f), i / 4f);
+            float t = i / (float)(rings - 1);
+            float r = 0.16f + t * t * 0.75f + t * 0.2f;
+            var color = Color.Lerp(new Color(0.3f, 0.26f, 0.45f, 0.78f), new Color(0.72f, 0.68f, 0.9f, 0.4f), t);
+            // Each ring a little off the axis, round a spiral, so the spin reads as a twist.
+            float a = i * 1.1f;
             Solid(funnel.Transform, "Ring", PrimitiveMeshes.Cylinder, color, ShaderKind.Transparent,
-                new Vector3(0.04f * (i % 2 == 0 ? 1 : -1), 0.2f + i * 0.42f, 0f), new Vector3(r * 2f, 0.16f, r * 2f));
+                new Vector3(MathF.Cos(a) * 0.07f, 0.12f + i * 0.27f, MathF.Sin(a) * 0.07f), new Vector3(r * 2f, 0.12f, r * 2f));
         }
-        Stream(funnel.Transform, "Dust", new Color(0.75f, 0.7f, 0.9f, 0.75f), Fade(MurkleColor), 28f,
-            new FloatRange(1f, 2.2f), new FloatRange(0.18f, 0.34f), new FloatRange(0.6f, 1f),
-            ParticleShape.Cone, 0.35f, 28f, up: true, max: 30);
+        Stream(funnel.Transform, "Dust", new Color(0.78f, 0.74f, 0.92f, 0.8f), Fade(MurkleColor), 44f,
+            new FloatRange(1.2f, 2.6f), new FloatRange(0.22f, 0.42f), new FloatRange(0.6f, 1f),
+            ParticleShape.Cone, 0.3f, 32f, up: true, max: 44);
+        Stream(funnel.Transform, "Debris", new Color(0.45f, 0.36f, 0.3f, 0.9f), new Color(0.4f, 0.35f, 0.3f, 0f), 10f,
+            new FloatRange(0.6f, 1.4f), new FloatRange(0.08f, 0.16f), new FloatRange(0.5f, 0.8f),
+            ParticleShape.Cone, 0.6f, 50f, up: true, max: 10);
     });
 
     // ---------------- Glim ----------------
@@ -325,6 +351,7 @@ public static class UltimateTemplates
     /// <summary>A lavender glow overhead pouring golden glitter on a ring of light.</summary>
     private static Template BuildGlimRain() => new("Glim rain", root =>
     {
+        root.AddComponent<EffectWarmup>();
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -347,20 +374,26 @@ public static class UltimateTemplates
             p.StopAction = ParticleStopAction.Destroy;
         });
         _ = motes;
-        Solid(root.Transform, "Ring", PrimitiveMeshes.Cylinder, GlimColor with { a = 0.3f }, ShaderKind.Transparent,
+        Solid(root.Transform, "Ring", PrimitiveMeshes.Cylinder, GlimColor with { a = 0.42f }, ShaderKind.Transparent,
             new Vector3(0f, 0.03f, 0f), new Vector3(GlimSize, 0.02f, GlimSize));
+        Solid(root.Transform, "Halo", PrimitiveMeshes.Cylinder, new Color(1f, 1f, 0.85f, 0.18f), ShaderKind.Transparent,
+            new Vector3(0f, 0.02f, 0f), new Vector3(GlimSize + 0.8f, 0.02f, GlimSize + 0.8f));
         var sky = new SceneObject("Sky", root.Transform);
         sky.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
-        Stream(sky.Transform, "Cloud", new Color(0.8f, 0.7f, 1f, 0.5f), new Color(0.6f, 0.5f, 0.95f, 0f), 16f,
-            new FloatRange(0.05f, 0.25f), new FloatRange(1.1f, 1.8f), new FloatRange(1.2f, 1.8f),
-            ParticleShape.Sphere, GlimSize * 0.38f, max: 30);
+        Stream(sky.Transform, "Cloud", new Color(0.88f, 0.78f, 1f, 0.8f), new Color(1f, 0.9f, 0.6f, 0f), 22f,
+            new FloatRange(0.05f, 0.25f), new FloatRange(1.6f, 2.6f), new FloatRange(1.2f, 1.8f),
+            ParticleShape.Sphere, GlimSize * 0.38f, max: 36);
         var glitter = new SceneObject("Glitter", sky.Transform);
         // The cone turned to point down.
         glitter.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(90f, 0f, 0f);
-        StreamOn(glitter, new Color(1f, 0.98f, 0.75f, 1f), GlimColor with { a = 0.2f }, 85f,
-            new FloatRange(4f, 6f), new FloatRange(0.07f, 0.14f), new FloatRange(0.7f, 0.85f),
-            ParticleShape.Cone, GlimSize * 0.42f, 4f, max: 80, endSize: 0.6f);
-        root.AddComponent<RainUltGlim>();
+        StreamOn(glitter, new Color(1f, 0.98f, 0.78f, 1f), GlimColor with { a = 0.45f }, 170f,
+            new FloatRange(5f, 7f), new FloatRange(0.16f, 0.28f), new FloatRange(0.62f, 0.72f),
+            ParticleShape.Cone, GlimSize * 0.42f, 4f, max: 130, endSize: 0.6f);
+        // A crackle off the ring each time the rain turns on.
+        var zap = Burst(root.Transform, "Zap", new Color(1f, 1f, 0.85f, 1f), Fade(GlimColor), 24,
+            new FloatRange(1.5f, 3.5f), new FloatRange(0.12f, 0.24f), new FloatRange(0.25f, 0.45f),
+            gravity: -0.3f, shapeRadius: GlimSize * 0.4f, position: new Vector3(0f, 0.15f, 0f));
+        root.AddComponent<RainUltGlim>(r => r.pulse = zap);
     });
 
     // ---------------- Waterboy ----------------
@@ -368,6 +401,7 @@ public static class UltimateTemplates
     /// <summary>A shimmering water bubble with droplets circling in it; it fades when stopped.</summary>
     private static Template BuildWaterShield() => new("Water shield", root =>
     {
+        root.AddComponent<EffectWarmup>();
         var drops = root.AddComponent<ParticleSystem>(p =>
         {
             p.Shape = ParticleShape.Sphere;
