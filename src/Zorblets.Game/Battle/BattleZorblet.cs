@@ -620,7 +620,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (!CharacterInputController.charged || other.Tag != "Enemy") return;
         cic?.StopCharge();
-        other.GetComponent<ZorbletEnemy>()?.Zamedlen();
+        other.GetComponentInParent<ZorbletEnemy>()?.Zamedlen();
     }
 
     protected override void OnDisable() => medium_attack_is_start = false;

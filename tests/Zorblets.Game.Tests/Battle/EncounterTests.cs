@@ -137,4 +137,54 @@ public sealed class EncounterTests
         Assert.True(PlayerAI.fight_starrt);
         Assert.True(bz.this_canvas!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_catchable_enemy_opens_the_catch_screen_and_letting_it_go_pays_and_ends_the_fight()
+    {
+        var e = new Encounter();
+        var bz = e.Fight();
+        var enemy = bz.enemy_opponent!;
+        Assert.True(new Serial().CatchThisVarmix(enemy.this_battle_script!.name_varmix));
+
+        enemy.GetDamaged(enemy.this_battle_script!.HP_enemy + 1f);
+        Assert.True(bz.catching);
+        e.Until(() => e.Parts.Bag.Catch_can!.ActiveSelf && !bz.this_canvas!.ActiveSelf, "the catch view never opened");
+        Assert.False(e.Ai.win_lose_canvas!.ActiveSelf);
+
+        GameSceneFixture.Tap(KeyCode.Return);
+        GameSceneFixture.Tick(3);
+        Assert.False(PlayerAI.fight_starrt);
+        Assert.False(e.Parts.Bag.Catch_can!.ActiveSelf);
+        Assert.True(e.Wild.IsAlive && e.Wild.SceneObject.ActiveSelf);
+        Assert.NotNull(e.Parts.Bag.awards_last[1]);
+        Assert.True(PlayerAI.zorblet_player!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_energy_or_a_companion_the_fight_control_opens_its_panel_and_nothing_else()
+    {
+        var e = new Encounter();
+        var bag = e.Parts.Bag;
+        bag.panel_not_enough_energy = new SceneObject("No energy");
+        bag.panel_not_enough_energy.SetActive(false);
+        bag.panel_net_zorbleta = new SceneObject("No creature");
+        bag.panel_net_zorbleta.SetActive(false);
+
+        bag.eSC!.count_of_energy = 0;
+        GameSceneFixture.Tap(KeyCode.Slash);
+        Assert.False(PlayerAI.fight_starrt);
+        Assert.True(bag.panel_not_enough_energy.ActiveSelf);
+        Assert.True(e.Wild.SceneObject.ActiveSelf);
+        Assert.Equal(0, bag.eSC.count_of_energy);
+
+        Zorblets.Engine.SceneGraph.SceneObject.Destroy(PlayerAI.zorblet_player!.SceneObject);
+        GameSceneFixture.Tick();
+        bag.eSC.count_of_energy = 3;
+        GameSceneFixture.Tap(KeyCode.Slash);
+        Assert.False(PlayerAI.fight_starrt);
+        Assert.True(bag.panel_net_zorbleta.ActiveSelf);
+        // The badge still offers the creature, with the empty picture on the player's side.
+        Assert.True(e.Ai.startFightImage!.ActiveSelf);
+        Assert.Same(e.Ai.non_zorblet, e.Ai.playerZorbletImage!.Sprite);
+    }
 }

@@ -137,4 +137,20 @@ public sealed class PlayerCreatureTests
         Assert.Equal(hp - 12f, w.ai.HP_enemy, 3);
         Assert.InRange(meter.ulimate_meter, 8f, 11f);
     }
+
+    [Fact]
+    public void A_charge_that_runs_into_the_enemy_stops_there_and_slows_it()
+    {
+        var w = new BattleWorld(BattleZorblet.WhatISZorblet.milli);
+        w.ai.stop_fight = true;   // it stands still for the charge
+        w.bz.Transform.Position += new System.Numerics.Vector3(0f, 0f, 6f);
+        BattleWorld.Tap(BattleZorblet.ChargeKey);
+        Assert.True(CharacterInputController.charged);
+        Assert.True(w.bz.kd_charge);
+        Assert.Equal(1f, w.bz.charge_kd_increaser);
+        for (int i = 0; i < 40 && !w.ze.freezed; i++) BattleWorld.Step();
+        Assert.True(w.ze.freezed, $"player at {w.bz.Transform.Position}");
+        // The dash gave the stick back at the enemy.
+        Assert.False(CharacterInputController.charged);
+    }
 }
