@@ -185,6 +185,7 @@ public sealed class EncounterTests
         Assert.True(bag.panel_net_zorbleta.ActiveSelf);
         // The badge still offers the creature, with the empty picture on the player's side.
         Assert.True(e.Ai.startFightImage!.ActiveSelf);
+        Assert.NotNull(e.Ai.non_zorblet);
         Assert.Same(e.Ai.non_zorblet, e.Ai.playerZorbletImage!.Sprite);
     }
 }
