@@ -153,4 +153,27 @@ public sealed class PlayerCreatureTests
         // The dash gave the stick back at the enemy.
         Assert.False(CharacterInputController.charged);
     }
+
+    [Fact]
+    public void Only_a_last_stage_creature_with_an_ultimate_shows_its_button_and_casts_when_full()
+    {
+        var young = new BattleWorld(playerStats: new Serial.ZorbletStats(2, 2, 2, 1));
+        BattleWorld.Step();
+        Assert.False(young.buttons[3].SceneObject.ActiveSelf);
+        Assert.False(young.playerBar.UltimateBar!.SceneObject.ActiveSelf);
+        BattleWorld.Tap(BattleZorblet.UltimateKey);
+        Assert.False(Anim(young).IsTriggerSet("Ultimate"));
+
+        var old = new BattleWorld(playerStats: new Serial.ZorbletStats(2, 2, 2, 2), startEnemy: false);
+        var ult = old.bz.SceneObject.AddComponent<UlimateAbility>();
+        BattleWorld.Frames(2);
+        Assert.Same(ult, old.bz.ultimate);
+        Assert.True(old.buttons[3].SceneObject.ActiveSelf);
+        Assert.False(old.buttons[3].Interactable);
+        old.enemyVisible.visible = true;
+        ult.SetValueMeter(100f);
+        BattleWorld.Tap(BattleZorblet.UltimateKey);
+        Assert.True(old.bz.ultimateIsCasted);
+        Assert.Equal(0f, ult.ulimate_meter);
+    }
 }
