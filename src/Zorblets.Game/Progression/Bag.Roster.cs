@@ -65,6 +65,7 @@ public partial class Bag
         if (name.Length == 0) return;
         if (!fromOpening) TutorStep(1, 2);
         now_button_bag = button;
+        MarkSelected();
         CheckStats_Evolve_Active();
         ShowFullPicture(button);
         // Stats and class are shown for a dead creature too: its block must not show the last one's.
@@ -146,7 +147,8 @@ public partial class Bag
     public void Select_Button()
     {
         if (now_button_bag < 0) return;
-        if (TutorStep(2, 3)) tutor_gos[1]?.SetActive(false);
+        // The first slot is selected already, so the player may choose it without clicking it.
+        if (TutorStep(2, 3) || TutorStep(1, 3)) tutor_gos[1]?.SetActive(false);
         if (image_summoned != null && !image_summoned.SceneObject.ActiveSelf) image_summoned.SceneObject.SetActive(true);
         if (summon_button != null) summon_button.Interactable = true;
         ads_summon?.SetActive(!_serial.is_ALIVE(now_button_bag));
@@ -363,6 +365,7 @@ public partial class Bag
         if (now_button_bag < 0)
         {
             now_button_bag = slot;
+            MarkSelected();
             ShowFullPicture(slot);
             SetStatsInBag();
             SetClassInBag();
@@ -416,6 +419,19 @@ public partial class Bag
         if (image_full_rost == null) return;
         string name = _serial.Is_Tuffin_Inv_Active(slot);
         if (name.Length > 0) image_full_rost.Sprite = At(full_rost_sprites, get_tuffin_at_name(name));
+    }
+
+    /// <summary>The mark sits on the selected slot; the roster's words say when there is none.</summary>
+    private void MarkSelected()
+    {
+        var slot = At(buttons_array_bag, now_button_bag)?.GetComponent<Zorblets.Engine.UI.UiElement>();
+        if (slot_highlight != null)
+        {
+            slot_highlight.SceneObject.SetActive(slot != null);
+            if (slot != null)
+                slot_highlight.AnchoredPosition = slot.AnchoredPosition + (slot_highlight.SizeDelta - slot.SizeDelta) * new Vector2(-0.5f, 0.5f);
+        }
+        text_empty?.SceneObject.SetActive(now_button_bag < 0);
     }
 
     private static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;

@@ -63,6 +63,8 @@ public partial class Bag : Component, IRewardedVideoListener
     public Text? count_eggs_ressurect_need_panel;
     public Text? text_EGS_TO_UP;
     public Text? text_stats;
+    /// <summary>The stat points again, in the in-game corner.</summary>
+    public Text? text_stats_hud;
     public Text? text_egs;
     public Text? text_egs_in_shop;
     public Text? coins_in_shop;
@@ -80,8 +82,19 @@ public partial class Bag : Component, IRewardedVideoListener
     public SceneObject? panel_net_monetok_canvas;
     public SceneObject? panel_not_enough_energy;
     public SceneObject? panel_net_zorbleta;
+    /// <summary>The frame around the present companion's picture, shown while there is one.</summary>
+    public SceneObject? companion_panel;
+    /// <summary>The tutorial hints' own canvas, shown with the in-game interface.</summary>
+    public Canvas? tutorial_canvas;
+    /// <summary>The crosshair, hidden while the catalogue is open.</summary>
+    public Component? crosshair;
     /// <summary>A short line shown when the summon finds no ground in reach.</summary>
     public Text? summon_hint;
+    /// <summary>The mark around the selected slot, and the words shown while the bag is empty.</summary>
+    public UiElement? slot_highlight;
+    public Text? text_empty;
+    /// <summary>Every message panel, so the back key can close the one on top.</summary>
+    public SceneObject?[] message_panels = Array.Empty<SceneObject?>();
     public Canvas? roamlog;
     public Canvas? canv_this;
     public Canvas? winLose_canvas;
@@ -188,12 +201,33 @@ public partial class Bag : Component, IRewardedVideoListener
         res_button?.SetActive(false);
         Reset_Text_To_Up();
         Reset_Death_Live(-1);
+        MarkSelected();
         roamlog?.SceneObject.SetActive(false);
         summon_hint?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
     {
+        // The corner shows with the rest of the in-game interface, and not over the open catalogue.
+        if (canv_this != null)
+        {
+            bool hud = GameGUI.GameGUI_off_on && !IsBagOpen;
+            if (canv_this.Enabled != hud) canv_this.Enabled = hud;
+        }
+        if (tutorial_canvas != null && tutorial_canvas.Enabled != GameGUI.GameGUI_off_on) tutorial_canvas.Enabled = GameGUI.GameGUI_off_on;
+        if (crosshair != null && crosshair.Enabled == IsBagOpen && GameTime.TimeScale > 0f) crosshair.Enabled = !IsBagOpen;
+        if (companion_panel != null)
+        {
+            bool with = SceneObject.Alive(PlayerAI.zorblet_player);
+            if (companion_panel.ActiveSelf != with) companion_panel.SetActive(with);
+        }
+        // Whatever locked the pointer again (a resume), the open catalogue needs it free.
+        if (IsBagOpen && GameTime.TimeScale > 0f && TouchControls.PointerLocked)
+        {
+            TouchControls.PointerLocked = false;
+            TouchControls.PointerVisible = true;
+        }
+        if (IsMessageOpen()) return;
         if (TouchControls.GetKeyDown(BagKey) && GameTime.TimeScale > 0f)
         {
             if (IsBagOpen) OnBagClose();
@@ -202,6 +236,28 @@ public partial class Bag : Component, IRewardedVideoListener
         if (TouchControls.GetKeyDown(SummonKey) && !IsBagOpen && summon_button != null && summon_button.IsShown) summon_button.Press();
         if (summon_hint != null && summon_hint.SceneObject.ActiveSelf && GameTime.UnscaledTime >= _hintUntil)
             summon_hint.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A message panel is showing.</summary>
+    public bool IsMessageOpen()
+    {
+        for (int i = 0; i < message_panels.Length; i++)
+            if (message_panels[i] is SceneObject p && p.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>The back key: closes the message panel on top, else the catalogue; false when neither was open.</summary>
+    public bool CloseOnBack()
+    {
+        for (int i = message_panels.Length - 1; i >= 0; i--)
+            if (message_panels[i] is SceneObject p && p.ActiveSelf)
+            {
+                p.SetActive(false);
+                return true;
+            }
+        if (!IsBagOpen) return false;
+        OnBagClose();
+        return true;
     }
 
     /// <summary>The catalogue screen is open.</summary>
@@ -262,7 +318,11 @@ public partial class Bag : Component, IRewardedVideoListener
 
     public void SaveAllStatsCount() => Preferences.SetInt(PrefKeys.Stats, stats_all);
 
-    public void SetTextAllStats() => SetNumber(text_stats, stats_all);
+    public void SetTextAllStats()
+    {
+        SetNumber(text_stats, stats_all);
+        SetNumber(text_stats_hud, stats_all);
+    }
 
     public void IncreaseDecreaseGift(int count)
     {

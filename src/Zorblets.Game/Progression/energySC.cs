@@ -23,11 +23,14 @@ public class energySC : Component
 
     public int count_of_energy = Max;
     public Text? text_enrgy;
+    /// <summary>The time until the next point ("1:42"), empty while full.</summary>
+    public Text? text_refill;
     public bool is_cor_ACTIVE;
 
     private Routine? _refill;
     private float _refillStartedAt;
     private int _shownCount = int.MinValue;
+    private int _shownSeconds = int.MinValue;
 
     // The clock reading of the last pause, not yet counted by a resume.
     private bool _pauseUncounted;
@@ -84,7 +87,16 @@ public class energySC : Component
     {
         if (text_enrgy == null || _shownCount == count_of_energy) return;
         _shownCount = count_of_energy;
-        text_enrgy.Content = count_of_energy.ToString(CultureInfo.InvariantCulture);
+        text_enrgy.Content = count_of_energy.ToString(CultureInfo.InvariantCulture) + "/" + Max.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (text_refill == null) return;
+        int seconds = is_cor_ACTIVE && count_of_energy < Max ? (int)MathF.Ceiling(SecondsToNext) : -1;
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        text_refill.Content = seconds < 0 ? "" : (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     /// <summary>

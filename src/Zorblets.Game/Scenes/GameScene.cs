@@ -96,6 +96,7 @@ public static class GameScene
         var loading = LoadingScreenUi.Build(WorldGenerator.StartUpSteps);
         var controls = TouchControlsUi.Build();
         PlayerHud.Build(builder, controls.Root);
+        BagWiring.Wire(bag, player, controls.Root, map);
         var noticeUi = SaveNoticeUi.Build();
         var notice = noticeUi.Root.AddComponent<SaveNotice>(n =>
         {

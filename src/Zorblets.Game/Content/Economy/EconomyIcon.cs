@@ -11,4 +11,5 @@ public enum EconomyIcon
     StatPoint,
     Video,
     Dead,
+    Bag,
 }

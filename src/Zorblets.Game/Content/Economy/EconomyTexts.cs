@@ -23,9 +23,9 @@ public static class EconomyTexts
     [
         "Open your bag (B) to meet your Zorblet",
         "Click your Zorblet (or press 1)",
-        "Press Select (Enter) to take it along",
-        "Close the bag, look at the ground and press Summon (G)",
-        "Walk up to a wild Zorblet to battle it",
+        "Press Take along (Enter) to bring it with you",
+        "Close the bag (B), look at the ground near you and press Summon (G)",
+        "Walk up to a wild Zorblet and press / to battle it",
         "Win battles to earn coins, eggs and stat points!",
     ];
 }
