@@ -129,7 +129,8 @@ public class EggsChange : Component
     {
         if (_started) return;
         _started = true;
-        var grown = model >= 0 && model < models_grow.Length ? models_grow[model] : null;
+        // Only a hatched creature joins the bag.
+        var grown = _grown && model >= 0 && model < models_grow.Length ? models_grow[model] : null;
         string name = grown?.SceneObject.Name ?? "";
         if (Species.IsSpecies(name) && !new Serial().Is_tuffin_exist(name, 0)) bag?.SetButtonMetod();
         _hold.Release();

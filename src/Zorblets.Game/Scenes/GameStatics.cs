@@ -12,6 +12,7 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Economy;
+using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -55,6 +56,10 @@ public static class GameStatics
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
         new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.PlayRows), nameof(HelpPanel.GameRows)),
+        new(typeof(CatalogueUi), Kept, "the keys and names of the catalogue's buttons", null, nameof(CatalogueUi.StatKeys), nameof(CatalogueUi.StatNames), nameof(CatalogueUi.VideoKeys)),
+        new(typeof(EggMeshes), Kept, "the egg's meshes and spot colours, made once", null, "SpotColors", "_whole", "_bottom", "_top"),
+        new(typeof(EconomyIcons), Kept, "the economy's pictures, painted once", null, "Painted"),
+        new(typeof(EconomyTexts), Kept, "the tutorial's words", null, nameof(EconomyTexts.TutorialHints)),
         new(typeof(Species), Kept, "the species lookup, built once", null, "IndexByName"),
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
         new(typeof(CreatureModelBuilder), Kept, "the 27 creature models, each built once and shared by every creature; the box face table", null, "All", "Faces"),

@@ -52,6 +52,7 @@ public class DesktopInterfaceTests
         var parts = GameScene.Build();
         SceneManager.Runtime.EndBuild();
         for (int i = 0; i < 5000 && parts.Loading.ActiveSelf; i++) Frame();
+        SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
         Frame();
         Assert.False(parts.Loading.ActiveSelf);
         Assert.True(parts.Controls.ActiveInHierarchy);

@@ -35,7 +35,7 @@ public sealed class EnergyTests
         Assert.Equal(expected, world.Energy.count_of_energy);
         Assert.Equal(expected, Preferences.GetInt(PrefKeys.Energy));
         Assert.Equal(refilling, world.Energy.is_cor_ACTIVE);
-        Assert.Equal(expected.ToString(), world.Energy.text_enrgy!.Content);
+        Assert.Equal(expected + "/5", world.Energy.text_enrgy!.Content);
     }
 
     [Fact]
