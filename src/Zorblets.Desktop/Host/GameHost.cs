@@ -134,6 +134,7 @@ internal sealed class GameHost
         UpdateWindowState();
         ReadInput();
         HandleHostKeys();
+        UpdateWindowSize();
         _mapper.MouseSensitivity = HostSettings.MouseSensitivity;
         _mapper.InvertLook = HostSettings.InvertLook;
         Canvas.UserScale = HostSettings.UiScale;
@@ -205,7 +206,6 @@ internal sealed class GameHost
     private void HandleHostKeys()
     {
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyCode.F4)) ToggleFreeCamera();
     }
 
@@ -237,13 +237,32 @@ internal sealed class GameHost
         _freeCamera = obj;
     }
 
-    private void UpdateWindowState()
+    /// <summary>
+    /// F11 and scripted resizes, then the engine's screen size from the window as it is now, so the
+    /// world, the retained UI and the immediate-mode GUI all lay out for this frame's size.
+    /// </summary>
+    private void UpdateWindowSize()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Screen.SetSize(w, h);
+        if (_input.WindowSizeRequest is var (w, h))
+        {
+            _input.WindowSizeRequest = null;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(w, h);
+            Log.Info($"window resized to {w}x{h}");
+        }
+        if (Pressed(KeyCode.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info($"fullscreen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
+        // A minimised window reports 0; the engine keeps at least 1.
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         App.ScreenWidth = Screen.Width;
         App.ScreenHeight = Screen.Height;
+    }
 
+    private void UpdateWindowState()
+    {
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
         if (focused) _hadFocus = true;

@@ -14,6 +14,7 @@ public static class HostSettings
     public const string VsyncKey = "zorblets.settings.vsync";
     public const string FrameRateCapKey = "zorblets.settings.frameRateCap";
     public const string UiScaleKey = "zorblets.settings.uiScale";
+    public const string MinBrightnessKey = "zorblets.settings.minBrightness";
 
     /// <summary>Reads a number whether it was stored as an int or a float.</summary>
     public static float Number(string key, float fallback)
@@ -29,6 +30,8 @@ public static class HostSettings
     public static bool PauseOnFocusLoss => Number(PauseOnFocusLossKey, 1f) != 0f;
     public static bool Vsync => Number(VsyncKey, 0f) != 0f;
     public static float UiScale => Math.Clamp(Number(UiScaleKey, 1f), 0.5f, 2f);
+    /// <summary>The darkest the block world is drawn (0 black .. 0.5), so caves stay readable.</summary>
+    public static float MinBrightness => Math.Clamp(Number(MinBrightnessKey, 0.08f), 0f, 0.5f);
     /// <summary>0 = follow the app's target frame rate.</summary>
     public static int FrameRateCap => Math.Max(0, (int)Number(FrameRateCapKey, 0f));
 }

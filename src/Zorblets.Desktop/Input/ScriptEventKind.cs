@@ -7,4 +7,5 @@ public enum ScriptEventKind
     MouseMove,
     MouseDown,
     MouseUp,
+    WindowSize,
 }
