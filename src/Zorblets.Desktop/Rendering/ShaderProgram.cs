@@ -8,7 +8,7 @@ internal sealed unsafe class ShaderProgram
 {
     public Shader Shader;
     private readonly int _mvp, _model, _normal, _diffuse, _texture, _positionTransform, _uvTransform;
-    private readonly int _cameraPosition, _fogColor, _fogParams, _tint, _sunFactor, _minBrightness, _alphaCut, _opacity, _lightDirection, _ambient;
+    private readonly int _cameraPosition, _fogColor, _fogColorBelow, _fogParams, _tint, _sunFactor, _minBrightness, _alphaCut, _opacity, _lightDirection, _ambient;
 
     public ShaderProgram(string fragment, string vertex = ShaderSources.Vertex)
     {
@@ -29,6 +29,7 @@ internal sealed unsafe class ShaderProgram
         _uvTransform = Location("uvTransform");
         _cameraPosition = Location("cameraPosition");
         _fogColor = Location("fogColor");
+        _fogColorBelow = Location("fogColorBelow");
         _fogParams = Location("fogParams");
         _tint = Location("tint");
         _sunFactor = Location("sunFactor");
@@ -61,6 +62,7 @@ internal sealed unsafe class ShaderProgram
         Use();
         Set(_cameraPosition, cameraPosition);
         Set(_fogColor, look.FogColor);
+        Set(_fogColorBelow, look.FogColorBelow);
         Set(_fogParams, look.FogParams);
         Set(_tint, look.Tint);
         Set(_sunFactor, look.SunFactor);

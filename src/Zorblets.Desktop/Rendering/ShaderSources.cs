@@ -40,9 +40,12 @@ internal static class ShaderSources
         """;
 
     // Shared by every fragment shader: distance fog, full at the far plane. fogParams: start, end,
-    // shape (0: slow start, for air; 1: fast start, for water). tint: underwater colour shift.
+    // shape (0: slow start, for air; 1: fast start, for water). Far things fade to fogColor at and
+    // above the horizon and to fogColorBelow under it (over the sea, its far-off blue), so the sea
+    // meets the sky at a soft line. tint: underwater colour shift.
     private const string Fog = """
         uniform vec3 fogColor;
+        uniform vec3 fogColorBelow;
         uniform vec3 fogParams;
         uniform vec3 tint;
         float fogAmount(float d)
@@ -50,7 +53,12 @@ internal static class ShaderSources
             float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             return mix(f * f, 1.0 - (1.0 - f) * (1.0 - f), fogParams.z);
         }
-        vec3 applyFog(vec3 c, float d) { return mix(c * tint, fogColor, fogAmount(d)); }
+        vec3 fogToward(vec3 dir) { return mix(fogColorBelow, fogColor, smoothstep(-0.03, 0.0, dir.y)); }
+        vec3 applyFog(vec3 c, vec3 toPoint)
+        {
+            float d = length(toPoint);
+            return mix(c * tint, fogToward(toPoint / max(d, 0.0001)), fogAmount(d));
+        }
 
         """;
 
@@ -66,7 +74,7 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         """ + Fog + """
-        vec3 applyFog(vec3 c) { return applyFog(c, length(fragWorld - cameraPosition)); }
+        vec3 applyFog(vec3 c) { return applyFog(c, fragWorld - cameraPosition); }
 
         """;
 
@@ -163,7 +171,7 @@ internal static class ShaderSources
                 if (dir.y <= 0.0 || nearPoint.y >= seaLevel) { finalColor = vec4(fogColor, 1.0); return; }
                 float t = (seaLevel - nearPoint.y) / dir.y;
                 vec3 below = mix(deepColor, waterAverage, 0.6) * max(sunFactor, minBrightness);
-                finalColor = vec4(applyFog(below, length(nearPoint + dir * t - cameraPosition)), 1.0);
+                finalColor = vec4(applyFog(below, nearPoint + dir * t - cameraPosition), 1.0);
                 return;
             }
             if (dir.y >= 0.0 || nearPoint.y <= seaLevel)
@@ -174,13 +182,14 @@ internal static class ShaderSources
             }
             float t = (seaLevel - nearPoint.y) / dir.y;
             vec3 hit = nearPoint + dir * t;
-            float d = length(hit - cameraPosition);
+            vec3 toHit = hit - cameraPosition;
+            float d = length(toHit);
             // Blocks are centred on whole numbers: a tile spans k - 0.5 .. k + 0.5.
             vec2 uv = waterTile.xy + fract(hit.xz + 0.5) * waterTile.zw;
             // Far off, the tile's average: point-sampled pixels would shimmer.
             vec3 water = mix(texture(texture0, uv).rgb, waterAverage, smoothstep(8.0, 40.0, d));
             vec3 c = mix(deepColor, water * max(sunFactor, minBrightness), waterOpacity);
-            finalColor = vec4(applyFog(c, d), 1.0);
+            finalColor = vec4(applyFog(c, toHit), 1.0);
         }
         """;
 }

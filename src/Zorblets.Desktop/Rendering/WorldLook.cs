@@ -25,12 +25,17 @@ internal sealed class WorldLook
     /// <summary>How far the sky colour is lifted towards white at the horizon.</summary>
     private const float HazeLift = 0.25f;
 
-    private static readonly Vector3 UnderwaterColor = new(0.07f, 0.30f, 0.36f);
+    private static readonly Vector3 UnderwaterColor = new(0.09f, 0.36f, 0.42f);
     private static readonly Vector3 UnderwaterTint = new(0.62f, 0.86f, 0.9f);
     /// <summary>The sea bed far below, seen through the water: what the sea's colour blends over.</summary>
     public static readonly Vector3 DeepColor = new(0.05f, 0.16f, 0.30f);
+    /// <summary>The blue the far-off sea is mixed with, under the haze.</summary>
+    private static readonly Vector3 FarSea = new(0.20f, 0.42f, 0.70f);
+    private const float FarSeaMix = 0.35f;
 
     public Vector3 FogColor;
+    /// <summary>What far things below the horizon fade to.</summary>
+    public Vector3 FogColorBelow;
     /// <summary>Start, end, shape (0 air, 1 water).</summary>
     public Vector3 FogParams;
     public Vector3 Tint;
@@ -74,7 +79,7 @@ internal sealed class WorldLook
             // Deeper water is darker; daylight still reaches the shallows.
             float depth = SeaLevel - cam.Transform.Position.Y;
             float light = Math.Clamp(1f - depth / 48f, 0.35f, 1f) * MathF.Max(SunFactor, 0.25f);
-            FogColor = ClearColor = UnderwaterColor * light;
+            FogColor = FogColorBelow = ClearColor = UnderwaterColor * light;
             FogParams = new Vector3(0f, MathF.Min(UnderwaterFogDistance, cam.Far), UnderwaterFogShape);
             Tint = UnderwaterTint;
             return;
@@ -83,6 +88,7 @@ internal sealed class WorldLook
         ClearColor = SkyColor;
         // Over the sea the far distance turns to a pale haze, which the backdrop's sky rises out of.
         FogColor = HasSea ? Vector3.Lerp(SkyColor, Vector3.One, HazeLift) : SkyColor;
+        FogColorBelow = HasSea ? Vector3.Lerp(FogColor, FarSea, FarSeaMix) : FogColor;
     }
 
     private static bool IsUnderwater(Map map, ColumnMap columns, Vector3 p)
