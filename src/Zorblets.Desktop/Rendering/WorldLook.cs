@@ -51,6 +51,8 @@ internal sealed class WorldLook
     public Rect WaterTile;
     public Vector3 WaterAverage = new(0.2f, 0.4f, 0.75f);
 
+    private BlockSet? _waterSet;
+    private Fluid? _water;
     private Texture? _averagedTexture;
     private int _averagedVersion = int.MinValue;
     private Rect _averagedTile;
@@ -64,7 +66,7 @@ internal sealed class WorldLook
         HasSea = false;
         var parts = GameScene.Current;
         Map? map = parts != null && SceneObject.Alive(parts.MapObject) && parts.MapObject.ActiveInHierarchy ? parts.Map : null;
-        if (map != null && parts!.BlockSet.GetBlock("Water") is Fluid water && water.atlas?.material is { } material)
+        if (map != null && WaterOf(parts!.BlockSet) is { } water && water.atlas?.material is { } material)
         {
             HasSea = true;
             WaterMaterial = material;
@@ -89,6 +91,17 @@ internal sealed class WorldLook
         // Over the sea the far distance turns to a pale haze, which the backdrop's sky rises out of.
         FogColor = HasSea ? Vector3.Lerp(SkyColor, Vector3.One, HazeLift) : SkyColor;
         FogColorBelow = HasSea ? Vector3.Lerp(FogColor, FarSea, FarSeaMix) : FogColor;
+    }
+
+    /// <summary>The block set's water, looked up by name once per block set.</summary>
+    private Fluid? WaterOf(BlockSet set)
+    {
+        if (!ReferenceEquals(set, _waterSet))
+        {
+            _waterSet = set;
+            _water = set.GetBlock("Water") as Fluid;
+        }
+        return _water;
     }
 
     private static bool IsUnderwater(Map map, ColumnMap columns, Vector3 p)
