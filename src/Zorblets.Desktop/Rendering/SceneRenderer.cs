@@ -27,7 +27,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float LitAmbient = 0.45f;
     /// <summary>Clip planes of the pass for things held in front of the camera.</summary>
     private const float ViewModelNear = 0.01f, ViewModelFar = 16f;
-    public const float DefaultMinBrightness = 0.08f;
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly GpuMeshCache _meshes = new();
@@ -55,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public float SunFactor { get; set; } = 1f;
 
     /// <summary>Nothing in the block world is drawn darker than this (0..1), so caves stay readable.</summary>
-    public float MinBrightness { get; set; } = DefaultMinBrightness;
+    public float MinBrightness { get; set; } = Host.HostSettings.DefaultMinBrightness;
 
     /// <summary>Resident bytes of all mesh buffers, and the run's upload figures.</summary>
     public long GpuMeshBytes => _meshes.GpuBytes;
@@ -81,7 +80,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Game-side GPU work before drawing: uploads for every enabled mesh renderer that changed.</summary>
     public void Prepare()
     {
-        MinBrightness = Host.HostSettings.MinBrightness;
         _meshes.BeginFrame();
         _textures.BeginFrame();
         _meshRenderers = 0;
@@ -191,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _late.Clear();
         _viewModel.Clear();
         var camTransform = cam.Transform;
-        var all = Renderer.AllEnabled;
+        var all = Renderer.AllVisible;
         for (int i = 0; i < all.Count; i++)
         {
             var rend = all[i];
