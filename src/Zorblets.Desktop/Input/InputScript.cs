@@ -12,6 +12,7 @@ namespace Zorblets.Desktop.Input;
 /// FRAME mouse move X Y
 /// FRAME mouse down|up|click BUTTON
 /// FRAME drag X1 Y1 X2 Y2 FRAMES
+/// FRAME pad down|up|tap BUTTON, FRAME pad axis AXIS VALUE (see <see cref="PadScript"/>)
 /// FRAME window WIDTHxHEIGHT
 /// </code>
 /// Frames count from 0; mouse positions are window pixels with the origin at the top-left, as
@@ -101,6 +102,7 @@ public sealed class InputScript
                 case ScriptEventKind.MouseMove: input.MousePosition = new Vector2(e.X, e.Y); break;
                 case ScriptEventKind.MouseDown: input.MouseButtons[e.Button] = true; break;
                 case ScriptEventKind.MouseUp: input.MouseButtons[e.Button] = false; break;
+                case ScriptEventKind.PadDown or ScriptEventKind.PadUp or ScriptEventKind.PadAxis: PadScript.Apply(e, input); break;
                 case ScriptEventKind.WindowSize: input.WindowSizeRequest = ((int)e.X, (int)e.Y); break;
             }
         }
@@ -176,6 +178,9 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame + steps + 1, ScriptEventKind.MouseUp, Button: 0));
                 break;
             }
+            case "pad":
+                PadScript.Parse(t, frame, events);
+                break;
             case "window":
             {
                 Expect(t, 3);
@@ -186,7 +191,7 @@ public sealed class InputScript
                 break;
             }
             default:
-                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse, drag or window)");
+                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse, drag, pad or window)");
         }
     }
 

@@ -8,4 +8,7 @@ public enum ScriptEventKind
     MouseDown,
     MouseUp,
     WindowSize,
+    PadDown,
+    PadUp,
+    PadAxis,
 }
