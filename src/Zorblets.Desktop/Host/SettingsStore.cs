@@ -35,6 +35,10 @@ public sealed class SettingsStore
         new("frameRateCap", Kind.Int, s => s.FrameRateCap, (s, v) => s.FrameRateCap = (int)Math.Clamp(Math.Round(v), 0, HostSettings.MaxFrameRateCap)),
         new("uiScale", Kind.Float, s => s.UiScale, (s, v) => s.UiScale = (float)v),
         new("onScreenControls", Kind.Bool, s => s.OnScreenControls ? 1 : 0, (s, v) => s.OnScreenControls = v != 0),
+        new("minBrightness", Kind.Float, s => s.MinBrightness, (s, v) => s.MinBrightness = (float)v),
+        new("masterVolume", Kind.Float, s => s.MasterVolume, (s, v) => s.MasterVolume = (float)v),
+        new("effectsVolume", Kind.Float, s => s.EffectsVolume, (s, v) => s.EffectsVolume = (float)v),
+        new("musicVolume", Kind.Float, s => s.MusicVolume, (s, v) => s.MusicVolume = (float)v),
     ];
 
     private static readonly JsonWriterOptions WriterOptions = new()

@@ -4,6 +4,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Creatures;
@@ -247,6 +248,7 @@ public partial class Bag
             return;
         }
         _serial.SetEvolveForName(name);
+        GameSounds.Play(SoundKind.Evolve);
         SetStatsInBag();
         SetClassInBag();
         Egs_Set(-cost);

@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Creatures;
@@ -271,6 +272,7 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>Coins change by the amount and never go below 0.</summary>
     public void SetCoins(int count_plus_minus)
     {
+        if (count_plus_minus > 0) GameSounds.Play(SoundKind.Coins);
         coins = Math.Max(0, (int)Math.Clamp((long)coins + count_plus_minus, int.MinValue, int.MaxValue));
         Preferences.SetInt(PrefKeys.Coins, coins);
         ShowCoins();

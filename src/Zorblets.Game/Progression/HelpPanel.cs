@@ -44,6 +44,20 @@ public class HelpPanel : Component
         ("F11", "fullscreen"),
     ];
 
+    /// <summary>The same on a gamepad (the host maps the pad onto these keys).</summary>
+    public static readonly (string Keys, string Action)[] PadRows =
+    [
+        ("Left stick", "walk; menus: focus"),
+        ("Right stick", "look; menus: pointer"),
+        ("A", "jump; menus: press"),
+        ("RT / LT", "break / place"),
+        ("D-pad < >", "choose a block"),
+        ("Y / X", "inventory / throw"),
+        ("Start / B", "pause / back"),
+        ("RB LB B R3", "battle skills"),
+        ("Back / D-pad up", "this panel / map"),
+    ];
+
     public SceneObject? panel;
     public Text? hint;
 

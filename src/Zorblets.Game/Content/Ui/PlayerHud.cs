@@ -46,14 +46,15 @@ public static class PlayerHud
         var panel = new SceneObject("Panel", root.Transform);
         panel.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1500f, 700f));
+            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1840f, 700f));
             p.CornerRadius = 28f;
             // Only to read: clicks and the wheel go on to the game beneath.
             p.RaycastTarget = false;
         });
         Label(panel, "Title", HelpPanel.Title, new Vector2(0f, 300f), new Vector2(1400f, 80f), 56f, Color.white, TextAlignment.MiddleCenter);
-        Column(panel, "Playing", HelpPanel.PlayRows, -370f);
-        Column(panel, "Game and window", HelpPanel.GameRows, 370f);
+        Column(panel, "Playing", HelpPanel.PlayRows, -600f);
+        Column(panel, "Game and window", HelpPanel.GameRows, 0f);
+        Column(panel, "Gamepad", HelpPanel.PadRows, 600f);
         Label(panel, "Footer", "F1 closes this panel", new Vector2(0f, -310f), new Vector2(1400f, 44f), 26f, new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
 
         var hint = new SceneObject("Hint", root.Transform).AddComponent<Text>(t =>
@@ -74,15 +75,15 @@ public static class PlayerHud
 
     private static void Column(SceneObject panel, string heading, (string Keys, string Action)[] rows, float x)
     {
-        // Each column is 700 wide: keys in the first 290, what they do in the rest.
-        const float top = 210f, row = 50f, keysWidth = 290f, actionWidth = 400f;
-        float left = x - 350f;
-        Label(panel, heading, heading, new Vector2(x, top), new Vector2(700f, 56f), 34f, HeadingColor, TextAlignment.MiddleLeft);
+        // Each column is 580 wide: keys in the first 240, what they do in the rest.
+        const float top = 210f, row = 50f, keysWidth = 240f, actionWidth = 330f;
+        float left = x - 290f;
+        Label(panel, heading, heading, new Vector2(x, top), new Vector2(580f, 56f), 34f, HeadingColor, TextAlignment.MiddleLeft);
         for (int i = 0; i < rows.Length; i++)
         {
             float y = top - 66f - i * row;
-            Label(panel, rows[i].Keys, rows[i].Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 28f, KeyColor, TextAlignment.MiddleLeft);
-            Label(panel, rows[i].Action, rows[i].Action, new Vector2(left + 300f + actionWidth / 2f, y), new Vector2(actionWidth, row), 28f, Color.white, TextAlignment.MiddleLeft);
+            Label(panel, rows[i].Keys, rows[i].Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 26f, KeyColor, TextAlignment.MiddleLeft);
+            Label(panel, rows[i].Action, rows[i].Action, new Vector2(left + 250f + actionWidth / 2f, y), new Vector2(actionWidth, row), 26f, Color.white, TextAlignment.MiddleLeft);
         }
     }
 
