@@ -100,6 +100,7 @@ internal sealed class BagWorld
                 b.ads_sprite[i] = new SceneObject("Dead " + i);
             }
             b.array_tuffins = CompanionTemplates.AllCompanions();
+            for (int i = 0; i < b.tutor_gos.Length; i++) b.tutor_gos[i] = new SceneObject("Hint " + i);
             b.summon_button = new SceneObject("Summon").AddComponent<Button>();
         });
         foreach (var p in new[] { Bag.panel_not_enough_eggs, Bag.panel_NotEnoughStats, Bag.panel_rewarded_to_heal_canvas, Bag.panel_net_monetok_canvas })
