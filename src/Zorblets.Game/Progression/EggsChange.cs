@@ -66,7 +66,8 @@ public class EggsChange : Component
 
     protected override void Update()
     {
-        if (_grown && !_started && TouchControls.GetKeyDown(StartKey)) StartGame();
+        // Space too, so the pad's first button starts.
+        if (_grown && !_started && (TouchControls.GetKeyDown(StartKey) || TouchControls.GetKeyDown(KeyCode.Space))) StartGame();
         if (_grown && model >= 0 && model < models_grow.Length && models_grow[model] is Transform shown)
             shown.Rotation = MathX.Euler(0f, TurnDegreesPerSecond * GameTime.DeltaTime, 0f) * shown.Rotation;
     }

@@ -93,6 +93,13 @@ public static class BagWiring
         bag.tutor_gos = hud.Tutorial;
         bag.tutorial_canvas = hud.TutorialRoot.GetComponent<Canvas>();
         bag.companion_panel = hud.CompanionPanel;
+        hud.TutorialRoot.AddComponent<BagTutorialPlace>(t =>
+        {
+            t.bag = bag;
+            t.hints = Array.ConvertAll(hud.Tutorial, static h => (UiElement?)h.GetComponent<UiElement>());
+            t.playPosition = BagHudUi.HintInPlay;
+            t.bagPosition = BagHudUi.HintOverBag;
+        });
         bag.crosshair = player.GetComponent<GameGUI>();
         bag.summon_hint = hud.Hint;
         hud.BagButton.OnClick.AddListener(bag.OnBag);

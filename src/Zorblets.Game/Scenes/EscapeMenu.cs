@@ -44,6 +44,8 @@ public class EscapeMenu : Component
             _playing = true;
             LockPointer(true);
         }
+        // Back closes the bag's screen on top before it pauses.
+        if (escape && !paused && bag != null && bag.CloseOnBack()) escape = false;
         if (escape) SetPaused(!paused);
         if (TouchControls.GetKeyDown(KeyCode.F5) && builder != null) builder.Save_butt();
     }

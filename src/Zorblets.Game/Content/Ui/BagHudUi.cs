@@ -24,6 +24,9 @@ public sealed record BagHudUi(
     /// <summary>The hints show over the open catalogue too: they talk about it.</summary>
     public const int TutorialSortOrder = 47;
     public const float CounterHeight = 58f;
+    /// <summary>Where the tutorial hint sits: under the top edge in play, under the catalogue while the bag is open.</summary>
+    public static readonly Vector2 HintInPlay = new(0f, -330f);
+    public static readonly Vector2 HintOverBag = new(0f, 14f);
 
     public static BagHudUi Build()
     {
@@ -73,10 +76,10 @@ public sealed record BagHudUi(
         var tutorial = new SceneObject("Tutorial");
         tutorial.AddComponent<Canvas>(c => c.SortOrder = TutorialSortOrder);
         var hints = new SceneObject[EconomyTexts.TutorialHints.Length];
-        var hintSize = new Vector2(1040f, 104f);
+        var hintSize = new Vector2(1040f, 92f);
         for (int i = 0; i < hints.Length; i++)
         {
-            var hint = Panel(tutorial, "Tutorial " + i, Top, new Vector2(0f, -330f), hintSize, new Color(0.09f, 0.11f, 0.16f, 0.94f), 40f);
+            var hint = Panel(tutorial, "Tutorial " + i, Top, HintInPlay, hintSize, new Color(0.09f, 0.11f, 0.16f, 0.94f), 40f);
             hint.RaycastTarget = false;
             Frame(hint.SceneObject, "Edge", Centre, Vector2.Zero, hintSize, Gold, Color.clear, 4f, 40f);
             Label(hint.SceneObject, "Text", EconomyTexts.TutorialHints[i], Centre, Vector2.Zero, hintSize - new Vector2(56f, 12f), 34f, Color.white, wrap: true);

@@ -22,7 +22,7 @@ public sealed record CatalogueUi(
     CatalogueUi.Roster Slots, CatalogueUi.Shop Strip)
 {
     public const int SortOrder = 45;
-    public static readonly Vector2 WindowSize = new(1760f, 960f);
+    public static readonly Vector2 WindowSize = new(1760f, 920f);
 
     public const KeyCode PreviousTabKey = KeyCode.Q;
     public const KeyCode NextTabKey = KeyCode.E;
@@ -52,7 +52,8 @@ public sealed record CatalogueUi(
         var root = new SceneObject("Catalogue");
         var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         Backdrop(root);
-        var window = Panel(root, "Window", Centre, Vector2.Zero, WindowSize, PanelColor, 32f).SceneObject;
+        // Room under the window for the tutorial hint.
+        var window = Panel(root, "Window", Centre, new Vector2(0f, 44f), WindowSize, PanelColor, 32f).SceneObject;
 
         // Header: tabs on the left, counters and the close button on the right.
         var rosterTab = Button(window, "Zorblets tab", "Zorblets", PreviousTabKey, TopLeft, new Vector2(40f, -32f), new Vector2(300f, 88f), labelSize: 40f);

@@ -57,7 +57,7 @@ public static class FirstEggScreen
             var glow = new Material(Species.Names[s] + " egg glow", ShaderKind.Unlit);
             var modelObject = new SceneObject(CreatureTemplates.ModelName, holder.Transform) { Layer = EggLayer };
             // Stage-one creatures are small; on the stage they stand a little taller than the egg.
-            modelObject.Transform.LocalScale = new Vector3(MathF.Max(1f, 1.5f / MathF.Max(0.3f, model.Height)));
+            modelObject.Transform.LocalScale = new Vector3(Math.Clamp(1.3f / MathF.Max(0.3f, model.Height), 1f, 1.7f));
             model.Instantiate(modelObject.Transform, lit, glow, EggLayer);
             modelObject.AddComponent<Animator>(a => a.Controller = CreatureAnimators.For(model.SpriteIndex, CreatureSide.World));
             grow[s] = holder.Transform;
