@@ -34,7 +34,8 @@ public class HelpPanel : Component
 
     public static readonly (string Keys, string Action)[] GameRows =
     [
-        ("Esc", "pause menu"),
+        ("B / G", "bag and shop / summon"),
+        ("Esc", "pause, or close the bag"),
         ("F5", "save"),
         ("Alt (hold) / Tab", "free the pointer"),
         ("F1", "this panel"),

@@ -15,7 +15,7 @@ namespace Zorblets.Game.Content.Creatures;
 public static class CompanionTemplates
 {
     /// <summary>How near the player (beyond the creature's own size) the companion stops and stands.</summary>
-    public const float StandRadius = 1.4f;
+    public const float StandRadius = 2.2f;
 
     /// <summary>The 27 companion templates, by sprite index.</summary>
     public static Template[] AllCompanions() => SpeciesTable.BuildAll((s, g) => Companion(SpeciesTable.SpriteIndex(s, g)));

@@ -57,7 +57,7 @@ public static class FirstEggScreen
             var glow = new Material(Species.Names[s] + " egg glow", ShaderKind.Unlit);
             var modelObject = new SceneObject(CreatureTemplates.ModelName, holder.Transform) { Layer = EggLayer };
             // Stage-one creatures are small; on the stage they stand a little taller than the egg.
-            modelObject.Transform.LocalScale = new Vector3(Math.Clamp(1.3f / MathF.Max(0.3f, model.Height), 1f, 1.7f));
+            modelObject.Transform.LocalScale = new Vector3(Math.Clamp(1.25f / MathF.Max(0.3f, model.Height), 1f, 1.4f));
             model.Instantiate(modelObject.Transform, lit, glow, EggLayer);
             modelObject.AddComponent<Animator>(a => a.Controller = CreatureAnimators.For(model.SpriteIndex, CreatureSide.World));
             grow[s] = holder.Transform;
@@ -106,13 +106,14 @@ public static class FirstEggScreen
     private static void BuildCamera(SceneObject stage)
     {
         var cam = new SceneObject("Egg camera", stage.Transform) { Layer = EggLayer };
-        cam.Transform.LocalPosition = new Vector3(0f, 2.1f, -6.2f);
-        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0f, -0.35f, 0f));
+        cam.Transform.LocalPosition = new Vector3(0f, 1.9f, -7.6f);
+        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 0.35f, 0f));
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 36f;
             c.Near = 0.1f;
-            c.Far = 200f;
+            // The far sea fades into the haze of the horizon.
+            c.Far = 220f;
             // Its own sky: the world is not drawn while the egg fills the window.
             c.ClearsColor = true;
             c.CullingMask = LayerMask.Of(EggLayer);
@@ -130,12 +131,18 @@ public static class FirstEggScreen
         Block(stage, "Grass", grass, new Vector3(0f, -0.12f, 0f), new Vector3(2.4f, 0.24f, 2.4f));
         Block(stage, "Dirt", dirt, new Vector3(0f, -0.6f, 0f), new Vector3(2.2f, 0.72f, 2.2f));
         Block(stage, "Stone", stone, new Vector3(0f, -1.2f, 0f), new Vector3(1.4f, 0.5f, 1.4f));
+        // The island stands in the ocean, as the world's do.
+        var sea = new Material("Egg sea", ShaderKind.Unlit) { Color = new Color(0.2f, 0.45f, 0.78f, 1f) };
+        var ocean = new SceneObject("Sea", stage.Transform) { Layer = EggLayer };
+        ocean.Transform.LocalPosition = new Vector3(0f, -0.75f, 95f);
+        ocean.Transform.LocalScale = new Vector3(60f, 1f, 23f);
+        ocean.AddComponent<MeshFilter>(f => f.Mesh = PrimitiveMeshes.Plane);
+        ocean.AddComponent<MeshRenderer>(r => r.Material = sea);
         // Clouds drift far behind.
         var cloud = new Material("Egg clouds", ShaderKind.Unlit) { Color = new Color(1f, 1f, 1f, 1f) };
-        Block(stage, "Cloud", cloud, new Vector3(-11f, 1.2f, 30f), new Vector3(7f, 1.2f, 3f));
-        Block(stage, "Cloud 2", cloud, new Vector3(-8.5f, 1.9f, 30.5f), new Vector3(3.5f, 1.1f, 3f));
-        Block(stage, "Cloud 3", cloud, new Vector3(13f, 2.6f, 40f), new Vector3(9f, 1.4f, 3f));
-        Block(stage, "Cloud 4", cloud, new Vector3(3f, -6.5f, 45f), new Vector3(10f, 1.2f, 3f));
+        Block(stage, "Cloud", cloud, new Vector3(-24f, 3.1f, 60f), new Vector3(12f, 1.1f, 4f));
+        Block(stage, "Cloud 2", cloud, new Vector3(-20f, 3.7f, 60.5f), new Vector3(6f, 1f, 4f));
+        Block(stage, "Cloud 3", cloud, new Vector3(27f, 3.4f, 70f), new Vector3(14f, 1.2f, 4f));
         var shade = new Material("Egg shade", ShaderKind.Unlit) { Color = new Color(0.3f, 0.52f, 0.24f, 1f) };
         var blob = new SceneObject("Shade", stage.Transform) { Layer = EggLayer };
         blob.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
