@@ -97,8 +97,6 @@ public static class AvatarTemplates
             b.cursorTemplate = BlockCursor();
         });
         root.AddComponent<InventoryGUI>(i => i.blockSet = blockSet);
-        // The pause manager's messages reach only its own object: it lives there, or this one moves.
-        root.AddComponent<GameGUI>();
     });
 
     // A forearm in a sleeve and a pick, low in the right of the view.

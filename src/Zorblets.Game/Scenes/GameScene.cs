@@ -34,7 +34,9 @@ public static class GameScene
         public required SceneObject Loading { get; init; }
         public required ProgressBar LoadingBar { get; init; }
         public required SceneObject Controls { get; init; }
-        public required EscapeMenu Pause { get; init; }
+        public required GUIManager Pause { get; init; }
+        public required SettingsScreen Settings { get; init; }
+        public required HelpPanel Help { get; init; }
         public required SaveNotice Notice { get; init; }
         public required Bag Bag { get; init; }
         public required SpawnController Spawner { get; init; }
@@ -95,7 +97,7 @@ public static class GameScene
 
         var loading = LoadingScreenUi.Build(WorldGenerator.StartUpSteps);
         var controls = TouchControlsUi.Build();
-        PlayerHud.Build(builder, controls.Root);
+        var help = PlayerHud.Build(builder, controls.Root);
         var noticeUi = SaveNoticeUi.Build();
         var notice = noticeUi.Root.AddComponent<SaveNotice>(n =>
         {
@@ -106,20 +108,35 @@ public static class GameScene
         builder.notice = notice;
 
         var pauseUi = PausePanelUi.Build();
-        var pause = pauseUi.Root.AddComponent<EscapeMenu>(e =>
+        var settings = SettingsUi.Build();
+        var confirm = ConfirmDialogUi.Build();
+        Camera? eye = null;
+        foreach (var cam in player.GetComponentsInChildren<Camera>(true))
+            if (cam.Tag == Camera.MainCameraTag) eye = cam;
+        pauseUi.Root.AddComponent<GameGUI>();
+        pauseUi.Root.AddComponent<PauseGUI>(g => { g.veil = pauseUi.Veil; g.Enabled = false; });
+        var pause = pauseUi.Root.AddComponent<GUIManager>(e =>
         {
-            e.panel = pauseUi.Panel;
-            e.player = player;
-            e.controls = controls.Root;
+            e.panel_pause = pauseUi.Panel;
+            e.Cf2_panel = controls.Root;
+            e.slider = pauseUi.ViewDistance;
+            e.slider_text = pauseUi.ViewDistanceText;
+            e.player_cam = eye;
             e.builder = builder;
             e.bag = bag;
+            e.settings = settings;
+            e.help = help;
+            e.confirm = confirm;
         });
-        pauseUi.Resume.OnClick.AddListener(pause.Resume);
+        pauseUi.Resume.OnClick.AddListener(pause.PauseButton);
         pauseUi.Save.OnClick.AddListener(pause.Save);
+        pauseUi.Settings.OnClick.AddListener(pause.OpenSettings);
+        pauseUi.Help.OnClick.AddListener(pause.OpenHelp);
         pauseUi.NewWorld.OnClick.AddListener(pause.NewWorld);
         pauseUi.Menu.OnClick.AddListener(pause.ToMenu);
+        pauseUi.ViewDistance.OnValueChanged.AddListener(_ => pause.OnValue_Change());
         controls.Save.OnClick.AddListener(builder.Save_butt);
-        controls.Menu.OnClick.AddListener(pause.ToMenu);
+        controls.Pause.OnClick.AddListener(pause.On_Save_Restart);
 
         var generator = mapObject.AddComponent<WorldGenerator>(g =>
         {
@@ -136,7 +153,7 @@ public static class GameScene
         {
             MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator, Camera = camera,
             Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
-            Pause = pause, Notice = notice, Bag = bag, Spawner = spawner,
+            Pause = pause, Settings = settings, Help = help, Notice = notice, Bag = bag, Spawner = spawner,
         };
     }
 

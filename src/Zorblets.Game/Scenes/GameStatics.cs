@@ -44,13 +44,15 @@ public static class GameStatics
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
         new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
+        new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
         new(typeof(CharacterInputController), Kept, "dash and knock-back factor tables", null, "ChargeFactors", "KnockBackFactors"),
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
-        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.PlayRows), nameof(HelpPanel.GameRows)),
+        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.Sections)),
+        new(typeof(SettingsScreen), Kept, "the frame-rate caps offered", null, nameof(SettingsScreen.FrameRateCaps)),
         new(typeof(Species), Kept, "the species lookup, built once", null, "IndexByName"),
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
         new(typeof(CreatureModelBuilder), Kept, "the 27 creature models, each built once and shared by every creature; the box face table", null, "All", "Faces"),
@@ -75,6 +77,7 @@ public static class GameStatics
         new(typeof(LightComputer), Kept, "work lists emptied by every use", LightComputer.Reset, nameof(LightComputer.list), "relight"),
 
         // ---- the game: facts of the session the host reports ----
+        new(typeof(GameSettings), Kept, "the host installs its settings store once; tests get a fresh one in memory", GameSettings.ResetStatics, "_store"),
         new(typeof(TouchControlsVisibility), Kept, "whether touch was used, and the on-screen controls setting", TouchControlsVisibility.ResetStatics,
             nameof(TouchControlsVisibility.TouchUsed), nameof(TouchControlsVisibility.SettingOn)),
 
