@@ -11,6 +11,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -43,6 +44,9 @@ public static class GameStatics
         new(typeof(Serial), SceneLoad, "counted again from the saved bag when the game scene starts; the parse cache goes with it", Serial.ResetStatics,
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
         new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
+        new(typeof(PlayerAI), SceneLoad, "the companion belongs to the world it walks in", static () => PlayerAI.zorblet_player = null, nameof(PlayerAI.zorblet_player)),
+        new(typeof(ZorbletPlayer), SceneLoad, "a new scene has no companion until one is summoned", ZorbletPlayer.ResetStatics, nameof(ZorbletPlayer.zorblet_Is_ready), nameof(ZorbletPlayer.okolo_player)),
+        new(typeof(Bag), SceneLoad, "the bag allows interstitials again when it starts", Bag.ResetStatics, nameof(Bag.showing_interst)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
         new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
@@ -123,6 +127,7 @@ public static class GameStatics
         new(typeof(App), Kept, "window, frame-rate target, pause and quit state of the application", null,
             nameof(App.TargetFrameRate), "_screenWidth", "_screenHeight", nameof(App.IsPaused), nameof(App.QuitRequested), nameof(App.HasQuit),
             nameof(App.Paused), nameof(App.Quitting), "_urlLauncher"),
+        new(typeof(AdvertSettings), Kept, "the advert key the host read from its settings", null, "_appKey"),
         new(typeof(Adverts), Kept, "the advert service, set up once for the app", Adverts.Reset,
             nameof(Adverts.IsInitialized), nameof(Adverts.InitializedKinds), "_appKey", "_backend"),
         new(typeof(Screen), Kept, "the window size, written by the host", null, "_width", "_height"),
