@@ -116,6 +116,7 @@ public class GUIManager : Component, IPauseMessages
         if (settings != null && settings.IsOpen) { settings.Back(); return; }
         if (confirm != null && confirm.IsOpen) { confirm.Cancel(); return; }
         if (help != null && help.Open) { help.SetOpen(false); return; }
+        if (bag != null && bag.IsBagOpen) { bag.OnBagClose(); return; }
         if (!_playing) return;
         PauseButton();
     }

@@ -4,7 +4,9 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
+using Zorblets.Engine.Physics;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -37,6 +39,9 @@ public static class GameScene
         public required GUIManager Pause { get; init; }
         public required SettingsScreen Settings { get; init; }
         public required HelpPanel Help { get; init; }
+        public required CatalogueUi Catalogue { get; init; }
+        public required BoxGift Gifts { get; init; }
+        public required CanvasRate Rate { get; init; }
         public required SaveNotice Notice { get; init; }
         public required Bag Bag { get; init; }
         public required SpawnController Spawner { get; init; }
@@ -107,6 +112,13 @@ public static class GameScene
         });
         builder.notice = notice;
 
+        var catalogue = CatalogueUi.Build();
+        var rate = RateDialogUi.Build();
+        var gifts = BuildGifts(game, bag, catalogue);
+        WireBag(bag, catalogue, rate);
+        FallCatcher();
+        ADS.Ensure();
+
         var pauseUi = PausePanelUi.Build();
         var settings = SettingsUi.Build();
         var confirm = ConfirmDialogUi.Build();
@@ -153,8 +165,61 @@ public static class GameScene
         {
             MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator, Camera = camera,
             Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
-            Pause = pause, Settings = settings, Help = help, Notice = notice, Bag = bag, Spawner = spawner,
+            Pause = pause, Settings = settings, Help = help, Catalogue = catalogue, Gifts = gifts, Rate = rate, Notice = notice, Bag = bag, Spawner = spawner,
         };
+    }
+
+    // The gift boxes sit with the bag, always awake, so today's box is counted before the bag starts.
+    private static BoxGift BuildGifts(SceneObject game, Bag bag, CatalogueUi catalogue)
+    {
+        var g = catalogue.Gift;
+        var gifts = game.AddComponent<BoxGift>(b =>
+        {
+            b.awards = GiftBoxTable.Rows();
+            b.award_constr = g.Slots;
+            b.off_on_Gift = g.OpenControl;
+            b.buttons = g.Buttons;
+            b.doubleButton = g.Double;
+            b.count_text = g.Count;
+            b.bag = bag;
+            b.tab = catalogue.Gifts;
+        });
+        g.Open.OnClick.AddListener(gifts.OpenBox);
+        g.Take.OnClick.AddListener(gifts.OnOkButton);
+        g.Double.OnClick.AddListener(gifts.DoubleButton);
+        bag.giftAwardsDoubled = gifts.OnDoubleRewardButton;
+        return gifts;
+    }
+
+    private static void WireBag(Bag bag, CatalogueUi catalogue, CanvasRate rate)
+    {
+        bag.roamlog = catalogue.Canvas;
+        bag.text_coins = catalogue.Coins;
+        bag.text_balls = catalogue.Balls;
+        bag.text_egs = catalogue.Eggs;
+        bag.text_gifts = catalogue.GiftCount;
+        bag.text_stats = catalogue.Points;
+        bag.rate_panel = rate.dialog;
+        bag.rateLink = RateLink.Build(GameSettings.Store);
+        catalogue.Close.OnClick.AddListener(bag.OnBagClose);
+        catalogue.RateForCoins.OnClick.AddListener(() =>
+        {
+            bag.GetRate();
+            catalogue.Tabs.CheckRate();
+        });
+    }
+
+    /// <summary>Far under the sea floor: a player who falls out of the world comes back in a reloaded scene.</summary>
+    private static void FallCatcher()
+    {
+        var o = new SceneObject("lOAD");
+        o.Transform.Position = new Vector3(0f, -60f, 0f);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1_000_000f, 20f, 1_000_000f);
+            c.IsTrigger = true;
+        });
+        o.AddComponent<lOAD>();
     }
 
     /// <summary>A free-flying camera for looking at the world; off until the debug key turns it on.</summary>

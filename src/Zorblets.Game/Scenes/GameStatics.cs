@@ -49,6 +49,7 @@ public static class GameStatics
         new(typeof(Bag), SceneLoad, "the bag allows interstitials again when it starts", Bag.ResetStatics, nameof(Bag.showing_interst)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
         new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
+        new(typeof(ADS), Kept, "the kept advert object; tests start without it", ADS.ResetStatics, "_instance"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
@@ -56,6 +57,8 @@ public static class GameStatics
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
         new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.Sections)),
+        new(typeof(EconomyTexts), Kept, "the tutorial's hint lines", null, nameof(EconomyTexts.TutorialHints)),
+        new(typeof(GiftBoxTable), Kept, "award icons, each painted once", null, "Icons"),
         new(typeof(SettingsScreen), Kept, "the frame-rate caps offered", null, nameof(SettingsScreen.FrameRateCaps)),
         new(typeof(Species), Kept, "the species lookup, built once", null, "IndexByName"),
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
