@@ -51,6 +51,8 @@ public class GUIManager : Component, IPauseMessages
     public const KeyCode SettingsKey = KeyCode.O;
     public const KeyCode NewWorldKey = KeyCode.N;
     public const KeyCode MenuKey = KeyCode.X;
+    /// <summary>Blocks the view distance moves for one press of Left or Right.</summary>
+    public const int SliderKeyStep = 8;
 
     private bool _playing;
     private bool _bagPaused;
@@ -105,6 +107,11 @@ public class GUIManager : Component, IPauseMessages
     // The panel's own keys; the settings screen and the confirmation take the keyboard while open.
     private void PanelKeys()
     {
+        if (slider != null)
+        {
+            int step = TouchControls.GetKeyDown(KeyCode.RightArrow) ? 1 : TouchControls.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+            if (step != 0) slider.Value += step * SliderKeyStep;
+        }
         if (TouchControls.GetKeyDown(SettingsKey)) OpenSettings();
         else if (TouchControls.GetKeyDown(NewWorldKey)) NewWorld();
         else if (TouchControls.GetKeyDown(MenuKey)) ToMenu();

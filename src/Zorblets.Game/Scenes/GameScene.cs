@@ -91,7 +91,8 @@ public static class GameScene
             if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = Tuning.SkyColor;
 
         var game = new SceneObject("GameController") { Tag = "GameController" };
-        var bag = game.AddComponent<Bag>();
+        var energy = game.AddComponent<energySC>();
+        var bag = game.AddComponent<Bag>(b => b.eSC = energy);
         var spawner = game.AddComponent<SpawnController>(s =>
         {
             s.player = player.Transform;

@@ -27,7 +27,7 @@ public sealed record CatalogueUi(SceneObject Root, Canvas Canvas, Roamlog Tabs, 
         var root = new SceneObject("roamlog");
         var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         UiKit.VeilLayer(root);
-        var box = UiKit.Panel(root, "Box", Vector2.Zero, new Vector2(1560, 940));
+        var box = UiKit.Panel(root, "Box", Vector2.Zero, new Vector2(1560, 940), solid: true);
         UiKit.Label(box, "Title", "Bag", new Vector2(-640, 405), new Vector2(240, 80), 56, null, TextAlignment.MiddleLeft);
         var close = UiKit.Button(box, "Close", "Close", "B", new Vector2(650, 405), new Vector2(210, 76), 32);
 

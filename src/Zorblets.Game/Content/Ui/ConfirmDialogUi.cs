@@ -15,7 +15,7 @@ public static class ConfirmDialogUi
         var panel = new SceneObject("Panel", root.Transform);
         // The veil is part of the panel, so it comes and goes with it.
         UiKit.VeilLayer(panel);
-        var box = UiKit.Panel(panel, "Box", Vector2.Zero, new Vector2(860, 400));
+        var box = UiKit.Panel(panel, "Box", Vector2.Zero, new Vector2(860, 400), solid: true);
         UiKit.Label(box, "Title", "Are you sure?", new Vector2(0, 120), new Vector2(780, 70), 50);
         var message = UiKit.Label(box, "Message", "", new Vector2(0, 30), new Vector2(780, 90), 36, UiKit.HeadingColor);
         message.Wrap = true;

@@ -20,12 +20,12 @@ public sealed record PausePanelUi(SceneObject Root, SceneObject Panel, SceneObje
         var root = UiKit.Canvas("Pause", SortOrder);
         var veil = UiKit.VeilLayer(root);
         veil.SetActive(false);
-        var panel = UiKit.Panel(root, "Panel", Vector2.Zero, new Vector2(640, 980));
-        UiKit.Label(panel, "Title", Title, new Vector2(0, 410), new Vector2(560, 90), 64);
+        var panel = UiKit.Panel(root, "Panel", Vector2.Zero, new Vector2(640, 800), solid: true);
+        UiKit.Label(panel, "Title", Title, new Vector2(0, 335), new Vector2(560, 90), 60);
 
-        var size = new Vector2(500, 84);
+        var size = new Vector2(500, 80);
         Button Row(string label, string key, int row, Zorblets.Engine.Rendering.Color? color = null) =>
-            UiKit.Button(panel, label, label, key, new Vector2(0, 300 - row * 100), size, 36, color);
+            UiKit.Button(panel, label, label, key, new Vector2(0, 245 - row * 88), size, 36, color);
         var resume = Row("Resume", "Esc", 0, UiKit.AccentButton);
         var save = Row("Save", "F5", 1);
         var settings = Row("Settings", KeyBindings.Label(GUIManager.SettingsKey), 2);
@@ -33,9 +33,9 @@ public sealed record PausePanelUi(SceneObject Root, SceneObject Panel, SceneObje
         var newWorld = Row("New world", KeyBindings.Label(GUIManager.NewWorldKey), 4);
         var menu = Row("Menu", KeyBindings.Label(GUIManager.MenuKey), 5);
 
-        var text = UiKit.Label(panel, "ViewDistanceText", "View distance", new Vector2(0, -250), new Vector2(500, 50), 32, UiKit.HeadingColor);
-        var slider = UiKit.Slider(panel, "slider", new Vector2(0, -315), new Vector2(500, 56), Tuning.MinViewDistance, Tuning.MaxViewDistance, whole: true);
-        UiKit.Label(panel, "Hint", "Near  -  far", new Vector2(0, -375), new Vector2(500, 40), 26, UiKit.DimText);
+        var text = UiKit.Label(panel, "ViewDistanceText", "View distance", new Vector2(0, -255), new Vector2(500, 50), 32, UiKit.HeadingColor);
+        var slider = UiKit.Slider(panel, "slider", new Vector2(0, -305), new Vector2(500, 50), Tuning.MinViewDistance, Tuning.MaxViewDistance, whole: true);
+        UiKit.Label(panel, "Hint", "Near  -  far    (Left / Right)", new Vector2(0, -354), new Vector2(500, 40), 26, UiKit.DimText);
         return new PausePanelUi(root, panel, veil, resume, save, settings, help, newWorld, menu, slider, text);
     }
 }

@@ -23,7 +23,7 @@ public static class SettingsUi
         var root = UiKit.Canvas("Settings", SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
         UiKit.VeilLayer(panel);
-        var box = UiKit.Panel(panel, "Box", Vector2.Zero, new Vector2(1780, 1000));
+        var box = UiKit.Panel(panel, "Box", Vector2.Zero, new Vector2(1780, 1000), solid: true);
         UiKit.Label(box, "Title", Title, new Vector2(0, 430), new Vector2(1600, 90), 60);
         UiKit.Label(box, "Display", "Game and display", new Vector2(LeftX, 365), new Vector2(ColumnWidth, 50), 34, UiKit.HeadingColor, TextAlignment.MiddleLeft);
         UiKit.Label(box, "Keys", "Keys", new Vector2(RightX, 365), new Vector2(ColumnWidth, 50), 34, UiKit.HeadingColor, TextAlignment.MiddleLeft);
