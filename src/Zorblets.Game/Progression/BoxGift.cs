@@ -38,6 +38,7 @@ public partial class BoxGift : Component
     public Func<int, int, int>? rand;
 
     private int _shownCount = -1;
+    private bool _doubled;
 
     // Before the bag starts, so the count it reads already holds today's box.
     protected override void Awake() => DailyGift();
@@ -113,13 +114,15 @@ public partial class BoxGift : Component
         else Preferences.SetInt(PrefKeys.Gift, Math.Max(0, Count - 1));
         buttons?.SetActive(true);
         ok_set = false;
+        _doubled = false;
         CheckOpenControl();
     }
 
     /// <summary>The open box's awards after a watched video: each amount doubled, once.</summary>
     public void OnDoubleRewardButton()
     {
-        if (ok_set) return;
+        if (ok_set || _doubled) return;
+        _doubled = true;
         for (int i = 0; i < Slots; i++)
         {
             if (awards_last[i] is not { } a) continue;
