@@ -20,7 +20,7 @@ public static class UiKit
     public static readonly Color RowHighlight = new(0.33f, 0.62f, 0.95f, 0.28f);
     public static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.55f);
     /// <summary>Panels that cover another screen are nearly opaque, so what lies beneath does not show through.</summary>
-    public static readonly Color SolidPanel = new(0.09f, 0.11f, 0.16f, 0.97f);
+    public static readonly Color SolidPanel = new(0.09f, 0.11f, 0.16f, 1f);
 
     public static SceneObject Canvas(string name, int sortOrder)
     {
