@@ -38,6 +38,10 @@ public sealed class SettingsStore
         new("fieldOfView", Kind.Float, s => s.FieldOfView, (s, v) => s.FieldOfView = (float)v),
         new("viewDistance", Kind.Int, s => s.ViewDistance, (s, v) => s.ViewDistance = (int)Math.Clamp(Math.Round(v), 0, int.MaxValue)),
         new("fullscreen", Kind.Bool, s => s.Fullscreen ? 1 : 0, (s, v) => s.Fullscreen = v != 0),
+        new("minBrightness", Kind.Float, s => s.MinBrightness, (s, v) => s.MinBrightness = (float)v),
+        new("masterVolume", Kind.Float, s => s.MasterVolume, (s, v) => s.MasterVolume = (float)v),
+        new("effectsVolume", Kind.Float, s => s.EffectsVolume, (s, v) => s.EffectsVolume = (float)v),
+        new("musicVolume", Kind.Float, s => s.MusicVolume, (s, v) => s.MusicVolume = (float)v),
     ];
 
     private static readonly JsonWriterOptions WriterOptions = new()

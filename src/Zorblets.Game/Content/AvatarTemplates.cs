@@ -4,6 +4,7 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -75,6 +76,7 @@ public static class AvatarTemplates
             c.normal_Speed = WalkSpeed;
         });
         root.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.Y);
+        root.AddComponent<AvatarSounds>();
 
         var eye = new SceneObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
         eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);

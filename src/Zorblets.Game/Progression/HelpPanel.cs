@@ -69,8 +69,21 @@ public class HelpPanel : Component
             new("Pause button", "pause"),
             new("Swipe", "throw when catching"),
         ]),
+        new("Gamepad",
+        [
+            new("Left stick", "walk; menus: focus"),
+            new("Right stick", "look; menus: pointer"),
+            new("A", "jump; menus: press"),
+            new("RT / LT", "break / place"),
+            new("D-pad < >", "choose a block"),
+            new("Y / X", "inventory / throw"),
+            new("Start / B", "pause / back"),
+            new("RB LB B R3", "battle skills"),
+            new("Back / D-pad up", "this panel / map"),
+        ]),
     ];
 
+    /// <summary>The same on a gamepad (the host maps the pad onto these keys).</summary>
     public SceneObject? panel;
     public Text? hint;
     /// <summary>The keys column of every row that follows a binding, and its binding.</summary>

@@ -26,6 +26,11 @@ public interface ISettingsStore
     bool OnScreenControls { get; set; }
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>Volumes, each 0 (silent) to 1.</summary>
+    float MasterVolume { get; set; }
+    float EffectsVolume { get; set; }
+    float MusicVolume { get; set; }
+
     /// <summary>The physical key bound to an action of <see cref="KeyBindings"/>.</summary>
     KeyCode GetKey(string action);
 

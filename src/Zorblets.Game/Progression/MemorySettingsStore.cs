@@ -53,6 +53,13 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool OnScreenControls { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public bool CapturingKey { get; set; }
+    public float MasterVolume { get => _master; set => _master = Volume(value, 1f); }
+    public float EffectsVolume { get => _effects; set => _effects = Volume(value, 0.8f); }
+    public float MusicVolume { get => _music; set => _music = Volume(value, 0.5f); }
+
+    private float _master = 1f, _effects = 0.8f, _music = 0.5f;
+
+    private static float Volume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
     public string StorePage { get; set; } = RateLink.DefaultStorePage;
     public string BundleId { get; set; } = RateLink.DefaultBundleId;
     public string AdvertKey { get; set; } = "";

@@ -32,6 +32,12 @@ public class SettingsScreen : Component
     public Toggle? fullscreen;
     public Toggle? on_screen;
     public Toggle? pause_on_focus;
+    public Slider? master;
+    public Text? master_text;
+    public Slider? effects;
+    public Text? effects_text;
+    public Slider? music;
+    public Text? music_text;
     public Button?[] key_buttons = new Button?[KeyBindings.Actions.Count];
     public Button? reset_keys;
     public Button? back;
@@ -63,6 +69,9 @@ public class SettingsScreen : Component
         fullscreen?.OnValueChanged.AddListener(v => Store.Fullscreen = v);
         on_screen?.OnValueChanged.AddListener(v => Store.OnScreenControls = v);
         pause_on_focus?.OnValueChanged.AddListener(v => Store.PauseOnFocusLoss = v);
+        master?.OnValueChanged.AddListener(v => { Store.MasterVolume = v; ShowValues(); });
+        effects?.OnValueChanged.AddListener(v => { Store.EffectsVolume = v; ShowValues(); });
+        music?.OnValueChanged.AddListener(v => { Store.MusicVolume = v; ShowValues(); });
         for (int i = 0; i < key_buttons.Length; i++)
         {
             int action = i;
@@ -115,6 +124,9 @@ public class SettingsScreen : Component
         fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         on_screen?.SetIsOnWithoutNotify(s.OnScreenControls);
         pause_on_focus?.SetIsOnWithoutNotify(s.PauseOnFocusLoss);
+        master?.SetValueWithoutNotify(s.MasterVolume);
+        effects?.SetValueWithoutNotify(s.EffectsVolume);
+        music?.SetValueWithoutNotify(s.MusicVolume);
         _loading = false;
         ShowValues();
         ShowKeys();
@@ -143,7 +155,12 @@ public class SettingsScreen : Component
         SetText(sensitivity_text, sensitivity != null ? sensitivity.Value.ToString("0.00", CultureInfo.InvariantCulture) : "");
         SetText(view_distance_text, view_distance != null ? ((int)view_distance.Value).ToString(CultureInfo.InvariantCulture) : "");
         SetText(ui_scale_text, ui_scale != null ? ui_scale.Value.ToString("0.00", CultureInfo.InvariantCulture) : "");
+        SetText(master_text, Percent(master));
+        SetText(effects_text, Percent(effects));
+        SetText(music_text, Percent(music));
     }
+
+    private static string Percent(Slider? s) => s != null ? ((int)MathF.Round(s.Value * 100f)).ToString(CultureInfo.InvariantCulture) + "%" : "";
 
     private static void SetText(Text? t, string s)
     {

@@ -8,6 +8,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
@@ -51,6 +52,7 @@ public static class GameStatics
         new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
         new(typeof(ADS), Kept, "the kept advert object; tests start without it", ADS.ResetStatics, "_instance"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
+        new(typeof(GameSounds), SceneLoad, "battle music never outlives the battle's scene", static () => GameSounds.Music = MusicMood.Explore, nameof(GameSounds.Music)),
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
         new(typeof(CharacterInputController), Kept, "dash and knock-back factor tables", null, "ChargeFactors", "KnockBackFactors"),
@@ -99,6 +101,7 @@ public static class GameStatics
             nameof(Gui.BackgroundColor), nameof(Gui.Color), nameof(Gui.Enabled), nameof(Gui.Matrix), nameof(Gui.MouseScreen),
             nameof(Gui.PointerOverWindow), nameof(Gui.Skin), "_blockedByWindow", "_down", "_hot", "_lastMouse", "_nextId", "_target",
             "_windowDepth", "Groups", "LastWindowRects", "WindowRects", "Main", "Windows"),
+        new(typeof(UiNavigation), SceneLoad, "the focused control is the old scene's", UiNavigation.Reset, "_focused", "Candidates"),
         new(typeof(GuiEvent), SceneLoad, "the event being handled; the immediate-mode reset clears it", Gui.Reset, nameof(GuiEvent.Current)),
         new(typeof(Adverts), SceneLoad, "the rewarded-video listener is a component of the old scene", static () => Adverts.SetRewardedVideoListener(null), "Relay"),
 
@@ -140,6 +143,8 @@ public static class GameStatics
         new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file", "_directory", "_fileBytes", "_reopenAt", "_lostLines"),
         new(typeof(Rand), Kept, "one random stream for the run; tests seed it", null, "_s0", "_s1", "_s2", "_s3"),
         new(typeof(Clock), Kept, "the wall clock; tests put in their own", Clock.Reset, "_source"),
+        new(typeof(GameSounds), Kept, "where the sounds go, set up by the host for the whole run", GameSounds.Reset, "_sink", "_sinkFailed"),
+        new(typeof(Selectable), Kept, "the click sound, installed with the sound output", GameSounds.Reset, nameof(Selectable.Clicked)),
     ];
 
     /// <summary>The rows marked for scene loads; run after the old scene's objects are gone, before the builder.</summary>

@@ -56,10 +56,11 @@ public static class PlayerHud
         var rows = new List<HelpPanel.Row>();
         var s = HelpPanel.Sections;
         float top = 320f;
-        Column(panel, s[0], -610f, top, texts, rows);
-        Column(panel, s[1], 0f, top, texts, rows);
-        float below = Column(panel, s[2], 610f, top, texts, rows);
-        Column(panel, s[3], 610f, below - 24f, texts, rows);
+        Column(panel, s[0], -690f, top, texts, rows);
+        Column(panel, s[1], -230f, top, texts, rows);
+        float below = Column(panel, s[2], 230f, top, texts, rows);
+        Column(panel, s[3], 230f, below - 24f, texts, rows);
+        Column(panel, s[4], 690f, top, texts, rows);
         Label(panel, "Footer", "F1 or Esc closes this panel.  Keys can be changed in Settings.", new Vector2(0f, -415f), new Vector2(1700f, 44f), 26f,
             new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
 
@@ -81,19 +82,19 @@ public static class PlayerHud
         });
     }
 
-    // A column 580 wide: keys in the first 230, what they do in the rest. Returns the y below its last row.
+    // A column 450 wide: keys in the first 180, what they do in the rest. Returns the y below its last row.
     private static float Column(SceneObject panel, HelpPanel.Section section, float x, float top, List<Text> texts, List<HelpPanel.Row> bound)
     {
-        const float row = 50f, keysWidth = 230f, actionWidth = 340f;
-        float left = x - 290f;
-        Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(580f, 56f), 32f, HeadingColor, TextAlignment.MiddleLeft);
+        const float row = 50f, keysWidth = 180f, actionWidth = 265f;
+        float left = x - 225f;
+        Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(450f, 56f), 30f, HeadingColor, TextAlignment.MiddleLeft);
         float y = top;
         for (int i = 0; i < section.Rows.Length; i++)
         {
             var r = section.Rows[i];
             y = top - 58f - i * row;
-            var keys = Label(panel, r.Keys, r.Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 26f, KeyColor, TextAlignment.MiddleLeft);
-            Label(panel, r.Action, r.Action, new Vector2(left + 240f + actionWidth / 2f, y), new Vector2(actionWidth, row), 26f, Color.white, TextAlignment.MiddleLeft);
+            var keys = Label(panel, r.Keys, r.Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 24f, KeyColor, TextAlignment.MiddleLeft);
+            Label(panel, r.Action, r.Action, new Vector2(left + 185f + actionWidth / 2f, y), new Vector2(actionWidth, row), 24f, Color.white, TextAlignment.MiddleLeft);
             if (r.Binding == null) continue;
             texts.Add(keys);
             bound.Add(r);

@@ -15,7 +15,7 @@ public static class SettingsUi
     public const string Title = "Settings";
     public const int SortOrder = 70;
 
-    private const float RowHeight = 66f, Top = 300f;
+    private const float RowHeight = 52f, Top = 305f;
     private const float LeftX = -430f, RightX = 430f, ColumnWidth = 800f;
 
     public static SettingsScreen Build()
@@ -49,15 +49,18 @@ public static class SettingsUi
         var full = screen.ToggleRow("Fullscreen  (F11)", row++);
         var onScreen = screen.ToggleRow("On-screen controls", row++);
         var focus = screen.ToggleRow("Pause when the window loses focus", row++);
+        var master = screen.SliderRow("Volume", row++, 0f, 1f, false, out var masterText);
+        var effects = screen.SliderRow("Sound effects", row++, 0f, 1f, false, out var effectsText);
+        var music = screen.SliderRow("Music", row++, 0f, 1f, false, out var musicText);
 
         var keys = new Button?[KeyBindings.Actions.Count];
         int perColumn = (KeyBindings.Actions.Count + 1) / 2;
         for (int i = 0; i < keys.Length; i++)
             keys[i] = screen.KeyRow(KeyBindings.Actions[i].Label, i / perColumn, i % perColumn, perColumn);
 
-        var reset = UiKit.Button(box, "ResetKeys", "Reset keys to defaults", "", new Vector2(RightX, -420), new Vector2(520, 80), 32);
-        var back = UiKit.Button(box, "Back", "Back", "Esc", new Vector2(LeftX, -420), new Vector2(360, 80), 34, UiKit.AccentButton);
-        UiKit.Label(box, "Help", "Up / Down choose   Left / Right change   Enter press", new Vector2(0, -340), new Vector2(1600, 40), 26, UiKit.DimText);
+        var reset = UiKit.Button(box, "ResetKeys", "Reset keys to defaults", "", new Vector2(RightX, -448), new Vector2(520, 76), 32);
+        var back = UiKit.Button(box, "Back", "Back", "Esc", new Vector2(LeftX, -448), new Vector2(360, 76), 34, UiKit.AccentButton);
+        UiKit.Label(box, "Help", "Up / Down choose   Left / Right change   Enter press", new Vector2(0, -384), new Vector2(1600, 40), 26, UiKit.DimText);
         screen.Add(reset, reset);
         screen.Add(back, back);
 
@@ -74,6 +77,9 @@ public static class SettingsUi
             c.fullscreen = full;
             c.on_screen = onScreen;
             c.pause_on_focus = focus;
+            c.master = master; c.master_text = masterText;
+            c.effects = effects; c.effects_text = effectsText;
+            c.music = music; c.music_text = musicText;
             c.key_buttons = keys;
             c.reset_keys = reset;
             c.back = back;
@@ -122,7 +128,7 @@ public static class SettingsUi
         {
             float y = Y(row);
             RowLabel(label, y);
-            var s = UiKit.Slider(box, label + " slider", new Vector2(LeftX + 130, y), new Vector2(320, 44), min, max, whole);
+            var s = UiKit.Slider(box, label + " slider", new Vector2(LeftX + 130, y), new Vector2(320, 40), min, max, whole);
             value = UiKit.Label(box, label + " value", "", new Vector2(LeftX + 350, y), new Vector2(100, RowHeight), 30, UiKit.KeyColor, TextAlignment.MiddleRight);
             Add(s, Frame(label, LeftX, y, ColumnWidth));
             return s;
@@ -134,7 +140,7 @@ public static class SettingsUi
             RowLabel(label, y, 600f);
             var t = new SceneObject(label + " toggle", box.Transform).AddComponent<Toggle>(t =>
             {
-                t.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 370, y), new Vector2(44, 44));
+                t.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 370, y), new Vector2(40, 40));
             });
             Add(t, Frame(label, LeftX, y, ColumnWidth));
             return t;
@@ -146,7 +152,7 @@ public static class SettingsUi
             RowLabel(label, y);
             var d = new SceneObject(label + " dropdown", box.Transform).AddComponent<Dropdown>(d =>
             {
-                d.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 230, y), new Vector2(300, 52));
+                d.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 230, y), new Vector2(300, 46));
                 d.Options.AddRange(options);
                 d.LabelSize = 28;
             });
@@ -160,7 +166,7 @@ public static class SettingsUi
             float x = RightX - ColumnWidth / 4 + column * (ColumnWidth / 2);
             float y = Y(row);
             UiKit.Label(box, label, label, new Vector2(x - width / 2 + 10 + 120, y), new Vector2(240, RowHeight), 26, null, TextAlignment.MiddleLeft);
-            var b = UiKit.Button(box, label + " key", "", "", new Vector2(x + width / 2 - 80, y), new Vector2(150, 50), 26);
+            var b = UiKit.Button(box, label + " key", "", "", new Vector2(x + width / 2 - 80, y), new Vector2(150, 44), 26);
             b.LabelColor = new Color(0.35f, 0.25f, 0.02f, 1f);
             Add(b, Frame(label, x, y, width));
             return b;
