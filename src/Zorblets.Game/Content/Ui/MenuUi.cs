@@ -21,7 +21,7 @@ public sealed record MenuUi(SceneObject Root, SceneObject Panel, SceneObject Sid
     {
         var root = new SceneObject("Menu");
         root.AddComponent<Canvas>(c => c.SortOrder = 10);
-        TitleScreen.Build(root, new Vector2(0.5f, 1f), -100, 160, Caption, -222, 42);
+        TitleScreen.Build(root, new Vector2(0.5f, 1f), -100, 160, Caption, -270, 42);
 
         // The start panel.
         var panel = UiKit.Panel(root, "sart", new Vector2(0, -150), new Vector2(680, 700), 30);
