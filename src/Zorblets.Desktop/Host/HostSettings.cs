@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Desktop.Host;
 
@@ -12,6 +13,7 @@ public sealed class HostSettings
     public const float MinMouseSensitivity = 0.05f, MaxMouseSensitivity = 10f;
     public const float MinUiScale = 0.5f, MaxUiScale = 2f;
     public const int MaxFrameRateCap = 1000;
+    public const float MinFieldOfView = 50f, MaxFieldOfView = 110f, DefaultFieldOfView = 70f;
     public const float MaxMinBrightness = 0.5f, DefaultMinBrightness = 0.08f;
 
     private float _mouseSensitivity = 1f;
@@ -55,6 +57,24 @@ public sealed class HostSettings
     /// <summary>The on-screen joystick and round buttons; off on desktop unless touch is used.</summary>
     public bool OnScreenControls { get; set; }
 
+    /// <summary>The first-person camera's vertical field of view, degrees.</summary>
+    public float FieldOfView
+    {
+        get => _fov;
+        set => _fov = float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    }
+
+    private float _fov = DefaultFieldOfView;
+    private int _viewDistance;
+
+    /// <summary>The view distance last chosen, in blocks (0 = never chosen); a new game starts with it.</summary>
+    public int ViewDistance
+    {
+        get => _viewDistance;
+        set => _viewDistance = MemorySettingsStore.ClampViewDistance(value);
+    }
+
+    public bool Fullscreen { get; set; }
     /// <summary>Everything the game plays, 0 (silent) to 1.</summary>
     public float MasterVolume { get => _masterVolume; set => _masterVolume = Volume(value, 1f); }
     /// <summary>The sounds of actions, creatures and the interface, 0 to 1.</summary>

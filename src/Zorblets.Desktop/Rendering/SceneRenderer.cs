@@ -77,19 +77,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Texture2D GetTexture(Engine.Rendering.Texture texture) => _textures.Get(texture);
 
-    /// <summary>Game-side GPU work before drawing: uploads for every enabled mesh renderer that changed.</summary>
+    /// <summary>
+    /// Game-side GPU work before drawing: uploads for the visible mesh renderers that changed. Only what is
+    /// seen is touched, so the cost follows the view, and meshes long out of sight are freed by the sweep.
+    /// </summary>
     public void Prepare()
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
-        _meshRenderers = 0;
-        var all = Renderer.AllEnabled;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is MeshRenderer mr && mr.Mesh is { } mesh)
-            {
+        _meshRenderers = Renderer.AllEnabled.Count;
+        var visible = Renderer.AllVisible;
+        for (int i = 0; i < visible.Count; i++)
+            if (visible[i] is MeshRenderer mr && mr.Mesh is { } mesh)
                 _meshes.Sync(mesh);
-                _meshRenderers++;
-            }
         _meshes.Sweep();
         _textures.Sweep();
     }

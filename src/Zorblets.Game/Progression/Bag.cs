@@ -87,8 +87,6 @@ public partial class Bag : Component, IRewardedVideoListener
     public SceneObject? companion_panel;
     /// <summary>The tutorial hints' own canvas, shown with the in-game interface.</summary>
     public Canvas? tutorial_canvas;
-    /// <summary>The crosshair, hidden while the catalogue is open.</summary>
-    public Component? crosshair;
     /// <summary>A short line shown when the summon finds no ground in reach.</summary>
     public Text? summon_hint;
     /// <summary>The mark around the selected slot, and the words shown while the bag is empty.</summary>
@@ -216,7 +214,6 @@ public partial class Bag : Component, IRewardedVideoListener
             if (canv_this.Enabled != hud) canv_this.Enabled = hud;
         }
         if (tutorial_canvas != null && tutorial_canvas.Enabled != GameGUI.GameGUI_off_on) tutorial_canvas.Enabled = GameGUI.GameGUI_off_on;
-        if (crosshair != null && crosshair.Enabled == IsBagOpen && GameTime.TimeScale > 0f) crosshair.Enabled = !IsBagOpen;
         if (companion_panel != null)
         {
             bool with = SceneObject.Alive(PlayerAI.zorblet_player);

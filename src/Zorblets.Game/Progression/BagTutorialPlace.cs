@@ -16,6 +16,8 @@ public class BagTutorialPlace : Component
     public Vector2 playPosition;
     public Vector2 bagAnchor = new(0.5f, 0f);
     public Vector2 bagPosition;
+    public Vector2 playSize = new(1040f, 92f);
+    public Vector2 bagSize = new(1000f, 62f);
 
     private int _placed = -1;
 
@@ -28,7 +30,7 @@ public class BagTutorialPlace : Component
         foreach (var hint in hints)
         {
             if (!SceneObject.Alive(hint)) continue;
-            hint!.Place(open == 1 ? bagAnchor : playAnchor, open == 1 ? bagPosition : playPosition, hint.SizeDelta);
+            hint!.Place(open == 1 ? bagAnchor : playAnchor, open == 1 ? bagPosition : playPosition, open == 1 ? bagSize : playSize);
         }
     }
 }

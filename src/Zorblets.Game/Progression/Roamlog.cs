@@ -1,70 +1,81 @@
 using Zorblets.Engine.Input;
-using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 
 namespace Zorblets.Game.Progression;
 
 /// <summary>
-/// The catalogue screen's tabs: the roster, the shop and the gift boxes. The roster shows first;
-/// a tab button shows its tab and hides the others (and does nothing when its tab already shows).
+/// The catalogue screen's three tabs: the roster, the shop and the gift boxes. It opens on the
+/// roster; a tab button shows its tab and hides the other two (nothing when it is already shown).
+/// Z, X and C are the tab keys while the screen is open.
 /// </summary>
 public class Roamlog : Component
 {
+    public const KeyCode RosterKey = KeyCode.Z;
+    public const KeyCode ShopKey = KeyCode.X;
+    public const KeyCode GiftKey = KeyCode.C;
+
     public SceneObject? roamlog_vk;
     public SceneObject? shop_vk;
     public SceneObject? gift_vk;
-    /// <summary>The tab buttons, marked while their tab shows.</summary>
+    /// <summary>The tab buttons, lit while their tab shows.</summary>
     public Button? roamlog_button;
     public Button? shop_button;
     public Button? gift_button;
+    /// <summary>The bag's rate button (150 coins), shown while the player has not rated.</summary>
+    public Button? rate_button;
+    public const KeyCode RateKey = KeyCode.R;
 
-    public static readonly Color ShownTab = new(1f, 0.86f, 0.35f, 1f);
-    public static readonly Color OtherTab = new(0.96f, 0.97f, 1f, 0.7f);
+    private static readonly Engine.Rendering.Color Lit = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly Engine.Rendering.Color Unlit = new(0.96f, 0.96f, 0.98f, 1f);
 
     protected override void Start() => Show(roamlog_vk);
 
-    public void VKLADKA_ROAMLOG() => Show(roamlog_vk);
+    protected override void OnEnable() => CheckRate();
 
-    public void VKLADKA_SHOP() => Show(shop_vk);
-
-    public void VKLADKA_GIFT() => Show(gift_vk);
-
-    /// <summary>The tab to the left (−1) or right (+1) of the one showing.</summary>
-    public void Step(int direction)
+    /// <summary>Shows the rate button only to a player who has not rated.</summary>
+    public void CheckRate()
     {
-        var tabs = Tabs();
-        int now = Math.Max(0, Array.FindIndex(tabs, t => t != null && t.ActiveSelf));
-        for (int i = 1; i <= tabs.Length; i++)
-        {
-            var next = tabs[((now + direction * i) % tabs.Length + tabs.Length) % tabs.Length];
-            if (next == null) continue;
-            Show(next);
-            return;
-        }
+        bool show = Engine.Storage.Preferences.GetInt(PrefKeys.Rate, PrefKeys.FirstRate) == 0;
+        if (rate_button != null && rate_button.SceneObject.ActiveSelf != show) rate_button.SceneObject.SetActive(show);
     }
 
-    public bool IsShown(SceneObject? tab) => tab != null && tab.ActiveSelf;
+    protected override void Update()
+    {
+        if (TouchControls.GetKeyDown(RateKey) && rate_button != null && rate_button.SceneObject.ActiveSelf) rate_button.Press();
+        else if (TouchControls.GetKeyDown(RosterKey)) VKLADKA_ROAMLOG();
+        else if (TouchControls.GetKeyDown(ShopKey)) VKLADKA_SHOP();
+        else if (TouchControls.GetKeyDown(GiftKey)) VKLADKA_GIFT();
+    }
 
-    private SceneObject?[] Tabs() => [roamlog_vk, shop_vk, gift_vk];
+    public void VKLADKA_ROAMLOG() => Tab(roamlog_vk);
+
+    public void VKLADKA_SHOP() => Tab(shop_vk);
+
+    public void VKLADKA_GIFT() => Tab(gift_vk);
+
+    /// <summary>The tab shown now, or null.</summary>
+    public SceneObject? Shown =>
+        roamlog_vk is { ActiveSelf: true } ? roamlog_vk : shop_vk is { ActiveSelf: true } ? shop_vk : gift_vk is { ActiveSelf: true } ? gift_vk : null;
+
+    private void Tab(SceneObject? tab)
+    {
+        if (tab == null || tab.ActiveSelf) return;
+        Show(tab);
+    }
 
     private void Show(SceneObject? tab)
     {
-        if (tab == null || tab.ActiveSelf && Marked(tab)) return;
-        foreach (var t in Tabs()) t?.SetActive(t == tab);
-        Mark(roamlog_button, tab == roamlog_vk);
-        Mark(shop_button, tab == shop_vk);
-        Mark(gift_button, tab == gift_vk);
+        roamlog_vk?.SetActive(tab == roamlog_vk);
+        shop_vk?.SetActive(tab == shop_vk);
+        gift_vk?.SetActive(tab == gift_vk);
+        Light(roamlog_button, tab == roamlog_vk);
+        Light(shop_button, tab == shop_vk);
+        Light(gift_button, tab == gift_vk);
     }
 
-    private bool Marked(SceneObject tab)
+    private static void Light(Button? b, bool on)
     {
-        var button = tab == roamlog_vk ? roamlog_button : tab == shop_vk ? shop_button : gift_button;
-        return button == null || button.Color == ShownTab;
-    }
-
-    private static void Mark(Button? b, bool shown)
-    {
-        if (b != null) b.Color = shown ? ShownTab : OtherTab;
+        if (b != null) b.Color = on ? Lit : Unlit;
     }
 }

@@ -21,30 +21,26 @@ namespace Zorblets.Game.Scenes;
 public static class BagWiring
 {
     /// <summary>What a test or the scene needs after the wiring.</summary>
-    public sealed record Parts(Bag Bag, energySC Energy, ShopScript Shop, Roamlog Tabs, BagHudUi Hud, CatalogueUi Catalogue, BagPanelsUi Panels);
+    public sealed record Parts(Bag Bag, energySC Energy, ShopScript Shop, BagHudUi Hud, BagScreensUi.Roster Roster, BagScreensUi.Shop Strip, BagPanelsUi Panels);
 
-    public static Parts Wire(Bag bag, SceneObject player, SceneObject touchControls, Map map)
+    /// <summary>The catalogue's header, tabs and gift tab are the catalogue's own; this fills its roster and shop tabs.</summary>
+    public static Parts Wire(Bag bag, CatalogueUi catalogue, SceneObject player, SceneObject touchControls, Map map)
     {
         var game = bag.SceneObject;
         var energy = game.GetComponent<energySC>() ?? game.AddComponent<energySC>();
         var hud = BagHudUi.Build();
-        var catalogue = CatalogueUi.Build();
         var panels = BagPanelsUi.Build();
-        var roster = catalogue.Slots;
-        var strip = catalogue.Strip;
+        var roster = BagScreensUi.BuildRoster(catalogue.Roster);
+        var strip = BagScreensUi.BuildShop(catalogue.Shop);
+        var tabs = catalogue.Tabs;
         var companions = new SceneObject("Companions");
 
-        // Counters.
+        // The counters in the in-game corner (the catalogue's header has its own).
         bag.text_coins = hud.Coins;
         bag.text_egs = hud.Eggs;
         bag.text_balls = hud.Balls;
-        bag.text_stats = roster.StatPoints;
-        bag.coins_in_shop = catalogue.Coins;
-        bag.text_egs_in_shop = catalogue.Eggs;
-        bag.balls_in_shop = catalogue.Balls;
-        bag.balls_in_cf2 = BagHudUi.BallBadge(touchControls);
-        bag.text_gifts = catalogue.Gifts;
         bag.text_stats_hud = hud.Stats;
+        bag.balls_in_cf2 = BagHudUi.BallBadge(touchControls);
         energy.text_enrgy = hud.Energy;
         energy.text_refill = hud.EnergyTimer;
 
@@ -99,24 +95,14 @@ public static class BagWiring
             t.hints = Array.ConvertAll(hud.Tutorial, static h => (UiElement?)h.GetComponent<UiElement>());
             t.playPosition = BagHudUi.HintInPlay;
             t.bagPosition = BagHudUi.HintOverBag;
+            t.playSize = BagHudUi.HintSize;
+            t.bagSize = BagHudUi.HintSizeOverBag;
         });
-        bag.crosshair = player.GetComponent<GameGUI>();
         bag.summon_hint = hud.Hint;
         hud.BagButton.OnClick.AddListener(bag.OnBag);
         hud.SummonButton.OnClick.AddListener(bag.Summon);
 
-        // The catalogue and its tabs.
         bag.roamlog = catalogue.Canvas;
-        var tabs = catalogue.Root.AddComponent<Roamlog>(r =>
-        {
-            r.roamlog_vk = catalogue.RosterPage;
-            r.shop_vk = catalogue.ShopPage;
-            r.roamlog_button = catalogue.RosterTab;
-            r.shop_button = catalogue.ShopTab;
-        });
-        catalogue.RosterTab.OnClick.AddListener(tabs.VKLADKA_ROAMLOG);
-        catalogue.ShopTab.OnClick.AddListener(tabs.VKLADKA_SHOP);
-        catalogue.CloseButton.OnClick.AddListener(bag.OnBagClose);
 
         // The shop strip: the middle zone is a trigger area on the shop object.
         strip.Zone.SceneObject.AddComponent<BoxCollider2D>(c => c.IsTrigger = true);
@@ -202,15 +188,14 @@ public static class BagWiring
         }
         var open = new BagKeys.Layer { IsOpen = () => bag.IsBagOpen };
         for (int i = 0; i < Bag.Slots; i++) open.Add(KeyCode.Alpha1 + i, roster.SlotButtons[i]);
-        open.Add(CatalogueUi.SelectKey, roster.SelectButton)
-            .Add(CatalogueUi.EvolveKey, roster.EvolveButton)
-            .Add(CatalogueUi.ReviveKey, roster.ReviveButton)
-            .Add(CatalogueUi.BuyKey, strip.BuyButton);
-        for (int i = 0; i < 3; i++) open.Add(CatalogueUi.StatKeys[i], roster.StatButtons[i]).Add(CatalogueUi.VideoKeys[i], strip.Videos[i]);
-        open.Add(CatalogueUi.PreviousTabKey, catalogue.RosterTab).Add(CatalogueUi.NextTabKey, catalogue.ShopTab);
+        open.Add(BagScreensUi.SelectKey, roster.SelectButton)
+            .Add(BagScreensUi.EvolveKey, roster.EvolveButton)
+            .Add(BagScreensUi.ReviveKey, roster.ReviveButton)
+            .Add(BagScreensUi.BuyKey, strip.BuyButton);
+        for (int i = 0; i < 3; i++) open.Add(BagScreensUi.StatKeys[i], roster.StatButtons[i]).Add(BagScreensUi.VideoKeys[i], strip.Videos[i]);
         keys.layers.Add(top);
         keys.layers.Add(open);
 
-        return new Parts(bag, energy, shop, tabs, hud, catalogue, panels);
+        return new Parts(bag, energy, shop, hud, roster, strip, panels);
     }
 }

@@ -26,7 +26,10 @@ public sealed record BagHudUi(
     public const float CounterHeight = 58f;
     /// <summary>Where the tutorial hint sits: under the top edge in play, under the catalogue while the bag is open.</summary>
     public static readonly Vector2 HintInPlay = new(0f, -330f);
-    public static readonly Vector2 HintOverBag = new(0f, 14f);
+    public static readonly Vector2 HintOverBag = new(0f, 4f);
+    public static readonly Vector2 HintSize = new(1040f, 92f);
+    /// <summary>Under the catalogue there is room for one slim line.</summary>
+    public static readonly Vector2 HintSizeOverBag = new(1000f, 62f);
 
     public static BagHudUi Build()
     {
@@ -76,13 +79,14 @@ public sealed record BagHudUi(
         var tutorial = new SceneObject("Tutorial");
         tutorial.AddComponent<Canvas>(c => c.SortOrder = TutorialSortOrder);
         var hints = new SceneObject[EconomyTexts.TutorialHints.Length];
-        var hintSize = new Vector2(1040f, 92f);
+        var hintSize = HintSize;
         for (int i = 0; i < hints.Length; i++)
         {
-            var hint = Panel(tutorial, "Tutorial " + i, Top, HintInPlay, hintSize, new Color(0.09f, 0.11f, 0.16f, 0.94f), 40f);
+            var hint = Panel(tutorial, "Tutorial " + i, Top, HintInPlay, hintSize, new Color(0.09f, 0.11f, 0.16f, 0.94f), 32f);
             hint.RaycastTarget = false;
-            Frame(hint.SceneObject, "Edge", Centre, Vector2.Zero, hintSize, Gold, Color.clear, 4f, 40f);
-            Label(hint.SceneObject, "Text", EconomyTexts.TutorialHints[i], Centre, Vector2.Zero, hintSize - new Vector2(56f, 12f), 34f, Color.white, wrap: true);
+            // Edge and words fill the hint, so it can be made smaller over the catalogue.
+            Frame(hint.SceneObject, "Edge", Centre, Vector2.Zero, hintSize, Gold, Color.clear, 4f, 32f).Stretch();
+            Label(hint.SceneObject, "Text", EconomyTexts.TutorialHints[i], Centre, Vector2.Zero, hintSize, 32f, Color.white, wrap: true).Stretch(28f, 4f, 28f, 4f);
             hints[i] = hint.SceneObject;
         }
 

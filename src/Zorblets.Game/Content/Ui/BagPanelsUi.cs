@@ -20,8 +20,8 @@ public sealed record BagPanelsUi(
 {
     public const int SortOrder = 48;
     public const KeyCode OkKey = KeyCode.Return;
-    public const KeyCode FirstActionKey = KeyCode.Z;
-    public const KeyCode SecondActionKey = KeyCode.X;
+    public const KeyCode FirstActionKey = KeyCode.J;
+    public const KeyCode SecondActionKey = KeyCode.K;
     public static readonly Vector2 CardSize = new(900f, 470f);
 
     /// <summary>One panel: its object, the button that closes it, and its action buttons in order.</summary>
