@@ -31,7 +31,7 @@ public static class AvatarTemplates
     public const int MapLayer = 8;
 
     /// <summary>The avatar's own body: every camera but the eyes inside it draws this layer.</summary>
-    public const int BodyLayer = 9;
+    public const int BodyLayer = 10;
 
     private static readonly Color Skin = Color.FromBytes(226, 178, 140);
     private static readonly Color Sleeve = Color.FromBytes(54, 96, 168);

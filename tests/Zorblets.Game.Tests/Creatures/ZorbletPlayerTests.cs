@@ -166,4 +166,15 @@ public sealed class ZorbletPlayerTests
         Assert.Null(PlayerAI.zorblet_player);
         Assert.False(ZorbletPlayer.zorblet_Is_ready);
     }
+
+    [Fact]
+    public void The_players_eyes_see_the_companion_and_the_wild_creatures()
+    {
+        var zp = Summon();
+        var avatar = SceneManager.Spawn(Zorblets.Game.Content.AvatarTemplates.Player(_world.Map, _world.Map.GetBlockSet()), Vector3.Zero, Quaternion.Identity);
+        var eyes = avatar.GetComponentsInChildren<Zorblets.Engine.Rendering.Camera>(true).Single(c => c.Tag == Zorblets.Engine.Rendering.Camera.MainCameraTag);
+
+        Assert.NotEqual(0, eyes.CullingMask & (1 << zp.SceneObject.Layer));
+        Assert.NotEqual(0, eyes.CullingMask & (1 << Zorblets.Game.Content.Creatures.CreatureTemplates.CreatureLayer));
+    }
 }
