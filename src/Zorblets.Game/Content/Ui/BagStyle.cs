@@ -81,15 +81,8 @@ public static class BagStyle
             b.CornerRadius = MathF.Min(22f, size.Y * 0.3f);
         });
 
-    /// <summary>The key as it is printed on the keyboard.</summary>
-    public static string KeyName(KeyCode key) => key switch
-    {
-        KeyCode.None => "",
-        KeyCode.Return => "Enter",
-        KeyCode.Escape => "Esc",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString(),
-    };
+    /// <summary>The key as buttons and the controls panel write it.</summary>
+    public static string KeyName(KeyCode key) => key == KeyCode.None ? "" : KeyBindings.Label(key);
 
     /// <summary>A counter: its picture and its number beside it.</summary>
     public static Text Counter(SceneObject parent, string name, EconomyIcon icon, Vector2 anchor, Vector2 position, float height, float width)
