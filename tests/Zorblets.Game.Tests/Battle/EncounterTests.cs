@@ -29,6 +29,7 @@ public sealed class EncounterTests
             int frames = 0;
             while (Ai.bots_in_colliderNow.Count == 0 || !ZorbletPlayer.zorblet_Is_ready || !Ai.startFightImage!.ActiveSelf)
             {
+                SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
                 GameSceneFixture.Tick();
                 Assert.True(++frames < 6000, "no creature came to be fought");
             }
@@ -81,16 +82,35 @@ public sealed class EncounterTests
         Assert.Equal(BattleZorblet.YouWin, e.Message.Content);
         Assert.False(bz.button_res_tuffin!.ActiveSelf);
 
+        var bag = e.Parts.Bag;
+        int points = bag.stats_all, coins = bag.coins, balls = bag.count_balls, eggs = bag.egs, gifts = bag.gift_count;
         GameSceneFixture.Tap(KeyCode.Return);
         GameSceneFixture.Tick(3);
         Assert.False(PlayerAI.fight_starrt);
         Assert.True(e.Ai.camera_player.ActiveSelf);
+        // Both awards are granted at once: the points and the item, each into its counter.
+        var item = bag.awards_last[1]!;
+        Assert.Equal(points + bag.awards_last[0]!.count, bag.stats_all);
+        int gained = item.name_of_award switch
+        {
+            BattleAwards.Coins => bag.coins - coins,
+            BattleAwards.Balls => bag.count_balls - balls,
+            BattleAwards.Eggs => bag.egs - eggs,
+            _ => bag.gift_count - gifts,
+        };
+        Assert.Equal(item.count, gained);
+        Assert.True(bag.panel_awards!.ActiveSelf);
+
+        // The double-awards video pays the same two once more, then the panel closes.
+        int pointsNow = bag.stats_all;
+        bag.battleAwardsDoubled!();
+        Assert.Equal(pointsNow + bag.awards_last[0]!.count, bag.stats_all);
+        Assert.False(bag.panel_awards!.ActiveSelf);
         Assert.False(e.Wild.IsAlive);
         Assert.False(bz.IsAlive);
         Assert.Equal(inWorld - 1, e.Parts.Spawner.all_count_in_world);
         Assert.NotNull(e.Parts.Bag.awards_last[0]);
         Assert.NotNull(e.Parts.Bag.awards_last[1]);
-        Assert.True(e.Parts.Bag.panel_awards!.ActiveSelf);
         Assert.True(SceneObject.Alive(PlayerAI.zorblet_player));
         Assert.True(PlayerAI.zorblet_player!.SceneObject.ActiveSelf);
     }
