@@ -51,7 +51,7 @@ public sealed class AudioWindowTests
         using var dir = new TempFolder();
         string script = dir.File("pad.txt");
         // After loading: look down with the right stick, walk with the left, jump, break, place.
-        File.WriteAllText(script, string.Join('\n',
+        File.WriteAllText(script, string.Join('\n', "1000 pad tap A", "1010 pad tap A",
             "1290 pad axis RY -0.7", "1305 pad axis RY 0",
             "1310 pad axis LY 1", "1380 pad tap A", "1420 pad axis LY 0",
             "1440 pad tap RT", "1460 pad tap LT", ""));

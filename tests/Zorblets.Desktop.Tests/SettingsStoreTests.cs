@@ -51,6 +51,19 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void OldValuesStayInTheGameStoreWhenTheSettingsFileCannotBeWritten()
+    {
+        Preferences.SetFloat(SettingsStore.LegacyPrefix + "mouseSensitivity", 3f);
+        Preferences.Save();
+        var store = new SettingsStore(_dir.Path);
+        Directory.CreateDirectory(store.FilePath); // a folder where the file should go
+
+        Assert.Equal(3f, store.Open().MouseSensitivity);
+        Preferences.Reload();
+        Assert.True(Preferences.HasKey(SettingsStore.LegacyPrefix + "mouseSensitivity"));
+    }
+
+    [Fact]
     public void OldValuesInTheGameStoreMoveOverOnceAndLeaveTheStore()
     {
         // As an older build left them: numbers, some stored as ints, some as floats.

@@ -52,6 +52,8 @@ internal sealed class GameHost
 
     private readonly LoadingWatch _loading = new();
     private HostSettings _settings = new();
+    private DesktopSettingsStore? _settingsStore;
+    private readonly InputFrame _mapped = new();
     // What the game frames of one displayed frame leave for drawing it.
     private InputFrame _drawInput;
     private float _drawWheel;
@@ -64,6 +66,7 @@ internal sealed class GameHost
     private bool _cursorHidden;
     private int _appliedFps = -1;
     private bool _appliedVsync;
+    private bool _appliedFullscreen;
     private int _frame;
     private int _failures;
 
@@ -90,7 +93,10 @@ internal sealed class GameHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
-            _settings = new SettingsStore(_dataDir).Open();
+            var settingsFile = new SettingsStore(_dataDir);
+            _settings = settingsFile.Open();
+            _settingsStore = new DesktopSettingsStore(settingsFile, _settings);
+            GameSettings.Store = _settingsStore;
             StartAudio();
             ApplyFrameRate();
             _renderer = new SceneRenderer();
@@ -177,6 +183,7 @@ internal sealed class GameHost
 
         // Game time per game frame, so the loading screen's batches do not read as slow frames.
         _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
+        _settingsStore?.Flush();
         string? ready = _loading.TakeReadyLine(_frame);
         if (ready != null) Log.Info(ready);
     }
@@ -209,6 +216,7 @@ internal sealed class GameHost
         {
             ReadInput(firstOfDisplay);
             HandleHostKeys();
+            UpdateWindowSize();
 
             bool advert = AdvertOverlay.Showing;
             if (advert)
@@ -216,8 +224,11 @@ internal sealed class GameHost
                 _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
                     _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
             }
+            // The player's key bindings: the game reads each action on its own key.
+            _input.CopyTo(_mapped);
+            _settingsStore?.Remap(_mapped);
             // An advert covers the game: it hears nothing until the card is closed.
-            var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
+            var gameInput = advert || AdvertOverlay.Showing ? _blank : _mapped;
             TouchControls.BeginFrame();
             _mapper.FrameSeconds = realDelta;
             _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
@@ -244,8 +255,19 @@ internal sealed class GameHost
         _mapper.MouseSensitivity = _settings.MouseSensitivity;
         _mapper.InvertLook = _settings.InvertLook;
         Canvas.UserScale = _settings.UiScale;
+        ApplyFullscreen();
+        if (_renderer != null) _renderer.MinBrightness = _settings.MinBrightness;
         TouchControlsVisibility.SettingOn = _settings.OnScreenControls;
         if (_script == null && !_paused && RaylibInput.Touching) TouchControlsVisibility.TouchUsed = true;
+    }
+
+    /// <summary>The fullscreen setting (F11 or the settings screen) as a borderless window over the whole display.</summary>
+    private void ApplyFullscreen()
+    {
+        // Acts on a change of the setting only: a window system that refuses must not be asked every frame.
+        if (_settings.Fullscreen == _appliedFullscreen) return;
+        _appliedFullscreen = _settings.Fullscreen;
+        if (_appliedFullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Sound on when there is a device (the game's sounds go to it), silent otherwise.</summary>
@@ -304,7 +326,6 @@ internal sealed class GameHost
     {
         if (Pressed(KeyCode.F2)) _screenshotWanted = true;
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyCode.F4)) ToggleFreeCamera();
     }
 
@@ -336,13 +357,35 @@ internal sealed class GameHost
         _freeCamera = obj;
     }
 
-    private void UpdateWindowState()
+    /// <summary>
+    /// F11 and scripted resizes, then the engine's screen size from the window as it is now, so the
+    /// world, the retained UI and the immediate-mode GUI all lay out for this frame's size.
+    /// </summary>
+    private void UpdateWindowSize()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Screen.SetSize(w, h);
+        if (_input.WindowSizeRequest is var (w, h))
+        {
+            _input.WindowSizeRequest = null;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(w, h);
+            Log.Info($"window resized to {w}x{h}");
+        }
+        if (Pressed(KeyCode.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info($"fullscreen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
+        // F11 and the settings screen keep one fullscreen setting.
+        if (_settingsStore != null && _appliedFullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            _settingsStore.Fullscreen = _appliedFullscreen = !_appliedFullscreen;
+        // A minimised window reports 0; the engine keeps at least 1.
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         App.ScreenWidth = Screen.Width;
         App.ScreenHeight = Screen.Height;
+    }
 
+    private void UpdateWindowState()
+    {
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
         // A scripted run is its own input, so focus moving to another window does not pause it.
@@ -449,6 +492,7 @@ internal sealed class GameHost
         }
         catch (Exception ex) { Log.Exception("quit", ex); }
         Preferences.Save();
+        _settingsStore?.Save();
         _stats.LogRunSummary();
         Game.Audio.GameSounds.Install(null);
         _audio?.Dispose();

@@ -24,6 +24,8 @@ public sealed class InputFrame
     public Vector2 PadMove { get; set; }
     /// <summary>Right stick, x right, y up, each -1..1 (dead zone applied).</summary>
     public Vector2 PadLook { get; set; }
+    /// <summary>A window size asked for by a script; the host applies it and clears it.</summary>
+    public (int Width, int Height)? WindowSizeRequest { get; set; }
 
     /// <summary>Gamepad buttons held, by <see cref="PadButton"/>.</summary>
     public bool[] PadButtons { get; } = new bool[PadButtonSlots];

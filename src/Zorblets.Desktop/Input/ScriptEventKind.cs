@@ -7,6 +7,7 @@ public enum ScriptEventKind
     MouseMove,
     MouseDown,
     MouseUp,
+    WindowSize,
     PadDown,
     PadUp,
     PadAxis,

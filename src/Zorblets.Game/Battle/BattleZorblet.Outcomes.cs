@@ -102,6 +102,7 @@ public partial class BattleZorblet
         }
         _flightStep = Wait.Seconds(0.01f);
         FindCooldownViews();
+        if (SceneObject.FindObjectOfType<DamageNumbers>(includeInactive: true) is { } numbers) numbers.view = cam_zorblet;
     }
 
     public void InitializeUltimate()

@@ -82,7 +82,7 @@ public partial class BattleZorblet : Zorblet
     public Button?[] button_current = new Button?[4];
     public ParticleSystem? conus_attack;
     public WhatISZorblet This_zorblet;
-    public Component? parent_zorblet;
+    public ZorbletPlayer? parent_zorblet;
     public float KD_explosion = 12f;
     public bool is_attack_medium_of_on;
     public ParticleSystem? shield_medium;
@@ -620,7 +620,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (!CharacterInputController.charged || other.Tag != "Enemy") return;
         cic?.StopCharge();
-        other.GetComponent<ZorbletEnemy>()?.Zamedlen();
+        other.GetComponentInParent<ZorbletEnemy>()?.Zamedlen();
     }
 
     protected override void OnDisable() => medium_attack_is_start = false;

@@ -18,6 +18,8 @@ public class DamageNumbers : Component
     public static readonly Color PlayerHit = new(1f, 0.36f, 0.32f, 1f);
 
     public Canvas? canvas;
+    /// <summary>The camera the numbers are placed for (the battle camera, handed over when a fight starts).</summary>
+    public Camera? view;
     public Text[] texts = Array.Empty<Text>();
 
     private Vector3[] _at = Array.Empty<Vector3>();
@@ -68,7 +70,7 @@ public class DamageNumbers : Component
 
     private void Place(int i)
     {
-        var cam = Camera.Main;
+        var cam = view != null && view.IsActiveAndEnabled ? view : null;
         var t = texts[i];
         if (cam == null || canvas == null)
         {

@@ -1,6 +1,7 @@
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Creatures;
@@ -12,10 +13,24 @@ public partial class PlayerAI
 
     private static ZorbletPlayer? Companion => SceneObject.Alive(zorblet_player) ? zorblet_player : null;
 
+    private ZorbletPlayer? _badgeCompanion;
+
+    /// <summary>The player's side of the badge: the companion's portrait, or the empty picture without one.</summary>
     private void ShowPlayerSide()
     {
-        if (Companion == null && playerZorbletImage != null && !ReferenceEquals(playerZorbletImage.Sprite, non_zorblet))
-            playerZorbletImage.Sprite = non_zorblet;
+        if (playerZorbletImage == null) return;
+        var companion = Companion;
+        if (companion == null)
+        {
+            _badgeCompanion = null;
+            if (!ReferenceEquals(playerZorbletImage.Sprite, non_zorblet)) playerZorbletImage.Sprite = non_zorblet;
+            return;
+        }
+        if (ReferenceEquals(companion, _badgeCompanion)) return;
+        _badgeCompanion = companion;
+        int species = Species.IndexOf(companion.Tag);
+        if (species >= 0)
+            playerZorbletImage.Sprite = CreaturePictures.Portrait(SpeciesTable.SpriteIndex(species, Math.Clamp(companion.stats.evolve_generation, 0, 2)));
     }
 
     /// <summary>

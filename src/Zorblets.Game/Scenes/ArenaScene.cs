@@ -2,7 +2,6 @@ using System.Numerics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
-using Zorblets.Game.Content.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -39,10 +38,21 @@ public static class ArenaScene
         public GameScene.Parts? parts;
         public int playerSprite, enemySprite;
         private bool _done;
+        private EggsChange? _egg;
 
         protected override void Update()
         {
-            if (_done || parts == null || !parts.Controls.ActiveSelf) return;
+            if (_done || parts == null) return;
+            // A fresh data folder opens on the first egg: the fight needs no hatching.
+            if (!parts.Controls.ActiveSelf)
+            {
+                if (parts.Loading != null && !parts.Loading.ActiveSelf)
+                {
+                    _egg ??= SceneObject.FindObjectOfType<EggsChange>();
+                    _egg?.StartGame();
+                }
+                return;
+            }
             // Play begins with the avatar dropping onto the island: set up once it stands.
             if (parts.Player.GetComponent<Avatar.CharacterMotor>() is { } m && !m.IsGrounded()) return;
             _done = true;
@@ -53,18 +63,14 @@ public static class ArenaScene
             var side = Vector3.Cross(Vector3.UnitY, ahead);
 
             var companionAt = Ground(map, avatar.Position - ahead * 0.9f + side * 1.2f);
-            var companion = new SceneObject("Companion") { Tag = SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name };
-            companion.Transform.Position = companionAt;
-            companion.Transform.Rotation = avatar.Rotation;
-            var zp = companion.AddComponent<ZorbletPlayer>(z =>
-            {
-                z.player = parts.Player;
-                z.battle_template = BattleTemplates.PlayerForm(playerSprite);
-                z.stats = new Serial().GetStatsOfZorbletForName(companion.Tag);
-            });
+            var go = SceneManager.Spawn(CompanionTemplates.Companion(playerSprite), companionAt, avatar.Rotation);
+            var zp = go.GetComponent<ZorbletPlayer>()!;
+            zp.player = parts.Player;
+            zp.bag = parts.Bag;
+            zp.craft = parts.Bag.craft;
+            zp.map = map;
+            zp.stats = new Serial().GetStatsOfZorbletForName(go.Tag);
             PlayerAI.zorblet_player = zp;
-            parts.Bag.eSC ??= parts.Bag.SceneObject.AddComponent<energySC>();
-            ZorbletPlayer.zorblet_Is_ready = true;
 
             var wildAt = Ground(map, avatar.Position + ahead * 2.3f);
             var wild = SceneManager.Spawn(CreatureTemplates.Wild(enemySprite), wildAt, MathX.LookRotation(-ahead));

@@ -22,6 +22,7 @@ public static class BattleWiring
             ai.startFightImage = screens.Badge.Badge;
             ai.enemyZorbletImage = screens.Badge.EnemyImage;
             ai.playerZorbletImage = screens.Badge.PlayerImage;
+            ai.non_zorblet = screens.Badge.NoCreature;
             foreach (var cam in player.GetComponentsInChildren<Camera>(includeInactive: true))
                 if (cam.Tag == Camera.MainCameraTag) ai.camera_player = cam.SceneObject;
             ai.full_telo = AvatarBody.Build(player.Transform);

@@ -14,6 +14,7 @@ using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Battle;
 using Zorblets.Game.Content.Catching;
+using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
@@ -48,8 +49,13 @@ public static class GameStatics
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
         new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene; nor a caught creature's portrait", PlayerAI.ResetStatics,
             nameof(PlayerAI.fight_starrt), nameof(PlayerAI.portrait_catched)),
+        new(typeof(PlayerAI), SceneLoad, "the companion belongs to the world it walks in", static () => PlayerAI.zorblet_player = null, nameof(PlayerAI.zorblet_player)),
+        new(typeof(ZorbletPlayer), SceneLoad, "a new scene has no companion until one is summoned", ZorbletPlayer.ResetStatics, nameof(ZorbletPlayer.zorblet_Is_ready), nameof(ZorbletPlayer.okolo_player)),
+        new(typeof(Bag), SceneLoad, "the bag allows interstitials again when it starts", Bag.ResetStatics, nameof(Bag.showing_interst)),
         new(typeof(ZorbletEnemy), SceneLoad, "the enemy of one battle", ZorbletEnemy.ResetStatics, nameof(ZorbletEnemy.stanned), nameof(ZorbletEnemy.charged)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
+        new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
+        new(typeof(ADS), Kept, "the kept advert object; tests start without it", ADS.ResetStatics, "_instance"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
         new(typeof(GameSounds), SceneLoad, "battle music never outlives the battle's scene", static () => GameSounds.Music = MusicMood.Explore, nameof(GameSounds.Music)),
 
@@ -61,7 +67,13 @@ public static class GameStatics
         new(typeof(BattleScreenUi), Kept, "skill labels and keys, screen names", null, nameof(BattleScreenUi.Skills), "ScreenNames"),
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
-        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.PlayRows), nameof(HelpPanel.GameRows), nameof(HelpPanel.PadRows)),
+        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.Sections)),
+        new(typeof(EconomyTexts), Kept, "the tutorial's hint lines", null, nameof(EconomyTexts.TutorialHints)),
+        new(typeof(GiftBoxTable), Kept, "award icons, each painted once", null, "Icons"),
+        new(typeof(SettingsScreen), Kept, "the frame-rate caps offered", null, nameof(SettingsScreen.FrameRateCaps)),
+        new(typeof(BagScreensUi), Kept, "the keys and names of the bag's buttons", null, nameof(BagScreensUi.StatKeys), nameof(BagScreensUi.StatNames), nameof(BagScreensUi.VideoKeys)),
+        new(typeof(EggMeshes), Kept, "the egg's meshes and spot colours, made once", null, "SpotColors", "_whole", "_bottom", "_top"),
+        new(typeof(EconomyIcons), Kept, "the economy's pictures, painted once", null, "Painted"),
         new(typeof(Species), Kept, "the species lookup, built once", null, "IndexByName"),
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
         new(typeof(CreatureModelBuilder), Kept, "the 27 creature models, each built once and shared by every creature; the box face table", null, "All", "Faces"),
@@ -87,6 +99,7 @@ public static class GameStatics
         new(typeof(LightComputer), Kept, "work lists emptied by every use", LightComputer.Reset, nameof(LightComputer.list), "relight"),
 
         // ---- the game: facts of the session the host reports ----
+        new(typeof(GameSettings), Kept, "the host installs its settings store once; tests get a fresh one in memory", GameSettings.ResetStatics, "_store"),
         new(typeof(TouchControlsVisibility), Kept, "whether touch was used, and the on-screen controls setting", TouchControlsVisibility.ResetStatics,
             nameof(TouchControlsVisibility.TouchUsed), nameof(TouchControlsVisibility.SettingOn)),
 
@@ -133,6 +146,7 @@ public static class GameStatics
         new(typeof(App), Kept, "window, frame-rate target, pause and quit state of the application", null,
             nameof(App.TargetFrameRate), "_screenWidth", "_screenHeight", nameof(App.IsPaused), nameof(App.QuitRequested), nameof(App.HasQuit),
             nameof(App.Paused), nameof(App.Quitting), "_urlLauncher"),
+        new(typeof(AdvertSettings), Kept, "the advert key the host read from its settings", null, "_appKey"),
         new(typeof(Adverts), Kept, "the advert service, set up once for the app", Adverts.Reset,
             nameof(Adverts.IsInitialized), nameof(Adverts.InitializedKinds), "_appKey", "_backend"),
         new(typeof(Screen), Kept, "the window size, written by the host", null, "_width", "_height"),

@@ -207,6 +207,7 @@ public sealed class AvatarSoundsTests : IDisposable
         for (int i = 0; i < 5000 && parts.Loading.ActiveSelf; i++) Frame();
         Assert.False(parts.Loading.ActiveSelf);
         Assert.Equal(new[] { SoundKind.LoadingDone }, _sink.Kinds().Where(k => k != SoundKind.Land));
+        SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
 
         // The avatar drops from the sky onto the start column.
         var player = parts.Player.GetComponent<CharacterCollider>()!;

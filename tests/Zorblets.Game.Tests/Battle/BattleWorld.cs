@@ -126,6 +126,8 @@ internal sealed class BattleWorld
         e.AddComponent<Animator>();
         var body = new SceneObject("Body", e.Transform);
         enemyVisible = body.AddComponent<Visible>();
+        var mark = new SceneObject("Enemy Mark", e.Transform) { Tag = "Enemy", Layer = 9 };
+        mark.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.7f; c.Center = new Vector3(0f, 0.5f, 0f); });
         var target = new SceneObject("Target", e.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var enemyAim = new SceneObject("Aim", e.Transform);

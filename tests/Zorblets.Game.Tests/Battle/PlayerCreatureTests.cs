@@ -137,4 +137,43 @@ public sealed class PlayerCreatureTests
         Assert.Equal(hp - 12f, w.ai.HP_enemy, 3);
         Assert.InRange(meter.ulimate_meter, 8f, 11f);
     }
+
+    [Fact]
+    public void A_charge_that_runs_into_the_enemy_stops_there_and_slows_it()
+    {
+        var w = new BattleWorld(BattleZorblet.WhatISZorblet.milli);
+        w.ai.stop_fight = true;   // it stands still for the charge
+        w.bz.Transform.Position += new System.Numerics.Vector3(0f, 0f, 6f);
+        BattleWorld.Tap(BattleZorblet.ChargeKey);
+        Assert.True(CharacterInputController.charged);
+        Assert.True(w.bz.kd_charge);
+        Assert.Equal(1f, w.bz.charge_kd_increaser);
+        for (int i = 0; i < 40 && !w.ze.freezed; i++) BattleWorld.Step();
+        Assert.True(w.ze.freezed, $"player at {w.bz.Transform.Position}");
+        // The dash gave the stick back at the enemy.
+        Assert.False(CharacterInputController.charged);
+    }
+
+    [Fact]
+    public void Only_a_last_stage_creature_with_an_ultimate_shows_its_button_and_casts_when_full()
+    {
+        var young = new BattleWorld(playerStats: new Serial.ZorbletStats(2, 2, 2, 1));
+        BattleWorld.Step();
+        Assert.False(young.buttons[3].SceneObject.ActiveSelf);
+        Assert.False(young.playerBar.UltimateBar!.SceneObject.ActiveSelf);
+        BattleWorld.Tap(BattleZorblet.UltimateKey);
+        Assert.False(Anim(young).IsTriggerSet("Ultimate"));
+
+        var old = new BattleWorld(playerStats: new Serial.ZorbletStats(2, 2, 2, 2), startEnemy: false);
+        var ult = old.bz.SceneObject.AddComponent<UlimateAbility>();
+        BattleWorld.Frames(2);
+        Assert.Same(ult, old.bz.ultimate);
+        Assert.True(old.buttons[3].SceneObject.ActiveSelf);
+        Assert.False(old.buttons[3].Interactable);
+        old.enemyVisible.visible = true;
+        ult.SetValueMeter(100f);
+        BattleWorld.Tap(BattleZorblet.UltimateKey);
+        Assert.True(old.bz.ultimateIsCasted);
+        Assert.Equal(0f, ult.ulimate_meter);
+    }
 }

@@ -9,11 +9,11 @@ namespace Zorblets.Game.Content.Economy;
 /// </summary>
 public static class AwardTables
 {
-    public static BoxGift.AwardStruct Points(Sprite? icon = null) => new(BattleAwards.Points, 100f, 1, 6, icon);
+    public static BoxGift.AwardStruct Points() => new(BattleAwards.Points, 100f, 1, 6, EconomyIcons.Get(EconomyIcon.StatPoint));
 
-    public static BoxGift.AwardStruct[] Battle(Func<string, Sprite?>? icon = null)
+    public static BoxGift.AwardStruct[] Battle()
     {
-        icon ??= static _ => null;
+        static Sprite icon(string name) => GiftBoxTable.Icon(name);
         return
         [
             new(BattleAwards.Balls, 45f, 1, 4, icon(BattleAwards.Balls)),

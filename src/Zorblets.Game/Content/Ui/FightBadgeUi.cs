@@ -7,7 +7,7 @@ using Zorblets.Engine.UI;
 namespace Zorblets.Game.Content.Ui;
 
 /// <summary>The start-fight badge: the player's creature and the one in reach face to face, and the fight button (Slash).</summary>
-public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image PlayerImage, Image EnemyImage, Button Fight)
+public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image PlayerImage, Image EnemyImage, Button Fight, Sprite NoCreature)
 {
     public const int SortOrder = 18;
     public const KeyCode FightKey = KeyCode.Slash;
@@ -44,7 +44,31 @@ public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image Pla
             b.Color = new Color(1f, 0.55f, 0.35f, 1f);
         });
         badge.SetActive(false);
-        return new FightBadgeUi(root, badge, player, enemy, fight);
+        return new FightBadgeUi(root, badge, player, enemy, fight, NoCreaturePicture());
+    }
+
+    /// <summary>A grey creature's outline with a question mark: no companion to fight with.</summary>
+    public static Sprite NoCreaturePicture()
+    {
+        const int n = 32;
+        var tex = new Texture(n, n, "No creature");
+        var grey = new Color32(120, 126, 140, 255);
+        var mark = new Color32(236, 238, 244, 255);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - 15.5f, dy = y - 12f;
+                bool body = dx * dx + dy * dy * 1.3f < 120f;
+                bool ear = y > 20 && y < 29 && (Math.Abs(x - 9) < 3 || Math.Abs(x - 22) < 3) && y - 20 < 10 - Math.Abs(x < 16 ? x - 9 : x - 22) * 2;
+                tex.SetPixel(x, y, body || ear ? grey : new Color32(0, 0, 0, 0));
+            }
+        // A question mark on the body: a hook and a dot.
+        foreach (var (x, y) in new[] { (13, 17), (14, 18), (15, 18), (16, 18), (17, 17), (18, 16), (18, 15), (17, 14), (16, 13), (15, 12), (15, 11), (15, 7), (15, 6) })
+        {
+            tex.SetPixel(x, y, mark);
+            tex.SetPixel(x + 1, y, mark);
+        }
+        return new Sprite(tex);
     }
 
     private static Image Picture(SceneObject badge, string name, float x)
