@@ -241,11 +241,11 @@ public class CatchingCam : Component
         return up.X < polovina ? -yaw : yaw;
     }
 
-    /// <summary>The object holding the bag's screen, hidden while a ball is in hand.</summary>
+    /// <summary>The bag's corner of the screen (its counters and button), hidden while a ball is in hand.</summary>
     private static SceneObject? BagParent(Bag? bag)
     {
         if (bag == null) return null;
-        var parent = bag.Transform.Parent;
-        return parent?.SceneObject;
+        if (bag.canv_this != null && SceneObject.Alive(bag.canv_this)) return bag.canv_this.SceneObject;
+        return bag.Transform.Parent?.SceneObject;
     }
 }

@@ -44,6 +44,7 @@ public static class BattleWiring
         bag.pabnel_catch_balls = screens.Catch.NoBalls;
         screens.Catch.Stop.OnClick.AddListener(bag.StopCatching);
         screens.Catch.NoBallsStop.OnClick.AddListener(bag.StopCatching);
+        screens.Catch.NoBallsVideo.OnClick.AddListener(bag.Watch_Rewarded_For_Balls);
         screens.Catch.Root.AddComponent<Catching.CatchHud>(h =>
         {
             h.bag = bag;

@@ -20,6 +20,11 @@ public static class CatchingWiring
             button.bags = bag.SceneObject;
         }
         offer.Close.OnClick.AddListener(() => offer.Panel.SetActive(false));
+        offer.Video.OnClick.AddListener(() =>
+        {
+            offer.Panel.SetActive(false);
+            bag.Watch_Rewarded_For_Balls();
+        });
         bag.SceneObject.AddComponent<BallsPlacer>(p =>
         {
             p.player = player.Transform;

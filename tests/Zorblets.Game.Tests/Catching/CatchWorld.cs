@@ -49,7 +49,12 @@ internal sealed class CatchWorld
         Fill(-12, 0, -12, 12, 0, 12);
         bag = new SceneObject("Bag").AddComponent<Bag>();
         SceneManager.Runtime.EndBuild();
+        // The bag reads its counters when it starts.
+        Step();
     }
+
+    /// <summary>Sets the bag's ball count (through the bag, as buying or finding them would).</summary>
+    public void SetBalls(int n) => bag.IncreaseCountBalls(n - bag.GetCountBalls());
 
     public void Fill(int x0, int y0, int z0, int x1, int y1, int z1)
     {
@@ -62,7 +67,7 @@ internal sealed class CatchWorld
     /// <summary>A creature body at the origin with its rig (as the battle templates build it), the rig handed over.</summary>
     public CatchingCam Enemy(int generation = 0, int balls = 5)
     {
-        bag.count_balls = balls;
+        SetBalls(balls);
         SceneManager.Runtime.BeginBuild();
         enemyObject = new SceneObject("Enemy") { Tag = BallCatching.EnemyTag };
         enemyObject.Transform.Position = new Vector3(0f, 0.5f, 0f);

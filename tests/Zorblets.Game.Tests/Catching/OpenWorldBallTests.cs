@@ -35,7 +35,7 @@ public sealed class OpenWorldBallTests
     public void TheButtonThrowsAtMostOnceEveryThreeSeconds()
     {
         var w = new CatchWorld();
-        w.bag.count_balls = 10;
+        w.SetBalls(10);
         var (button, _) = Avatar(w);
         int throws = 0;
         // Pressed again every other frame for 6.5 s: throws at 0 s, 3 s and 6 s.
@@ -78,7 +78,7 @@ public sealed class OpenWorldBallTests
     public void WithNoBallsTheButtonOffersAVideo()
     {
         var w = new CatchWorld();
-        w.bag.count_balls = 0;
+        w.SetBalls(0);
         var (button, offer) = Avatar(w);
         Assert.False(button.snareglobe_off_on!.ActiveSelf);
         TouchControls.BeginFrame();
@@ -92,7 +92,7 @@ public sealed class OpenWorldBallTests
     public void APickupGivesFiveBallsToTheHandOnce()
     {
         var w = new CatchWorld();
-        w.bag.count_balls = 2;
+        w.SetBalls(2);
         var pile = SceneManager.Spawn(CatchingTemplates.BallPickup(), new Vector3(3f, 0.5f, 0f), Quaternion.Identity);
         pile.GetComponent<Balls>()!.bag = w.bag;
         SceneManager.Runtime.BeginBuild();

@@ -19,7 +19,7 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
     public const string NoBallsTitle = "No balls left!";
     public const string NoBallsText = "Watch a video for 5 more balls, or let this Zorblet go.";
     public const string VideoLabel = "Watch: +5 balls";
-    public const string StopKeyHint = "Backspace";
+    public const string StopKeyHint = "Enter";
 
     public static readonly Color Accent = new(0.13f, 0.7f, 0.67f, 1f);
 
@@ -58,7 +58,7 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
         var title = Label(root, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 90f), 56f, TextAlignment.MiddleCenter);
         title.Color = new Color(1f, 0.9f, 0.45f, 1f);
         title.Shadow = true;
-        stop.SceneObject.AddComponent<Progression.KeyPress>(k => k.key = Zorblets.Engine.Input.KeyCode.Backspace);
+        stop.SceneObject.AddComponent<Progression.KeyPress>(k => k.key = Zorblets.Engine.Input.KeyCode.Return);
 
         var hint = Label(root, "Hint", HintText, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1400f, 60f), 36f, TextAlignment.MiddleCenter);
         hint.Shadow = true;
