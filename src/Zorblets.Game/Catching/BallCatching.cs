@@ -37,6 +37,7 @@ public class BallCatching : Component
     public Func<int, int, int> RandInt = Rand.Range;
 
     private RigidBody? _rb;
+    private Vector3 _hover;
 
     protected override void Awake() => _rb = GetComponent<RigidBody>();
 
@@ -52,7 +53,13 @@ public class BallCatching : Component
 
     protected override void Update()
     {
-        if (!enabl || caught) return;
+        if (caught)
+        {
+            // The caught ball floats over the creature while it shrinks into it.
+            Transform.Position = Vector3.Lerp(Transform.Position, _hover, MathF.Min(1f, GameTime.DeltaTime * 6f));
+            return;
+        }
+        if (!enabl) return;
         time_live += GameTime.DeltaTime;
         if (time_live > Life) SceneObject.SetActive(false);
     }
@@ -82,6 +89,9 @@ public class BallCatching : Component
         if (Roll(chance, RandInt))
         {
             caught = true;
+            // Over the creature's own body, whichever of its parts the ball met.
+            var b = (UlimateAbility.BodyOf(enemy) ?? other).Bounds;
+            _hover = new Vector3(b.center.X, b.max.Y + 0.3f, b.center.Z);
             if (_rb != null)
             {
                 _rb.Velocity = Vector3.Zero;
