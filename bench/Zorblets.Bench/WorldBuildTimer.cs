@@ -318,14 +318,7 @@ public static class WorldBuildTimer
             }
         }
 
-        private static int CountChunks(Map map)
-        {
-            var list = map.GetChunks().list;
-            int n = 0;
-            for (int i = 0; i < list.Length; i++)
-                if (list[i] != null) n++;
-            return n;
-        }
+        private static int CountChunks(Map map) => map.GetChunks().Count;
 
         public void Print(double seconds)
         {
