@@ -38,7 +38,7 @@ public static class CubeBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
-            ref readonly var self = ref cache.Cell(worldPos);
+            var self = cache.Cell(worldPos);
             if (self.block is not Cube cube) return;
             var dir = self.direction;
             int cell = cache.Index(worldPos);

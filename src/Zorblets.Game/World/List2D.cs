@@ -4,8 +4,8 @@ namespace Zorblets.Game.World;
 
 /// <summary>
 /// A 2D grid over signed coordinates whose box grows to take in every cell added. As with
-/// <see cref="List3D{T}"/>, the box is bounds only: cells live in 16×16 pages that exist where
-/// something non-default is stored.
+/// <see cref="List3D{T}"/>, the box is bounds only: cells live in 16×16 pages, shifted by half a
+/// page, that exist where something non-default is stored.
 /// </summary>
 public class List2D<T>
 {
@@ -13,6 +13,7 @@ public class List2D<T>
     private const int Side = 1 << Bits;
     private const int Mask = Side - 1;
     private const int PageCells = Side * Side;
+    private const int Shift = Side / 2;
 
     public Vector2i min;
     public Vector2i max;
@@ -24,9 +25,13 @@ public class List2D<T>
     }
 
     private readonly Dictionary<long, Page> _pages = new();
-    private Page? _last;
-    private long _lastKey;
+    private const int CacheSlots = 16;
+    private readonly long[] _cacheKeys = new long[CacheSlots];
+    private readonly Page?[] _cachePages = new Page?[CacheSlots];
     private int _count;
+    // The page the last read found, tried before anything else.
+    private Page? _last;
+    private long _lastKey = long.MinValue;
 
     public List2D()
     {
@@ -66,9 +71,19 @@ public class List2D<T>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T SafeGet(int x, int y)
     {
+        var last = _last;
+        if (last != null && Key(x, y) == _lastKey) return last.cells[CellIndex(x, y)];
+        return SafeGetSlow(x, y);
+    }
+
+    private T SafeGetSlow(int x, int y)
+    {
         if (!IsCorrectIndex(x, y)) return default!;
         var page = FindPage(x, y);
-        return page == null ? default! : page.cells[CellIndex(x, y)];
+        if (page == null) return default!;
+        _last = page;
+        _lastKey = Key(x, y);
+        return page.cells[CellIndex(x, y)];
     }
 
     public void AddOrReplace(T obj, Vector2i pos) => AddOrReplace(obj, pos.x, pos.y);
@@ -115,7 +130,7 @@ public class List2D<T>
             for (int i = 0; i < PageCells; i++)
             {
                 if (IsDefault(page.cells[i])) continue;
-                int x = ((int)(key >> 32) << Bits) | (i & Mask), y = ((int)key << Bits) | (i >> Bits);
+                int x = (((int)(key >> 32) << Bits) | (i & Mask)) - Shift, y = (((int)key << Bits) | (i >> Bits)) - Shift;
                 if (!IsCorrectIndex(x, y)) Store(default!, x, y);
             }
     }
@@ -129,20 +144,29 @@ public class List2D<T>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int CellIndex(int x, int y) => ((y & Mask) << Bits) | (x & Mask);
+    private static int CellIndex(int x, int y) => (((y + Shift) & Mask) << Bits) | ((x + Shift) & Mask);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(int x, int y) => ((long)(x >> Bits) << 32) | (uint)(y >> Bits);
+    private static long Key(int x, int y) => ((long)((x + Shift) >> Bits) << 32) | (uint)((y + Shift) >> Bits);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Slot(long key) => (int)(key ^ (key >> 30)) & (CacheSlots - 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Page? FindPage(int x, int y)
     {
         long key = Key(x, y);
-        var last = _last;
-        if (last != null && key == _lastKey) return last;
+        int slot = Slot(key);
+        var page = _cachePages[slot];
+        if (page != null && _cacheKeys[slot] == key) return page;
+        return FindPageSlow(key, slot);
+    }
+
+    private Page? FindPageSlow(long key, int slot)
+    {
         if (!_pages.TryGetValue(key, out var page)) return null;
-        _last = page;
-        _lastKey = key;
+        _cachePages[slot] = page;
+        _cacheKeys[slot] = key;
         return page;
     }
 
@@ -156,8 +180,8 @@ public class List2D<T>
             page = new Page();
             long key = Key(x, y);
             _pages.Add(key, page);
-            _last = page;
-            _lastKey = key;
+            _cachePages[Slot(key)] = page;
+            _cacheKeys[Slot(key)] = key;
         }
         ref T cell = ref page.cells[CellIndex(x, y)];
         bool was = !IsDefault(cell);
@@ -170,6 +194,7 @@ public class List2D<T>
             {
                 long key = Key(x, y);
                 _pages.Remove(key);
+                if (_cacheKeys[Slot(key)] == key) _cachePages[Slot(key)] = null;
                 if (key == _lastKey) _last = null;
             }
         }

@@ -4,13 +4,15 @@ namespace Zorblets.Game.World;
 
 /// <summary>
 /// A grid over signed coordinates whose box grows to the union with every cell added. The box
-/// is only bounds: cells are kept in pages of 8×8×8 that exist where something non-default was
+/// is only bounds: cells are kept in pages of 16×16×16 that exist where something non-default was
 /// stored, so growing costs nothing and memory follows what is stored, not where it lies. A page
-/// whose last cell goes back to default is freed.
+/// whose last cell goes back to default is freed. Pages are shifted by half a page in x and z so
+/// that the cells around the origin, where most worlds start, share one page.
 /// </summary>
 public class List3D<T>
 {
-    private const int Bits = 3;
+    private const int Bits = 4;
+    private const int Shift = Side / 2;
     private const int Side = 1 << Bits;
     private const int Mask = Side - 1;
     private const int PageCells = Side * Side * Side;
@@ -25,10 +27,15 @@ public class List3D<T>
     }
 
     private readonly Dictionary<PageKey, Page> _pages = new();
-    // Reads come in runs from one neighbourhood: the last page found answers most of them.
-    private Page? _last;
-    private PageKey _lastKey;
+    // Reads come from a few neighbouring pages at a time (a light fill crossing a page edge, say):
+    // a small table of recently found pages answers them without the dictionary.
+    private const int CacheSlots = 16;
+    private readonly PageKey[] _cacheKeys = new PageKey[CacheSlots];
+    private readonly Page?[] _cachePages = new Page?[CacheSlots];
     private int _count;
+    // The page the last read found, tried next.
+    private Page? _last;
+    private int _lastX, _lastY, _lastZ;
 
     public List3D()
     {
@@ -78,10 +85,24 @@ public class List3D<T>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T SafeGet(int x, int y, int z)
     {
-        // Nothing is ever stored outside the box, so a cell there needs no page lookup.
+        // A page holds nothing outside the box, so the page at hand answers without a bounds test.
+        var last = _last;
+        if (last != null && PageX(x) == _lastX && (y >> Bits) == _lastY && PageX(z) == _lastZ)
+            return last.cells[CellIndex(x, y, z)];
+        return SafeGetSlow(x, y, z);
+    }
+
+    private T SafeGetSlow(int x, int y, int z)
+    {
         if (!IsCorrectIndex(x, y, z)) return default!;
         var page = FindPage(x, y, z);
-        return page == null ? default! : page.cells[CellIndex(x, y, z)];
+        if (page == null) return default!;
+        // Remembered only when it changes: storing a reference costs a write barrier.
+        _last = page;
+        _lastX = PageX(x);
+        _lastY = y >> Bits;
+        _lastZ = PageX(z);
+        return page.cells[CellIndex(x, y, z)];
     }
 
     public void AddOrReplace(T obj, Vector3i pos) => AddOrReplace(obj, pos.x, pos.y, pos.z);
@@ -132,7 +153,7 @@ public class List3D<T>
             for (int i = 0; i < PageCells; i++)
             {
                 if (IsDefault(page.cells[i])) continue;
-                int x = (key.x << Bits) | (i & Mask), y = (key.y << Bits) | ((i >> Bits) & Mask), z = (key.z << Bits) | (i >> (2 * Bits));
+                int x = ((key.x << Bits) | (i & Mask)) - Shift, y = (key.y << Bits) | ((i >> Bits) & Mask), z = ((key.z << Bits) | (i >> (2 * Bits))) - Shift;
                 if (!IsCorrectIndex(x, y, z)) Store(default!, x, y, z);
             }
     }
@@ -156,22 +177,33 @@ public class List3D<T>
     public int GetMaxZ() => max.z;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int CellIndex(int x, int y, int z) => ((z & Mask) << (2 * Bits)) | ((y & Mask) << Bits) | (x & Mask);
+    private static int CellIndex(int x, int y, int z) =>
+        (((z + Shift) & Mask) << (2 * Bits)) | ((y & Mask) << Bits) | ((x + Shift) & Mask);
+
+    // Page coordinates; the wrap of x + Shift near the end of the int range is one-to-one, so every
+    // cell still has its own page and place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int PageX(int x) => (x + Shift) >> Bits;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Slot(int px, int py, int pz) => (px ^ (pz << 2) ^ (py << 1)) & (CacheSlots - 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Page? FindPage(int x, int y, int z)
     {
-        var key = new PageKey(x >> Bits, y >> Bits, z >> Bits);
-        var last = _last;
-        if (last != null && key.Equals(_lastKey)) return last;
-        return FindPageSlow(key);
+        int px = PageX(x), py = y >> Bits, pz = PageX(z);
+        int slot = Slot(px, py, pz);
+        var page = _cachePages[slot];
+        ref readonly var k = ref _cacheKeys[slot];
+        if (page != null && k.x == px && k.y == py && k.z == pz) return page;
+        return FindPageSlow(new PageKey(px, py, pz), slot);
     }
 
-    private Page? FindPageSlow(PageKey key)
+    private Page? FindPageSlow(PageKey key, int slot)
     {
         if (!_pages.TryGetValue(key, out var page)) return null;
-        _last = page;
-        _lastKey = key;
+        _cachePages[slot] = page;
+        _cacheKeys[slot] = key;
         return page;
     }
 
@@ -183,10 +215,11 @@ public class List3D<T>
         {
             if (empty) return;
             page = new Page();
-            var key = new PageKey(x >> Bits, y >> Bits, z >> Bits);
+            var key = new PageKey(PageX(x), y >> Bits, PageX(z));
             _pages.Add(key, page);
-            _last = page;
-            _lastKey = key;
+            int slot = Slot(key.x, key.y, key.z);
+            _cachePages[slot] = page;
+            _cacheKeys[slot] = key;
         }
         ref T cell = ref page.cells[CellIndex(x, y, z)];
         bool was = !IsDefault(cell);
@@ -206,9 +239,11 @@ public class List3D<T>
 
     private void DropPage(int x, int y, int z)
     {
-        var key = new PageKey(x >> Bits, y >> Bits, z >> Bits);
+        var key = new PageKey(PageX(x), y >> Bits, PageX(z));
         _pages.Remove(key);
-        if (key.Equals(_lastKey)) _last = null;
+        if (key.x == _lastX && key.y == _lastY && key.z == _lastZ) _last = null;
+        int slot = Slot(key.x, key.y, key.z);
+        if (_cacheKeys[slot].Equals(key)) _cachePages[slot] = null;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -69,6 +69,7 @@ public class WorldGenerator : Component
         ch = 0;
         map = GetComponent<Map>()!;
         terrainGenerator = new TerrainGenerator(map);
+        map.builtColumns = columnMap;
         cf2?.SetActive(false);
         if (loading != null)
         {
