@@ -11,9 +11,10 @@ namespace Zorblets.Bench;
 
 /// <summary>
 /// One collider move and one cursor ray on a rolling island-like field (stone hills under a water
-/// surface, the character walking on a slope next to a one-block step); and the frame in which a
-/// replay of 10,000 saved edits starts after one 16 × 16 column was generated again over them
-/// (planning the whole list, then writing up to the frame's budget).
+/// surface, the character walking on a slope next to a one-block step); and the first frames of
+/// replays of 10,000 saved edits (planning, then writing up to the frame's count): the start-up
+/// replay of the whole list, and the replay after one 16 × 16 column was generated again over
+/// them, both of every edit and of that column's own.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -144,14 +145,22 @@ public class AvatarBenchmarks
         for (int i = 0; i < 10_000 && SceneManager.Runtime.RoutineCount > 0; i++) Zorblets.Engine.Time.GameLoop.Tick(0.02f);
     }
 
+    [GlobalSetup(Targets = new[] { nameof(ColumnReplayFrame), nameof(StartUpReplayFrame) })]
+    public void SetupOtherReplays() => SetupReplay();
+
     [IterationSetup(Target = nameof(ReplayFrame))]
-    public void NewColumn()
+    public void NewColumn() => RebuildColumn(byColumn: false);
+
+    [IterationSetup(Target = nameof(ColumnReplayFrame))]
+    public void NewColumnIndexed() => RebuildColumn(byColumn: true);
+
+    private void RebuildColumn(bool byColumn)
     {
         for (int x = 0; x < 16; x++)
         for (int z = 0; z < 16; z++)
             Generate(x, z);
         Zorblets.Engine.Time.GameLoop.Tick(0.02f); // a new frame: a fresh budget
-        _replay = _builder.load_new_chunk();
+        _replay = byColumn ? _builder.load_new_chunk(0, 0) : _builder.load_new_chunk();
         _replay.MoveNext(); // the 1.5 s wait
         _replay.MoveNext(); // hands over the replay itself
         _replay = (System.Collections.IEnumerator)_replay.Current!;
@@ -160,7 +169,10 @@ public class AvatarBenchmarks
     [Benchmark(Description = "first frame of a replay of 10,000 edits after a column build")]
     public bool ReplayFrame() => _replay!.MoveNext();
 
-    [IterationCleanup(Target = nameof(ReplayFrame))]
+    [Benchmark(Description = "first frame of the column's replay after its build, 10,000 edits")]
+    public bool ColumnReplayFrame() => _replay!.MoveNext();
+
+    [IterationCleanup(Targets = new[] { nameof(ReplayFrame), nameof(ColumnReplayFrame) })]
     public void Finish()
     {
         while (true)
@@ -169,6 +181,66 @@ public class AvatarBenchmarks
             if (!_replay!.MoveNext()) break;
         }
     }
+
+    [IterationSetup(Target = nameof(StartUpReplayFrame))]
+    public void FreshWorld()
+    {
+        for (int x = -48; x < 48; x++)
+        for (int z = -48; z < 48; z++)
+            Generate(x, z);
+        Zorblets.Engine.Time.GameLoop.Tick(0.02f);
+        _replay = _builder.blocks_LOADING();
+        _replay.MoveNext(); // waits for the start-up build
+        _replay.MoveNext(); // hands over the replay itself
+        _replay = (System.Collections.IEnumerator)_replay.Current!;
+    }
+
+    [Benchmark(Description = "first frame of the start-up replay of 10,000 edits")]
+    public bool StartUpReplayFrame() => _replay!.MoveNext();
+
+    [IterationCleanup(Target = nameof(StartUpReplayFrame))]
+    public void FinishStartUp() => Finish();
+
+    private System.Collections.IEnumerator? _plan;
+
+    [GlobalSetup(Targets = new[] { nameof(PlanEveryEdit), nameof(PlanColumn) })]
+    public void SetupPlans() => SetupReplay();
+
+    // The column is rebuilt and fully replayed first, so the measured replay finds nothing to write.
+    private void RebuildAndReplay(bool byColumn)
+    {
+        for (int x = 0; x < 16; x++)
+        for (int z = 0; z < 16; z++)
+            Generate(x, z);
+        _plan = Start(byColumn);
+        while (true)
+        {
+            Zorblets.Engine.Time.GameLoop.Tick(0.02f);
+            if (!_plan.MoveNext()) break;
+        }
+        Zorblets.Engine.Time.GameLoop.Tick(0.02f);
+        _plan = Start(byColumn);
+    }
+
+    private System.Collections.IEnumerator Start(bool byColumn)
+    {
+        var r = byColumn ? _builder.load_new_chunk(0, 0) : _builder.load_new_chunk();
+        r.MoveNext();
+        r.MoveNext();
+        return (System.Collections.IEnumerator)r.Current!;
+    }
+
+    [IterationSetup(Target = nameof(PlanEveryEdit))]
+    public void ReadyEveryEdit() => RebuildAndReplay(false);
+
+    [Benchmark(Description = "planning a replay of 10,000 edits, nothing left to write")]
+    public bool PlanEveryEdit() => _plan!.MoveNext();
+
+    [IterationSetup(Target = nameof(PlanColumn))]
+    public void ReadyColumn() => RebuildAndReplay(true);
+
+    [Benchmark(Description = "planning the column's replay, 10,000 edits, nothing left to write")]
+    public bool PlanColumn() => _plan!.MoveNext();
 
     private void Generate(int x, int z)
     {

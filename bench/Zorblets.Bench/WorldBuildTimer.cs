@@ -11,6 +11,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
+using Zorblets.Game.Content;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
@@ -35,21 +36,21 @@ public static class WorldBuildTimer
         public int StartSize = 5;
         public int PlayFrames = 3600;
         public int Seed = 1;
-        public int ViewDistance = GameScene.DefaultViewDistance;
+        public int ViewDistance = Tuning.DefaultViewDistance;
         public float WalkSpeed = AvatarTemplatesWalkSpeed;
         public bool Sections = true;
         public bool JitNames;
         public bool LowLatency;
     }
 
-    private const float AvatarTemplatesWalkSpeed = Zorblets.Game.Content.AvatarTemplates.WalkSpeed;
+    private const float AvatarTemplatesWalkSpeed = AvatarTemplates.WalkSpeed;
 
-    public const string Usage =
+    public static readonly string Usage =
         "--world-build [--start-size N] [--frames N] [--seed N] [--view N] [--speed M_PER_S] [--no-sections] [--jit-names] [--low-latency]\n" +
-        "  --start-size  start-up radius in columns (default 5)\n" +
+        $"  --start-size  start-up radius in columns, 0 to {Tuning.MaxWorldSize} (default 5)\n" +
         "  --frames      play frames after the loading screen closes (default 3600 = 60 s)\n" +
         "  --seed        random seed for the world seeds and tree rolls (default 1)\n" +
-        "  --view        view distance written to the preferences (default 80)\n" +
+        $"  --view        view distance written to the preferences (default {Tuning.DefaultViewDistance})\n" +
         "  --speed       walking speed of the camera in blocks per second (default 6)\n" +
         "  --no-sections skip re-timing the work of the slowest frames piece by piece\n" +
         "  --jit-names   name the methods compiled during frames that spent over 2 ms compiling\n" +
@@ -124,10 +125,10 @@ public static class WorldBuildTimer
             switch (a)
             {
                 case "--world-build": break;
-                case "--start-size": o.StartSize = IntArg(args, ref i, 0, 20); break;
+                case "--start-size": o.StartSize = IntArg(args, ref i, 0, Tuning.MaxWorldSize); break;
                 case "--frames": o.PlayFrames = IntArg(args, ref i, 0, 1_000_000); break;
                 case "--seed": o.Seed = IntArg(args, ref i, int.MinValue, int.MaxValue); break;
-                case "--view": o.ViewDistance = IntArg(args, ref i, 16, 512); break;
+                case "--view": o.ViewDistance = IntArg(args, ref i, Tuning.MinViewDistance, Tuning.MaxViewDistance); break;
                 case "--speed": o.WalkSpeed = IntArg(args, ref i, 0, 1000); break;
                 case "--no-sections": o.Sections = false; break;
                 case "--jit-names": o.JitNames = true; break;
@@ -176,7 +177,6 @@ public static class WorldBuildTimer
             Rand.Seed(_o.Seed);
             Preferences.SetInt(PrefKeys.StartSize, _o.StartSize);
             Preferences.SetInt(GameScene.ViewDistanceKey, _o.ViewDistance);
-            VisibilitySystem.Install(); // the desktop host culls on the game side every frame
 
             SceneManager.LoadSceneNow(SceneCatalog.Models);
             _parts = GameScene.Current ?? throw new InvalidOperationException("the game scene did not build");

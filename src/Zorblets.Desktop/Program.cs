@@ -13,11 +13,16 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitBadArguments = 2;
     public const int ExitExceptionsLogged = 3;
+    public const int ExitUnsavedChanges = 4;
+    public const int ExitDataFolderInUse = 5;
+    public const int ExitScreenshotFailed = 6;
 
     public static int Main(string[] args)
     {
         HostOptions options;
         InputScript? script = null;
+        string scene;
+        // Everything the command line names is checked before anything is written.
         try
         {
             options = HostOptions.Parse(args);
@@ -26,7 +31,14 @@ public static class Program
                 Console.WriteLine(HostOptions.Usage);
                 return ExitClean;
             }
+            options.CheckPaths();
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
+
+            SceneCatalog.RegisterAll();
+            RenderCheckScene.Register();
+            scene = options.Scene ?? SceneCatalog.Menu;
+            if (!SceneManager.HasScene(scene))
+                throw new OptionsException($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.SceneNames.Select(s => $"\"{s}\""))}.");
         }
         catch (OptionsException ex)
         {
@@ -38,37 +50,69 @@ public static class Program
         {
             dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Resolve());
             Directory.CreateDirectory(dataDir);
-            Log.Open(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return BadArguments($"the data folder cannot be used: {ex.Message}");
         }
 
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine("Zorblets: " + ex.Message);
+            return ExitDataFolderInUse;
+        }
+
+        using (folderLock)
+        {
+            Log.Open(dataDir);
+            if (folderLock.Warning != null) Log.Warn(folderLock.Warning);
+            int code;
+            using (QuitSignals.Install()) code = Run(options, dataDir, scene, script);
+            Log.Close();
+            return code;
+        }
+    }
+
+    private static int Run(HostOptions options, string dataDir, string scene, InputScript? script)
+    {
+        GameHost? host = null;
+        int code;
         try
         {
             Preferences.Backend = new FilePreferences(dataDir);
             foreach (var set in options.Sets) Apply(set);
             if (options.Sets.Count > 0) Preferences.Save();
 
-            SceneCatalog.RegisterAll();
-            RenderCheckScene.Register();
-            string scene = options.Scene ?? SceneCatalog.Menu;
-            if (!SceneManager.HasScene(scene))
-                return BadArguments($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.SceneNames.Select(s => $"\"{s}\""))}.");
-
-            new GameHost(options, dataDir, scene, script).Run();
+            host = new GameHost(options, dataDir, scene, script);
+            host.Run();
+            code = Log.ExceptionCount > 0 ? ExitExceptionsLogged : ExitClean;
+            if (code != ExitClean) Log.Warn($"{Log.ExceptionCount} exception(s) were logged during the run");
         }
         catch (Exception ex)
         {
             Log.Exception("host", ex);
-            Log.Close();
-            return ExitFailed;
+            // The window may be gone, but what the player did can still reach the disk.
+            Preferences.Save();
+            code = ExitFailed;
         }
 
-        int code = Log.ExceptionCount > 0 ? ExitExceptionsLogged : ExitClean;
-        if (code != ExitClean) Log.Warn($"{Log.ExceptionCount} exception(s) were logged during the run");
-        Log.Close();
+        if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
+        if (host is { ScreenshotFailed: true } && code == ExitClean) code = ExitScreenshotFailed;
+        if (Preferences.HasUnsavedChanges)
+        {
+            var status = Preferences.SaveStatus;
+            string kept = Preferences.Backend is FilePreferences fp
+                ? fp.HasStoredFile ? $"the last good save in {fp.FilePath} is kept" : $"nothing was saved in {fp.FilePath} before"
+                : "the last good save is kept";
+            Log.Error($"quitting with changes that could not be saved ({(status.Failing ? status.Reason : "not written")}): " +
+                $"{string.Join(", ", Preferences.UnsavedKeys)} lost; {kept}.");
+            if (code != ExitFailed) code = ExitUnsavedChanges;
+        }
         return code;
     }
 

@@ -12,7 +12,8 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    /// <summary>How the game is started: output redirected, the developer's own data folder hidden.</summary>
+    public static ProcessStartInfo StartInfo(params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -24,7 +25,12 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must not pick up the developer's own saved games.
         psi.Environment.Remove("ZORBLETS_DATA_DIR");
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        return psi;
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        using var p = Process.Start(StartInfo(args)) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

@@ -11,7 +11,7 @@ public sealed class GameWorldWindowTests
     private static readonly string[] Seeds = { "--set", "First1=30.80692", "--set", "First2=-1.4442062", "--set", "First=0.7196504" };
 
     private static string[] Args(string dataDir, int frames, params string[] more) =>
-        new[] { "--data-dir", dataDir, "--scene", "models", "--size", "640x360", "--frames", frames.ToString(), "--set", "StartSize=3" }
+        new[] { "--data-dir", dataDir, "--scene", Zorblets.Game.Scenes.SceneCatalog.Models, "--size", "640x360", "--frames", frames.ToString(), "--set", "StartSize=3" }
             .Concat(Seeds).Concat(more).ToArray();
 
     [WindowFact]

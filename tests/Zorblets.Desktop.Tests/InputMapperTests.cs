@@ -159,4 +159,31 @@ public sealed class InputMapperTests
         Frame(onUi: false);
         Assert.True(TouchControls.GetMouseButtonDown(0));
     }
+
+    [Fact]
+    public void TheWheelReachesTheGameOnlyAwayFromTheInterfaceAndForOneFrame()
+    {
+        _in.Wheel = -2f;
+        Frame();
+        Assert.Equal(-2f, TouchControls.ScrollDelta);
+
+        // Over the interface the wheel scrolls it, not the hotbar.
+        Frame(onUi: true);
+        Assert.Equal(0f, TouchControls.ScrollDelta);
+
+        _in.Wheel = 1f;
+        Frame();
+        TouchControls.BeginFrame();
+        Assert.Equal(0f, TouchControls.ScrollDelta);
+    }
+
+    [Fact]
+    public void NumberKeysReachTheGameAsKeyCodes()
+    {
+        _in.SetKey(KeyCode.Alpha3, true);
+        Frame();
+        Assert.True(TouchControls.GetKeyDown(KeyCode.Alpha3));
+        Frame();
+        Assert.False(TouchControls.GetKeyDown(KeyCode.Alpha3));
+    }
 }

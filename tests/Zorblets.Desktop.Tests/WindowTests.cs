@@ -50,7 +50,7 @@ public sealed class WindowTests
     public void GameSceneStartsAndSurvivesATinyWindow()
     {
         using var dir = new TempFolder();
-        var r = GameProcess.Run(Timeout, "--data-dir", dir.Path, "--scene", "models", "--size", "1x1", "--frames", "20");
+        var r = GameProcess.Run(Timeout, "--data-dir", dir.Path, "--scene", Zorblets.Game.Scenes.SceneCatalog.Models, "--size", "1x1", "--frames", "20");
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
         Assert.DoesNotContain("[exception]", File.ReadAllText(dir.File("zorblets.log")));

@@ -13,6 +13,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 
 namespace Zorblets.Desktop.Host;
@@ -25,6 +26,8 @@ internal sealed class GameHost
 {
     /// <summary>Frame length used while a script drives the input, so runs repeat exactly.</summary>
     public const float ScriptedFrameSeconds = 1f / 60f;
+    /// <summary>Game work per displayed frame while loading; the rest of a 60 Hz frame is left for drawing it.</summary>
+    public const float LoadingBudgetMs = 12f;
     private const int MaxConsecutiveFrameFailures = 120;
 
     private readonly HostOptions _options;
@@ -37,12 +40,21 @@ internal sealed class GameHost
     private readonly InputMapper _mapper = new();
     private readonly InputFrame _blank = new();
     private readonly AdvertOverlay _adverts = new();
+    private readonly SaveWarningBanner _saveBanner = new();
     private readonly Func<Vector2, bool, bool> _probe;
     private UiRenderer? _ui;
     private readonly FrameStats _stats = new();
     private readonly DebugOverlay _overlay = new();
     private SceneRenderer? _renderer;
     private SceneObject? _freeCamera;
+
+    private readonly LoadingWatch _loading = new();
+    private HostSettings _settings = new();
+    // What the game frames of one displayed frame leave for drawing it.
+    private InputFrame _drawInput;
+    private float _drawWheel;
+    private float _lastDelta = ScriptedFrameSeconds;
+    private bool _screenshotWanted;
 
     private bool _paused;
     private bool _hadFocus;
@@ -60,6 +72,7 @@ internal sealed class GameHost
         _startScene = startScene;
         _script = script;
         _probe = ProbeInterface;
+        _drawInput = _input;
     }
 
     /// <summary>Opens the window, runs until closed (or the frame budget is spent), and closes it.</summary>
@@ -75,13 +88,14 @@ internal sealed class GameHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
+            _settings = new SettingsStore(_dataDir).Open();
             ApplyFrameRate();
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_renderer.GetTexture);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             App.ScreenWidth = Screen.Width;
             App.ScreenHeight = Screen.Height;
-            VisibilitySystem.Install();
+            SceneManager.SceneLoaded += OnSceneLoaded;
             SceneManager.LoadSceneNow(_startScene);
             Log.Info($"started in scene '{_startScene}' at {Screen.Width}x{Screen.Height}, data in {_dataDir}");
             // Scripted pointers start in the middle of the window.
@@ -105,10 +119,9 @@ internal sealed class GameHost
             float frameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
             lastTicks = now;
 
-            bool last = _options.Frames is int n && _frame + 1 >= n;
             try
             {
-                RunFrame(clock, frameMs, last);
+                RunFrame(clock, frameMs);
                 _failures = 0;
             }
             catch (Exception ex)
@@ -121,37 +134,23 @@ internal sealed class GameHost
                     break;
                 }
             }
-            _frame++;
-            if (last) break;
+            if (FramesDone) break;
         }
     }
 
-    private void RunFrame(Stopwatch clock, float frameMs, bool lastFrame)
+    /// <summary>The frame budget of --frames is spent (it counts game frames).</summary>
+    private bool FramesDone => _options.Frames is int n && _frame >= n;
+
+    /// <summary>
+    /// One displayed frame: the game frames it carries (one in play, as many as fit the loading
+    /// budget while the loading screen shows), then drawing it.
+    /// </summary>
+    private void RunFrame(Stopwatch clock, float frameMs)
     {
         long t0 = clock.ElapsedTicks;
-        float realDelta = _script != null ? ScriptedFrameSeconds : Raylib.GetFrameTime();
-
         UpdateWindowState();
-        ReadInput();
-        HandleHostKeys();
-        _mapper.MouseSensitivity = HostSettings.MouseSensitivity;
-        _mapper.InvertLook = HostSettings.InvertLook;
-        Canvas.UserScale = HostSettings.UiScale;
-
-        bool advert = AdvertOverlay.Showing;
-        if (advert)
-        {
-            _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
-                _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
-        }
-        // An advert covers the game: it hears nothing until the card is closed.
-        var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
-        TouchControls.BeginFrame();
-        _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
-        ApplyCursor();
-
-        Adverts.Update(realDelta);
-        GameLoop.Tick(realDelta);
+        ApplySettings();
+        int games = RunGameFrames(clock, t0);
         _renderer!.Prepare();
         ApplyFrameRate();
         long t1 = clock.ElapsedTicks;
@@ -160,18 +159,90 @@ internal sealed class GameHost
         _renderer.Draw();
         _ui!.BeginFrame();
         _ui.Draw(UiSystem.Refresh());
+        var gameInput = _drawInput;
         bool guiDown = !_mapper.EffectiveLock && gameInput.MouseButtons[0];
-        _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, gameInput.Wheel));
+        _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, _drawWheel));
         _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
-        _overlay.Draw(_stats, _renderer.Stats, realDelta);
-        if (Pressed(KeyCode.F2)) SaveScreenshot(NextScreenshotPath());
-        if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        _saveBanner.Draw(_ui, Screen.Width, Screen.Height);
+        _overlay.Draw(_stats, _renderer.Stats, _lastDelta);
+        if (_screenshotWanted) SaveScreenshot(NextScreenshotPath());
+        _screenshotWanted = false;
+        if (FramesDone && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) ScreenshotFailed = true;
         long t2 = clock.ElapsedTicks;
         Raylib.EndDrawing();
 
-        _stats.Record(Ms(t1 - t0), Ms(t2 - t1), frameMs);
-        _input.CopyTo(_previous);
+        // Game time per game frame, so the loading screen's batches do not read as slow frames.
+        _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
+        string? ready = _loading.TakeReadyLine(_frame);
+        if (ready != null) Log.Info(ready);
     }
+
+    /// <summary>
+    /// Game frames for one displayed frame. While the loading screen shows, frames run back to back
+    /// until <see cref="LoadingBudgetMs"/> is spent, each a full tick of the normal frame length, so
+    /// the world build (one unit of work per game frame) is not held back by the display rate.
+    /// </summary>
+    private int RunGameFrames(Stopwatch clock, long start)
+    {
+        _drawWheel = 0f;
+        int games = 0;
+        while (true)
+        {
+            bool loading = _loading.Showing;
+            float delta = _script != null || loading ? ScriptedFrameSeconds : Raylib.GetFrameTime();
+            GameFrame(delta, games == 0);
+            games++;
+            if (!_loading.Showing || FramesDone || _screenshotWanted || AdvertOverlay.Showing || App.QuitRequested) break;
+            if (Ms(clock.ElapsedTicks - start) >= LoadingBudgetMs) break;
+        }
+        return games;
+    }
+
+    /// <summary>One game frame: input into the touch controls, then one full game loop tick.</summary>
+    private void GameFrame(float realDelta, bool firstOfDisplay)
+    {
+        try
+        {
+            ReadInput(firstOfDisplay);
+            HandleHostKeys();
+
+            bool advert = AdvertOverlay.Showing;
+            if (advert)
+            {
+                _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
+                    _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
+            }
+            // An advert covers the game: it hears nothing until the card is closed.
+            var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
+            TouchControls.BeginFrame();
+            _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
+            ApplyCursor();
+
+            Adverts.Update(realDelta);
+            GameLoop.Tick(realDelta);
+            _lastDelta = realDelta;
+            _drawInput = gameInput;
+            _drawWheel += gameInput.Wheel;
+            _input.CopyTo(_previous);
+        }
+        finally
+        {
+            // Counted even when it failed, so scripts and --frames stay in step.
+            _frame++;
+        }
+    }
+
+    /// <summary>The host's settings as the mapper, the interface and the game see them this frame.</summary>
+    private void ApplySettings()
+    {
+        _mapper.MouseSensitivity = _settings.MouseSensitivity;
+        _mapper.InvertLook = _settings.InvertLook;
+        Canvas.UserScale = _settings.UiScale;
+        TouchControlsVisibility.SettingOn = _settings.OnScreenControls;
+        if (_script == null && !_paused && RaylibInput.Touching) TouchControlsVisibility.TouchUsed = true;
+    }
+
+    private void OnSceneLoaded(string scene) => _loading.SceneLoaded(scene, _frame);
 
     /// <summary>Feeds the retained interface the pointer; answers whether the pointer is on it.</summary>
     private bool ProbeInterface(Vector2 pointer, bool down)
@@ -182,11 +253,11 @@ internal sealed class GameHost
 
     private static float Ms(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
 
-    private void ReadInput()
+    private void ReadInput(bool firstOfDisplay)
     {
         if (_script != null)
         {
-            // Scripted runs ignore the real devices so they repeat exactly.
+            // Scripted runs ignore the real devices so they repeat exactly; script frames are game frames.
             _input.Wheel = 0f;
             _script.Apply(_frame, _input);
         }
@@ -194,9 +265,16 @@ internal sealed class GameHost
         {
             _input.ReleaseAll();
         }
-        else
+        else if (firstOfDisplay)
         {
             RaylibInput.Read(_input);
+        }
+        else
+        {
+            // Later game frames of the same displayed frame: the devices have not been read again,
+            // so keys stay held and the pointer moved no further.
+            _input.MouseDelta = Vector2.Zero;
+            _input.Wheel = 0f;
         }
     }
 
@@ -204,6 +282,7 @@ internal sealed class GameHost
 
     private void HandleHostKeys()
     {
+        if (Pressed(KeyCode.F2)) _screenshotWanted = true;
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
         if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyCode.F4)) ToggleFreeCamera();
@@ -246,8 +325,9 @@ internal sealed class GameHost
 
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
-        if (focused) _hadFocus = true;
-        bool paused = Raylib.IsWindowMinimized() || (HostSettings.PauseOnFocusLoss && _hadFocus && !focused);
+        // A scripted run is its own input, so focus moving to another window does not pause it.
+        if (focused && _script == null) _hadFocus = true;
+        bool paused = Raylib.IsWindowMinimized() || (_settings.PauseOnFocusLoss && _hadFocus && !focused);
         if (paused == _paused) return;
         _paused = paused;
         Log.Info(paused ? "paused (window minimised or unfocused)" : "resumed");
@@ -286,14 +366,14 @@ internal sealed class GameHost
 
     private void ApplyFrameRate()
     {
-        bool vsync = HostSettings.Vsync;
+        bool vsync = _settings.Vsync;
         if (vsync != _appliedVsync)
         {
             _appliedVsync = vsync;
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        int cap = HostSettings.FrameRateCap;
+        int cap = _settings.FrameRateCap;
         int fps = cap > 0 ? cap : App.TargetFrameRate;
         if (fps < 0) fps = 0;
         if (fps == _appliedFps) return;
@@ -309,24 +389,39 @@ internal sealed class GameHost
         return path;
     }
 
-    /// <summary>Reads the frame drawn so far (before the buffer swap) and writes it as a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>True when the screenshot asked for on the command line could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>Reads the frame drawn so far (before the buffer swap) and writes it as a PNG; false, logged, when it cannot.</summary>
+    private static bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error($"screenshot could not be written to {full}");
+            bool ok = Raylib.ExportImage(image, full);
+            if (!ok) Log.Error($"screenshot could not be written to {full} (disk full or folder not writable?)");
             else Log.Info($"screenshot saved to {full}");
+            return ok;
         }
         finally { Raylib.UnloadImage(image); }
     }
 
     private void Shutdown()
     {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
         try
         {
             GameLoop.SendApplicationQuit();

@@ -24,7 +24,9 @@ public sealed class HostOptions
           --script FILE       play scripted input from FILE (see README)
           --help              show this text
 
-        Exit codes: 0 clean run, 2 bad command line, 3 an exception was logged during the run.
+        Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line or unusable
+        data folder; 3 an exception was logged during the run; 4 changes could not be saved;
+        5 another copy is running with the same data folder; 6 the --screenshot could not be written.
         """;
 
     public string? DataDir { get; private set; }
@@ -95,6 +97,51 @@ public sealed class HostOptions
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// Checks what the flags point at on disk, before anything is written: --screenshot must land in
+    /// a folder that exists, or can be made inside one, that takes a new file.
+    /// Throws <see cref="OptionsException"/>.
+    /// </summary>
+    public void CheckPaths()
+    {
+        if (ScreenshotPath != null) CheckScreenshotPath(ScreenshotPath);
+    }
+
+    private static void CheckScreenshotPath(string path)
+    {
+        string full;
+        string? dir;
+        try
+        {
+            full = Path.GetFullPath(path);
+            dir = Path.GetDirectoryName(full);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionsException($"--screenshot: '{path}' is not a usable path: {ex.Message}");
+        }
+        if (Directory.Exists(full)) throw new OptionsException($"--screenshot: '{full}' is a folder.");
+        if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly))
+            throw new OptionsException($"--screenshot: '{full}' exists and is read-only.");
+        // Missing folders are made when the shot is taken; the nearest one that exists must take files.
+        while (dir != null && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) throw new OptionsException($"--screenshot: '{dir}' is a file, not a folder.");
+            dir = Path.GetDirectoryName(dir);
+        }
+        if (dir == null) throw new OptionsException($"--screenshot: no folder of '{full}' exists.");
+        // Only trying tells whether the folder takes a file (permissions, read-only mounts, ACLs).
+        string probe = Path.Combine(dir, $".zorblets-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"--screenshot: cannot write into the folder '{dir}': {ex.Message}");
+        }
     }
 
     public static (int Width, int Height) ParseSize(string text)

@@ -1,34 +1,53 @@
-using Zorblets.Engine.Storage;
+using System.Text.Json;
 
 namespace Zorblets.Desktop.Host;
 
 /// <summary>
-/// The desktop settings the host reads from the preferences store. The keys carry our own
-/// prefix so they never meet the game's saved keys.
+/// The player's desktop settings. They live in the host's own settings file (see
+/// <see cref="SettingsStore"/>), never in the game's preferences store, so a new game that wipes
+/// the store leaves them alone. Every value is kept in range when it is set.
 /// </summary>
-public static class HostSettings
+public sealed class HostSettings
 {
-    public const string MouseSensitivityKey = "zorblets.settings.mouseSensitivity";
-    public const string InvertLookKey = "zorblets.settings.invertLook";
-    public const string PauseOnFocusLossKey = "zorblets.settings.pauseOnFocusLoss";
-    public const string VsyncKey = "zorblets.settings.vsync";
-    public const string FrameRateCapKey = "zorblets.settings.frameRateCap";
-    public const string UiScaleKey = "zorblets.settings.uiScale";
+    public const float MinMouseSensitivity = 0.05f, MaxMouseSensitivity = 10f;
+    public const float MinUiScale = 0.5f, MaxUiScale = 2f;
+    public const int MaxFrameRateCap = 1000;
 
-    /// <summary>Reads a number whether it was stored as an int or a float.</summary>
-    public static float Number(string key, float fallback)
+    private float _mouseSensitivity = 1f;
+    private float _uiScale = 1f;
+    private int _frameRateCap;
+
+    /// <summary>Look speed; 1 is the game's normal speed.</summary>
+    public float MouseSensitivity
     {
-        if (!Preferences.HasKey(key)) return fallback;
-        float f = Preferences.GetFloat(key, float.NaN);
-        if (!float.IsNaN(f)) return f;
-        return Preferences.GetInt(key, (int)fallback);
+        get => _mouseSensitivity;
+        set => _mouseSensitivity = float.IsFinite(value) ? Math.Clamp(value, MinMouseSensitivity, MaxMouseSensitivity) : 1f;
     }
 
-    public static float MouseSensitivity => Math.Clamp(Number(MouseSensitivityKey, 1f), 0.05f, 10f);
-    public static bool InvertLook => Number(InvertLookKey, 0f) != 0f;
-    public static bool PauseOnFocusLoss => Number(PauseOnFocusLossKey, 1f) != 0f;
-    public static bool Vsync => Number(VsyncKey, 0f) != 0f;
-    public static float UiScale => Math.Clamp(Number(UiScaleKey, 1f), 0.5f, 2f);
-    /// <summary>0 = follow the app's target frame rate.</summary>
-    public static int FrameRateCap => Math.Max(0, (int)Number(FrameRateCapKey, 0f));
+    public bool InvertLook { get; set; }
+    public bool PauseOnFocusLoss { get; set; } = true;
+    public bool Vsync { get; set; }
+
+    /// <summary>Frames per second at most; 0 follows the game's own target frame rate.</summary>
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set => _frameRateCap = Math.Clamp(value, 0, MaxFrameRateCap);
+    }
+
+    /// <summary>Size of the interface, multiplied into every canvas.</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    /// <summary>The on-screen joystick and round buttons; off on desktop unless touch is used.</summary>
+    public bool OnScreenControls { get; set; }
+
+    /// <summary>
+    /// Entries this version does not know (written by a newer one, or added ahead of the settings
+    /// screen: field of view, view distance, keys...), written back unchanged.
+    /// </summary>
+    public Dictionary<string, JsonElement> Other { get; } = new(StringComparer.Ordinal);
 }

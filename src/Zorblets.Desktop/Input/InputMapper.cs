@@ -90,6 +90,8 @@ public sealed class InputMapper
         }
 
         TouchControls.SetTouch(input.MouseButtons[0], pointer);
+        // The wheel over the interface scrolls it; elsewhere it is the game's (the hotbar).
+        TouchControls.SetScroll(pointerOnUi ? 0f : input.Wheel);
     }
 
     private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);

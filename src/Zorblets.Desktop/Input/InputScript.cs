@@ -20,6 +20,16 @@ namespace Zorblets.Desktop.Input;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The last frame an event may name: about 46 hours at 60 frames a second.</summary>
+    public const int MaxFrame = 10_000_000;
+    /// <summary>The longest drag, in frames (10 minutes at 60 frames a second).</summary>
+    public const int MaxDragFrames = 36_000;
+    /// <summary>Pointer coordinates beyond this are no window's pixels.</summary>
+    public const float MaxCoordinate = 100_000f;
+    /// <summary>Input changes in one script, drags counted frame by frame.</summary>
+    public const int MaxEvents = 1_000_000;
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private readonly ScriptEvent[] _events;
     private int _next;
 
@@ -37,7 +47,12 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                throw new OptionsException($"--script: '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+            text = File.ReadAllText(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new OptionsException($"--script: cannot read '{path}': {ex.Message}");
@@ -57,7 +72,12 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash];
             string[] t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (t.Length == 0) continue;
-            try { ParseLine(t, events); }
+            try
+            {
+                ParseLine(t, events);
+                if (events.Count > MaxEvents)
+                    throw new FormatException($"the script makes more than {MaxEvents} input changes");
+            }
             catch (FormatException ex)
             {
                 throw new OptionsException($"{source}:{n + 1}: {ex.Message} (line: '{lines[n].Trim()}')");
@@ -88,6 +108,7 @@ public sealed class InputScript
     private static void ParseLine(string[] t, List<ScriptEvent> events)
     {
         int frame = Int(t[0], "frame number");
+        if (frame > MaxFrame) throw new FormatException($"frame number must be at most {MaxFrame}, got {frame}");
         if (t.Length < 2) throw new FormatException("missing event after the frame number");
         string verb = t[1].ToLowerInvariant();
         switch (verb)
@@ -142,6 +163,7 @@ public sealed class InputScript
                 float x1 = Coord(t[2]), y1 = Coord(t[3]), x2 = Coord(t[4]), y2 = Coord(t[5]);
                 int steps = Int(t[6], "drag frame count");
                 if (steps < 1) throw new FormatException("a drag lasts at least 1 frame");
+                if (steps > MaxDragFrames) throw new FormatException($"a drag lasts at most {MaxDragFrames} frames, got {steps}");
                 events.Add(new ScriptEvent(frame, ScriptEventKind.MouseMove, X: x1, Y: y1));
                 events.Add(new ScriptEvent(frame, ScriptEventKind.MouseDown, Button: 0));
                 for (int k = 1; k <= steps; k++)
@@ -170,7 +192,9 @@ public sealed class InputScript
 
     private static float Coord(string s)
     {
-        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-        throw new FormatException($"'{s}' is not a number");
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new FormatException($"'{s}' is not a number");
+        if (MathF.Abs(v) > MaxCoordinate) throw new FormatException($"coordinate {s} is beyond ±{MaxCoordinate:0}");
+        return v;
     }
 }

@@ -10,6 +10,9 @@ internal static class RaylibInput
     private const float StickDeadZone = 0.2f;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    /// <summary>A finger is on the screen. The desktop window reports only real touches here, never the mouse.</summary>
+    public static bool Touching => Raylib.GetTouchPointCount() > 0;
+
     public static void Read(InputFrame f)
     {
         for (int k = 1; k < KeyMap.Length; k++)
@@ -17,6 +20,9 @@ internal static class RaylibInput
             var rk = KeyMap[k];
             f.Keys[k] = rk != KeyboardKey.Null && Raylib.IsKeyDown(rk);
         }
+        // The keypad's digits choose hotbar slots as the number row does.
+        for (int i = 1; i <= 9; i++)
+            if (Raylib.IsKeyDown(KeyboardKey.Kp1 + (i - 1))) f.SetKey(KeyCode.Alpha0 + i, true);
         f.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         f.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);

@@ -170,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (checkFrustum) cam.GetFrustumPlanes(_planes);
         var forward = cam.Transform.Forward;
         _late.Clear();
-        var all = Renderer.AllEnabled;
+        var all = Renderer.AllVisible;
         for (int i = 0; i < all.Count; i++)
         {
             var rend = all[i];

@@ -4,50 +4,25 @@ using Zorblets.Engine.Time;
 
 namespace Zorblets.Engine.Animation;
 
-/// <summary>Advances every active animator after the frame's late update. Installs itself on first use.</summary>
+/// <summary>Advances every active animator after the frame's late update. Each scene runtime has its own.</summary>
 public sealed class AnimationSystem : IEngineSystem
 {
-    private static AnimationSystem? _instance;
     private readonly List<Animator> _animators = new();
-    private SceneRuntime? _runtime;
 
-    private AnimationSystem() { }
+    internal AnimationSystem() { }
 
-    public static AnimationSystem Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new AnimationSystem();
-                SceneManager.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The running scene's (<see cref="SceneRuntime.Animation"/>).</summary>
+    public static AnimationSystem Instance => SceneManager.Runtime.Animation;
 
-    /// <summary>After game logic, before particles and visibility.</summary>
-    public int Order => 100;
+    internal void Register(Animator a) => _animators.Add(a);
 
-    internal void Register(Animator a)
-    {
-        Sync();
-        _animators.Add(a);
-    }
-
-    private void Sync()
-    {
-        var rt = SceneManager.Runtime;
-        if (ReferenceEquals(rt, _runtime)) return;
-        _runtime = rt;
-        _animators.Clear();
-    }
+    /// <summary>Animators made in this runtime and not yet destroyed.</summary>
+    internal int Count => _animators.Count;
 
     public void FixedStep(float dt) { }
 
     public void AfterUpdate(float dt)
     {
-        Sync();
         _animators.RemoveAll(static a => a.Destroyed);
         int n = _animators.Count;
         for (int i = 0; i < n; i++)
@@ -60,10 +35,4 @@ public sealed class AnimationSystem : IEngineSystem
     }
 
     public void OnComponentDestroyed(Component c) { }
-
-    public void Reset()
-    {
-        _runtime = SceneManager.Runtime;
-        _animators.Clear();
-    }
 }

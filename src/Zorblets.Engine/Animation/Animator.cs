@@ -8,8 +8,11 @@ namespace Zorblets.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a model: named parameters drive transitions, states
-/// fire clip events and pose model parts procedurally. Advanced after the frame's late update with
-/// scaled frame time × <see cref="Speed"/>.
+/// fire clip events and move any number of model parts, by keyed clip tracks and procedural poses.
+/// Advanced after the frame's late update with scaled frame time × <see cref="Speed"/>.
+/// Part paths are resolved when the controller (or <see cref="PoseRoot"/>) is set, before the next
+/// update, never per frame; call <see cref="RebindParts"/> after rebuilding the model's parts.
+/// A cross-fade blends each part between the two states' poses.
 /// Clip events call handlers registered with <see cref="OnEvent"/>; when a name has none, every
 /// component of <see cref="EventReceiver"/> (default: this object) with a public parameterless
 /// method of that name declared by game code is called.
@@ -51,6 +54,20 @@ public sealed class Animator : Component
         public Vector3 RestScale, LastScale;
         public bool Written, Touched;
         public Pose Acc;
+        // One layer's poses of the state it is in and of the state it fades out of.
+        public Pose Cur, Prev;
+        public bool HasCur, HasPrev;
+    }
+
+    /// <summary>What one state moves, with its part paths already resolved to slots.</summary>
+    private sealed class StateBinding
+    {
+        public PoseFunction[] Poses = Array.Empty<PoseFunction>();
+        public int[] PoseSlots = Array.Empty<int>();
+        public AnimationClip? Clip;
+        public int ClipVersion;
+        public AnimationTrack[] Tracks = Array.Empty<AnimationTrack>();
+        public int[] TrackSlots = Array.Empty<int>();
     }
 
     private AnimatorController? _controller;
@@ -60,9 +77,10 @@ public sealed class Animator : Component
     private int _paramCount;
     private readonly Dictionary<string, int> _paramIndex = new();
     private LayerRun[] _runs = Array.Empty<LayerRun>();
-    private int[][] _stateSlots = Array.Empty<int[]>();
+    private StateBinding?[][] _bindings = Array.Empty<StateBinding?[]>();
     private readonly List<PartSlot> _parts = new();
     private Transform? _poseRoot;
+    private bool _partsDirty;
     private bool _resetPending;
 
     private readonly Dictionary<string, List<Action>> _handlers = new();
@@ -101,9 +119,12 @@ public sealed class Animator : Component
         set
         {
             _poseRoot = value;
-            _boundVersion = -1;
+            _partsDirty = true;
         }
     }
+
+    /// <summary>Finds the posed parts by their paths again before the next update (after the model's parts changed).</summary>
+    public void RebindParts() => _partsDirty = true;
 
     /// <summary>(layer index, state name) whenever a layer enters a state, its first state included.</summary>
     public event Action<int, string>? StateEntered;
@@ -390,7 +411,7 @@ public sealed class Animator : Component
             }
             _runs[l] = run;
         }
-        BindParts(c);
+        _partsDirty = true;
     }
 
     private void Unbind()
@@ -398,31 +419,64 @@ public sealed class Animator : Component
         _boundController = null;
         _boundVersion = 0;
         _runs = Array.Empty<LayerRun>();
-        _stateSlots = Array.Empty<int[]>();
+        _bindings = Array.Empty<StateBinding?[]>();
     }
 
     private void BindParts(AnimatorController c)
     {
         // Parts keep their rest values across rebinds; only the state-to-part map is rebuilt.
+        _partsDirty = false;
+        _parts.RemoveAll(static p => p.Part.SceneObject.Destroyed);
         var root = _poseRoot ?? SceneObject?.Transform;
-        _stateSlots = new int[c.Layers.Count][];
+        _bindings = new StateBinding?[c.Layers.Count][];
         for (int l = 0; l < c.Layers.Count; l++)
         {
             var states = c.Layers[l].States;
-            var slots = new int[states.Count];
-            for (int s = 0; s < states.Count; s++)
+            var row = new StateBinding?[states.Count];
+            for (int s = 0; s < states.Count; s++) row[s] = root != null ? BindState(root, states[s]) : null;
+            _bindings[l] = row;
+        }
+    }
+
+    private StateBinding? BindState(Transform root, AnimatorState st)
+    {
+        var clip = st.Clip;
+        if (st.Pose == null && st.ExtraPoses.Count == 0 && clip == null) return null;
+        var poses = new List<PoseFunction>();
+        var poseSlots = new List<int>();
+        if (st.Pose != null) AddPose(st.Pose, st.PosePart);
+        foreach (var (part, pose) in st.ExtraPoses) AddPose(pose, part);
+        var b = new StateBinding { Poses = poses.ToArray(), PoseSlots = poseSlots.ToArray(), Clip = clip, ClipVersion = clip?.Version ?? 0 };
+        if (clip != null)
+        {
+            var tracks = new List<AnimationTrack>();
+            var trackSlots = new List<int>();
+            foreach (var track in clip.Tracks)
             {
-                slots[s] = -1;
-                if (states[s].Pose == null || root == null) continue;
-                var part = string.IsNullOrEmpty(states[s].PosePart) ? root : root.Find(states[s].PosePart!);
-                if (part == null)
-                {
-                    Log.Warn($"Animator on '{Name}': no part '{states[s].PosePart}' for state '{states[s].Name}'.");
-                    continue;
-                }
-                slots[s] = SlotOf(part);
+                int slot = Resolve(track.Path);
+                if (slot < 0) continue;
+                tracks.Add(track);
+                trackSlots.Add(slot);
             }
-            _stateSlots[l] = slots;
+            b.Tracks = tracks.ToArray();
+            b.TrackSlots = trackSlots.ToArray();
+        }
+        return b;
+
+        void AddPose(PoseFunction pose, string? path)
+        {
+            int slot = Resolve(path);
+            if (slot < 0) return;
+            poses.Add(pose);
+            poseSlots.Add(slot);
+        }
+
+        int Resolve(string? path)
+        {
+            var part = string.IsNullOrEmpty(path) ? root : root.Find(path);
+            if (part != null && !part.SceneObject.Destroyed) return SlotOf(part);
+            Log.Warn($"Animator on '{Name}': no part '{path}' for state '{st.Name}'.");
+            return -1;
         }
     }
 
@@ -441,6 +495,7 @@ public sealed class Animator : Component
         EnsureBound();
         var c = _controller;
         if (c == null) return;
+        if (_partsDirty) BindParts(c);
         if (_resetPending) ResetLayers();
         dt *= Speed;
         // A stopped clock (pause) holds every layer: no transitions, no clip time, no events.
@@ -470,11 +525,12 @@ public sealed class Animator : Component
             if (run.Previous != null)
             {
                 var ps = run.Previous;
-                run.PreviousTime += MathF.Max(0f, dt * ps.Speed);
+                run.PreviousTime += MathF.Max(0f, dt * ps.Speed * (ps.SpeedParameter != null ? GetFloat(ps.SpeedParameter) : 1f));
                 run.FadeElapsed += MathF.Max(0f, dt);
                 if (run.FadeElapsed >= run.FadeDuration) { run.Previous = null; run.PreviousIndex = -1; }
             }
-            if ((l == 0 || run.Weight > 0f) && st.Events.Count > 0 && run.Time > prev) FireEvents(run, st, prev, run.Time);
+            if ((l == 0 || run.Weight > 0f) && run.Time > prev && FireEvents(run, st, st.Events, prev, run.Time) && st.Clip != null)
+                FireEvents(run, st, st.Clip.Events, prev, run.Time);
         }
         ApplyPoses();
     }
@@ -571,10 +627,11 @@ public sealed class Animator : Component
         catch (Exception ex) { Log.Exception(Name, ex); }
     }
 
-    private void FireEvents(LayerRun run, AnimatorState st, float prev, float now)
+    /// <summary>Fires the events passed in (prev, now]; false when a handler changed what is playing.</summary>
+    private bool FireEvents(LayerRun run, AnimatorState st, IReadOnlyList<AnimationEvent> events, float prev, float now)
     {
+        if (events.Count == 0) return true;
         float pn = prev / st.Length, nn = now / st.Length;
-        var events = st.Events;
         for (int i = 0; i < events.Count; i++)
         {
             float e = events[i].NormalizedTime;
@@ -591,8 +648,9 @@ public sealed class Animator : Component
                 for (int k = first; k <= last; k++) FireEvent(events[i].FunctionName);
             }
             // An event handler may have switched state, controller or object: stop here.
-            if (run.Current != st || !IsActiveAndEnabled) return;
+            if (run.Current != st || !IsActiveAndEnabled) return false;
         }
+        return true;
     }
 
     private void ApplyPoses()
@@ -609,24 +667,81 @@ public sealed class Animator : Component
             var run = _runs[l];
             float w = l == 0 ? 1f : run.Weight;
             if (w <= 0f || run.Current == null) continue;
-            var blend = l == 0 ? AnimatorLayerBlending.Additive : c.Layers[l].Blending;
-            float f = run.Previous != null && run.FadeDuration > 0f ? Math.Clamp(run.FadeElapsed / run.FadeDuration, 0f, 1f) : 1f;
-            Contribute(l, run.Current, run.CurrentIndex, run.Time, w * f, blend);
-            if (run.Previous != null && f < 1f) Contribute(l, run.Previous, run.PreviousIndex, run.PreviousTime, w * (1f - f), blend);
+            bool over = l > 0 && c.Layers[l].Blending == AnimatorLayerBlending.Override;
+            bool fading = run.Previous != null && run.FadeDuration > 0f;
+            float f = fading ? Math.Clamp(run.FadeElapsed / run.FadeDuration, 0f, 1f) : 1f;
+            bool any = Evaluate(l, run.Current, run.CurrentIndex, run.Time, previous: false);
+            if (fading && f < 1f) any |= Evaluate(l, run.Previous!, run.PreviousIndex, run.PreviousTime, previous: true);
+            if (!any) continue;
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var s = _parts[i];
+                if (!s.HasCur && !s.HasPrev) continue;
+                // A part both states move blends between their poses; a part only one of them moves
+                // fades in or out from what the layers below left it at.
+                Pose pose;
+                float lw;
+                if (s.HasCur && s.HasPrev) { pose = Pose.Lerp(s.Prev, s.Cur, f); lw = w; }
+                else if (s.HasCur) { pose = s.Cur; lw = w * f; }
+                else { pose = s.Prev; lw = w * (1f - f); }
+                s.Acc = over ? Pose.Lerp(s.Acc, pose, lw) : s.Acc.Then(pose.Weighted(lw));
+                s.Touched = true;
+                s.HasCur = s.HasPrev = false;
+            }
         }
         for (int i = 0; i < _parts.Count; i++) Write(_parts[i]);
     }
 
-    private void Contribute(int layer, AnimatorState state, int stateIndex, float time, float weight, AnimatorLayerBlending blend)
+    /// <summary>Puts a state's poses of its parts into their Cur (or Prev) slots; false when it moves none.</summary>
+    private bool Evaluate(int layer, AnimatorState state, int stateIndex, float time, bool previous)
     {
-        if (state.Pose == null || stateIndex < 0 || layer >= _stateSlots.Length || stateIndex >= _stateSlots[layer].Length) return;
-        int slot = _stateSlots[layer][stateIndex];
-        if (slot < 0) return;
-        var part = _parts[slot];
-        if (part.Part.SceneObject.Destroyed) return;
-        var pose = state.Pose(new PoseInput(this, part.Part, time, state.Length, state.Loop));
-        part.Acc = blend == AnimatorLayerBlending.Override ? Pose.Lerp(part.Acc, pose, weight) : part.Acc.Then(pose.Weighted(weight));
-        part.Touched = true;
+        if ((uint)layer >= (uint)_bindings.Length) return false;
+        var row = _bindings[layer];
+        if ((uint)stateIndex >= (uint)row.Length) return false;
+        var b = row[stateIndex];
+        if (b == null) return false;
+        // A track added to the clip since binding: find its part before the next frame.
+        if (b.Clip != null && b.Clip.Version != b.ClipVersion) _partsDirty = true;
+
+        float length = state.Length;
+        bool loop = state.Loop;
+        bool any = false;
+        for (int i = 0; i < b.Poses.Length; i++)
+        {
+            var s = _parts[b.PoseSlots[i]];
+            if (s.Part.SceneObject.Destroyed) continue;
+            Put(s, b.Poses[i](new PoseInput(this, s.Part, time, length, loop)), previous);
+            any = true;
+        }
+        var clip = b.Clip;
+        if (clip != null && b.Tracks.Length > 0)
+        {
+            // The clip is stretched to the state's length, so a state speed or length change retimes it.
+            float n = time / length;
+            float clipTime = (loop ? n - MathF.Floor(n) : Math.Clamp(n, 0f, 1f)) * clip.Length;
+            for (int i = 0; i < b.Tracks.Length; i++)
+            {
+                var s = _parts[b.TrackSlots[i]];
+                if (s.Part.SceneObject.Destroyed) continue;
+                Put(s, b.Tracks[i].Evaluate(clipTime, clip.Length, loop), previous);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static void Put(PartSlot s, in Pose pose, bool previous)
+    {
+        if (previous)
+        {
+            s.Prev = s.HasPrev ? s.Prev.Then(pose) : pose;
+            s.HasPrev = true;
+        }
+        else
+        {
+            s.Cur = s.HasCur ? s.Cur.Then(pose) : pose;
+            s.HasCur = true;
+        }
     }
 
     private static void Write(PartSlot s)

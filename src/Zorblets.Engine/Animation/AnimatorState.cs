@@ -2,8 +2,9 @@
 namespace Zorblets.Engine.Animation;
 
 /// <summary>
-/// One state of a layer: a clip of a given length (looping or one-shot) with its speed, events, a
-/// procedural pose of one model part, and outgoing transitions.
+/// One state of a layer: a clip of a given length (looping or one-shot) with its speed and events,
+/// keyed tracks of any number of model parts (<see cref="Clip"/>), procedural poses of parts, and
+/// outgoing transitions.
 /// </summary>
 public sealed class AnimatorState
 {
@@ -13,6 +14,8 @@ public sealed class AnimatorState
     private float _length = 1f;
     private PoseFunction? _pose;
     private string? _posePart;
+    private AnimationClip? _clip;
+    private readonly List<(string? Part, PoseFunction Pose)> _extraPoses = new();
 
     internal AnimatorState(AnimatorController controller, string name)
     {
@@ -45,6 +48,16 @@ public sealed class AnimatorState
         get => _posePart;
         set { _posePart = value; _controller.Changed(); }
     }
+    /// <summary>Keyed part tracks and events played by this state, timed by its length.</summary>
+    public AnimationClip? Clip
+    {
+        get => _clip;
+        set { _clip = value; _controller.Changed(); }
+    }
+
+    /// <summary>Procedural poses of further parts, beside <see cref="Pose"/>.</summary>
+    internal IReadOnlyList<(string? Part, PoseFunction Pose)> ExtraPoses => _extraPoses;
+
     /// <summary>Called on each animator entering this state (state behaviours).</summary>
     public Action<Animator>? OnEnter { get; set; }
     public Action<Animator>? OnExit { get; set; }
@@ -77,6 +90,25 @@ public sealed class AnimatorState
     {
         _pose = pose;
         PosePart = part;
+        return this;
+    }
+
+    /// <summary>Plays a clip: the state takes its length and looping, and fires its events too.</summary>
+    public AnimatorState WithClip(AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Length = clip.Length;
+        Loop = clip.Loop;
+        Clip = clip;
+        return this;
+    }
+
+    /// <summary>Adds a procedural pose of another part (the state may move any number of parts).</summary>
+    public AnimatorState AddPose(PoseFunction pose, string? part = null)
+    {
+        ArgumentNullException.ThrowIfNull(pose);
+        _extraPoses.Add((part, pose));
+        _controller.Changed();
         return this;
     }
 

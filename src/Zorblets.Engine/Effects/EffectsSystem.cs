@@ -4,60 +4,25 @@ using Zorblets.Engine.Time;
 
 namespace Zorblets.Engine.Effects;
 
-/// <summary>Advances every active particle system after animation. Installs itself on first use.</summary>
+/// <summary>Advances every active particle system after animation. Each scene runtime has its own.</summary>
 public sealed class EffectsSystem : IEngineSystem
 {
-    private static EffectsSystem? _instance;
     private readonly List<ParticleSystem> _systems = new();
-    private SceneRuntime? _runtime;
 
-    private EffectsSystem() { }
+    internal EffectsSystem() { }
 
-    public static EffectsSystem Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new EffectsSystem();
-                SceneManager.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The running scene's (<see cref="SceneRuntime.Effects"/>).</summary>
+    public static EffectsSystem Instance => SceneManager.Runtime.Effects;
 
     /// <summary>The particle systems of the running scene (the renderer draws from it).</summary>
-    public IReadOnlyList<ParticleSystem> Systems
-    {
-        get
-        {
-            Sync();
-            return _systems;
-        }
-    }
+    public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    /// <summary>After animation has posed the emitters, before visibility.</summary>
-    public int Order => 200;
-
-    internal void Register(ParticleSystem s)
-    {
-        Sync();
-        _systems.Add(s);
-    }
-
-    private void Sync()
-    {
-        var rt = SceneManager.Runtime;
-        if (ReferenceEquals(rt, _runtime)) return;
-        _runtime = rt;
-        _systems.Clear();
-    }
+    internal void Register(ParticleSystem s) => _systems.Add(s);
 
     public void FixedStep(float dt) { }
 
     public void AfterUpdate(float dt)
     {
-        Sync();
         _systems.RemoveAll(static s => s.Destroyed);
         int n = _systems.Count;
         for (int i = 0; i < n; i++)
@@ -70,10 +35,4 @@ public sealed class EffectsSystem : IEngineSystem
     }
 
     public void OnComponentDestroyed(Component c) { }
-
-    public void Reset()
-    {
-        _runtime = SceneManager.Runtime;
-        _systems.Clear();
-    }
 }

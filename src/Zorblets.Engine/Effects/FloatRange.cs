@@ -16,5 +16,5 @@ public readonly struct FloatRange
 
     internal float Sample(ref EffectRandom rng) => Min == Max ? Min : Min + (Max - Min) * rng.NextFloat();
 
-    public override string ToString() => Min == Max ? $"{Min}" : $"{Min}..{Max}";
+    public override string ToString() => Min == Max ? Min.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Min}..{Max}");
 }

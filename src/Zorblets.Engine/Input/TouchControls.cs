@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 
 namespace Zorblets.Engine.Input;
@@ -46,11 +45,13 @@ public static class TouchControls
     static TouchControls()
     {
         PointerVisible = true;
-        SceneManager.AddSystem(new FixedStepEdges());
     }
 
     /// <summary>Pointer position in pixels, origin at the bottom-left corner of the window.</summary>
     public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse wheel notches this frame, positive away from the player; 0 while the pointer is on the interface.</summary>
+    public static float ScrollDelta { get; private set; }
 
     public static bool PointerVisible { get; set; }
     public static bool PointerLocked { get; set; }
@@ -101,6 +102,7 @@ public static class TouchControls
         Array.Clear(FrameUp);
         Axes[AxisIndex(MouseX)] = 0f;
         Axes[AxisIndex(MouseY)] = 0f;
+        ScrollDelta = 0f;
         if (!_touchActive) return;
         if (_touch.Phase == TouchPhase.Ended) _touchActive = false;
         else _touch = _touch with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };
@@ -131,6 +133,8 @@ public static class TouchControls
     public static void SetMouseButton(int button, bool down) => SetKey(MouseKey(button), down);
 
     public static void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    public static void SetScroll(float notches) => ScrollDelta = float.IsFinite(notches) ? notches : 0f;
 
     public static void SetMouse(Vector2 position, bool left, bool right)
     {
@@ -176,6 +180,7 @@ public static class TouchControls
         _touchActive = false;
         _touch = default;
         MousePosition = Vector2.Zero;
+        ScrollDelta = 0f;
         PointerVisible = true;
         PointerLocked = false;
     }

@@ -10,14 +10,13 @@ namespace Zorblets.Engine.Physics;
 /// rigid body never pair, layers must collide) and sends, once per pair, OnTriggerExit, then
 /// OnTriggerEnter, then OnTriggerStay to the components of both objects (and of the rigid body's
 /// object when that is a parent). A pair also exits when one side is disabled, deactivated or
-/// destroyed; only live, active objects are told. Installs itself on first use.
-/// Layer names (<see cref="LayerMask"/>) and the layer collision matrix are configuration and survive
-/// <see cref="SceneManager.Reset"/>; bodies, colliders, pairs and the world collision do not.
+/// destroyed; only live, active objects are told. Each scene runtime has its own (reach it through
+/// <see cref="SceneRuntime.Physics"/> or <see cref="Instance"/>): a reset starts with no bodies,
+/// colliders, pairs, world collision or ignored layer pairs. Layer names (<see cref="LayerMask"/>)
+/// are configuration and stay.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
-    private static PhysicsWorld? _instance;
-
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider2D> _colliders2D = new();
     private readonly List<RigidBody> _bodies = new();
@@ -26,25 +25,11 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly TriggerPairs<Collider2D> _pairs2D = new();
     private LiveEntry[] _live = new LiveEntry[64];
     private Live2D[] _live2D = new Live2D[16];
-    private SceneRuntime? _runtime;
 
-    private PhysicsWorld() { }
+    internal PhysicsWorld() { }
 
-    /// <summary>The physics system, added to the scene manager's systems on first use.</summary>
-    public static PhysicsWorld Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new PhysicsWorld();
-                SceneManager.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
-
-    public int Order => 0;
+    /// <summary>The running scene's physics (<see cref="SceneRuntime.Physics"/>).</summary>
+    public static PhysicsWorld Instance => SceneManager.Runtime.Physics;
 
     /// <summary>The solid world rigid bodies bounce on (the game's block map); null = none.</summary>
     public IWorldCollision? WorldCollision { get; set; }
@@ -77,29 +62,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // ---------------- registry ----------------
 
-    internal void Register(Collider c) { Sync(); _colliders.Add(c); }
-    internal void Register(Collider2D c) { Sync(); _colliders2D.Add(c); }
-    internal void Register(RigidBody b) { Sync(); _bodies.Add(b); }
-
-    /// <summary>A fresh scene runtime means the registered components belong to a world that is gone.</summary>
-    private void Sync()
-    {
-        var rt = SceneManager.Runtime;
-        if (ReferenceEquals(rt, _runtime)) return;
-        _runtime = rt;
-        ClearState();
-    }
-
-    private void ClearState()
-    {
-        _colliders.Clear();
-        _colliders2D.Clear();
-        _bodies.Clear();
-        _pairs.Clear();
-        _pairs2D.Clear();
-        Array.Clear(_live);
-        Array.Clear(_live2D);
-    }
+    internal void Register(Collider c) => _colliders.Add(c);
+    internal void Register(Collider2D c) => _colliders2D.Add(c);
+    internal void Register(RigidBody b) => _bodies.Add(b);
 
     private static bool IsLive(Component c) => c.SceneObject != null && c.Awoken && c.IsActiveAndEnabled;
 
@@ -107,7 +72,6 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void FixedStep(float dt)
     {
-        Sync();
         StepBodies(dt);
         UpdateTriggers();
         UpdateTriggers2D();
@@ -116,13 +80,6 @@ public sealed class PhysicsWorld : IEngineSystem
     public void AfterUpdate(float dt) { }
 
     public void OnComponentDestroyed(Component c) { }
-
-    public void Reset()
-    {
-        _runtime = SceneManager.Runtime;
-        ClearState();
-        WorldCollision = null;
-    }
 
     private void StepBodies(float dt)
     {
@@ -303,7 +260,6 @@ public sealed class PhysicsWorld : IEngineSystem
         if (len < 1e-12f || !(maxDistance >= 0f) || radius < 0f) return false;
         var d = direction / len;
         var w = Instance;
-        w.Sync();
         float best = float.PositiveInfinity;
         bool found = false;
         var list = w._colliders;
@@ -327,7 +283,6 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         results.Clear();
         var w = Instance;
-        w.Sync();
         var probe = WorldShape.Sphere(center, radius);
         var list = w._colliders;
         for (int i = 0; i < list.Count; i++)
@@ -350,7 +305,6 @@ public sealed class PhysicsWorld : IEngineSystem
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.All, bool hitTriggers = true)
     {
         var w = Instance;
-        w.Sync();
         var probe = WorldShape.Sphere(center, radius);
         var list = w._colliders;
         for (int i = 0; i < list.Count; i++)

@@ -19,6 +19,12 @@ public struct Bounds
     public bool Contains(Vector3 p) =>
         p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 
+    /// <summary>Whether the two boxes share any point (touching counts).</summary>
+    public readonly bool Intersects(in Bounds other) =>
+        min.X <= other.max.X && max.X >= other.min.X &&
+        min.Y <= other.max.Y && max.Y >= other.min.Y &&
+        min.Z <= other.max.Z && max.Z >= other.min.Z;
+
     public void Encapsulate(Vector3 p)
     {
         min = Vector3.Min(min, p);

@@ -14,12 +14,8 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly ActiveList<Camera> Active = new();
-    private static readonly List<Camera> Sorted = new();
-    private static int _sortedVersion = -1;
-    private static bool _depthDirty;
-
     private float _depth;
+    private VisibilitySystem? _registry;
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -45,11 +41,11 @@ public sealed class Camera : Component
         {
             if (_depth == value) return;
             _depth = value;
-            _depthDirty = true;
+            _registry?.CameraDepthChanged();
         }
     }
 
-    /// <summary>The first enabled camera, by depth, on an active object tagged "MainCamera"; null if none.</summary>
+    /// <summary>The running scene's first enabled camera, by depth, on an active object tagged "MainCamera"; null if none.</summary>
     public static Camera? Main
     {
         get
@@ -61,33 +57,20 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Enabled cameras on active objects, sorted by <see cref="Depth"/> (stable).</summary>
-    public static IReadOnlyList<Camera> AllCameras
+    /// <summary>The running scene's enabled cameras on active objects, sorted by <see cref="Depth"/> (stable).</summary>
+    public static IReadOnlyList<Camera> AllCameras => SceneManager.Runtime.Visibility.Cameras;
+
+    protected internal override void OnEnable()
     {
-        get
-        {
-            var items = Active.Items;
-            if (_sortedVersion != Active.Version || _depthDirty)
-            {
-                Sorted.Clear();
-                Sorted.AddRange(items);
-                // Insertion sort: stable, no allocation, and camera counts are tiny.
-                for (int i = 1; i < Sorted.Count; i++)
-                {
-                    var c = Sorted[i];
-                    int j = i - 1;
-                    while (j >= 0 && Sorted[j]._depth > c._depth) { Sorted[j + 1] = Sorted[j]; j--; }
-                    Sorted[j + 1] = c;
-                }
-                _sortedVersion = Active.Version;
-                _depthDirty = false;
-            }
-            return Sorted;
-        }
+        _registry = SceneObject.Runtime.Visibility;
+        _registry.AddCamera(this);
     }
 
-    protected internal override void OnEnable() => Active.Add(this);
-    protected internal override void OnDisable() => Active.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _registry?.RemoveCamera(this);
+        _registry = null;
+    }
 
     /// <summary>The viewport in pixels (origin bottom-left).</summary>
     public Rect PixelRect
@@ -219,6 +202,34 @@ public sealed class Camera : Component
         planes[5] = MakePlane(c3 - c2);
     }
 
+    /// <summary>The world box around the frustum's eight corners.</summary>
+    public Bounds GetFrustumBounds()
+    {
+        float near = MathF.Max(Near, 1e-4f);
+        float far = MathF.Max(Far, near + 1e-3f);
+        float aspect = Aspect;
+        float hyNear, hyFar;
+        if (Orthographic)
+            hyNear = hyFar = OrthographicSize;
+        else
+        {
+            float t = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
+            hyNear = t * near;
+            hyFar = t * far;
+        }
+        var rot = Transform.Rotation;
+        var pos = Transform.Position;
+        var first = pos + Vector3.Transform(new Vector3(-hyNear * aspect, -hyNear, near), rot);
+        var box = new Bounds(first, first);
+        for (int i = 1; i < 8; i++)
+        {
+            float d = (i & 4) != 0 ? far : near, hy = (i & 4) != 0 ? hyFar : hyNear;
+            var local = new Vector3((i & 1) != 0 ? hy * aspect : -hy * aspect, (i & 2) != 0 ? hy : -hy, d);
+            box.Encapsulate(pos + Vector3.Transform(local, rot));
+        }
+        return box;
+    }
+
     /// <summary>True when any part of the box lies inside the six planes (conservative at corners).</summary>
     public static bool BoxInPlanes(ReadOnlySpan<Plane> planes, in Bounds box)
     {
@@ -232,12 +243,15 @@ public sealed class Camera : Component
         return true;
     }
 
-    /// <summary>Whether this camera would draw the box (layer mask not included).</summary>
+    /// <summary>
+    /// Whether this camera would draw the box (layer mask not included): the box is inside all six
+    /// planes and meets the box around the frustum, which also rules out boxes off a corner.
+    /// </summary>
     public bool Sees(in Bounds box)
     {
         Span<Plane> planes = stackalloc Plane[6];
         GetFrustumPlanes(planes);
-        return BoxInPlanes(planes, box);
+        return GetFrustumBounds().Intersects(box) && BoxInPlanes(planes, box);
     }
 
     private static Plane MakePlane(Vector4 v)

@@ -32,6 +32,9 @@ public sealed class Mesh
     public int ColorVersion { get; private set; }
     public bool IsDestroyed { get; private set; }
 
+    // The enabled renderers drawing this mesh, told when its box changes; each knows its own slot.
+    private readonly List<MeshRenderer> _users = new();
+
     public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, NormalCount);
     public ReadOnlySpan<Vector2> Uv => _uv.AsSpan(0, UvCount);
@@ -55,6 +58,7 @@ public sealed class Mesh
         Array.Clear(_indexCounts);
         Bounds = default;
         Touch(geometry: true);
+        BoxChanged();
     }
 
     public void SetVertices(ReadOnlySpan<Vector3> v)
@@ -69,6 +73,7 @@ public sealed class Mesh
         }
         else Bounds = default;
         Touch(geometry: true);
+        BoxChanged();
     }
 
     public void SetNormals(ReadOnlySpan<Vector3> n)
@@ -114,6 +119,33 @@ public sealed class Mesh
     {
         IsDestroyed = true;
         Touch(geometry: true);
+        BoxChanged();
+    }
+
+    internal int UserCount => _users.Count;
+
+    internal void AddUser(MeshRenderer r)
+    {
+        r.MeshUserSlot = _users.Count;
+        _users.Add(r);
+    }
+
+    internal void RemoveUser(MeshRenderer r)
+    {
+        int slot = r.MeshUserSlot, last = _users.Count - 1;
+        if ((uint)slot > (uint)last || !ReferenceEquals(_users[slot], r)) return;
+        if (slot != last)
+        {
+            _users[slot] = _users[last];
+            _users[slot].MeshUserSlot = slot;
+        }
+        _users.RemoveAt(last);
+        r.MeshUserSlot = -1;
+    }
+
+    private void BoxChanged()
+    {
+        for (int i = 0; i < _users.Count; i++) _users[i].BoundsChanged();
     }
 
     private void Touch(bool geometry)

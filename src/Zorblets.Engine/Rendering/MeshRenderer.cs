@@ -10,6 +10,8 @@ public sealed class MeshRenderer : Renderer
 {
     private Material[] _materials = Array.Empty<Material>();
     private MeshFilter? _filter;
+    private Mesh? _watched;
+    internal int MeshUserSlot = -1;
 
     // World-bounds cache: valid while the transform, the mesh and its geometry are unchanged.
     private Mesh? _cachedMesh;
@@ -59,6 +61,8 @@ public sealed class MeshRenderer : Renderer
     public override bool TryGetWorldBounds(out Bounds bounds)
     {
         var mesh = Mesh;
+        // While enabled, the mesh tells this renderer when its box changes.
+        if (Registry != null && !ReferenceEquals(mesh, _watched)) Watch(mesh);
         if (mesh == null || mesh.VertexCount == 0)
         {
             bounds = default;
@@ -75,5 +79,14 @@ public sealed class MeshRenderer : Renderer
         }
         bounds = _cachedBounds;
         return true;
+    }
+
+    internal override void Unregistered() => Watch(null);
+
+    private void Watch(Mesh? mesh)
+    {
+        _watched?.RemoveUser(this);
+        _watched = mesh;
+        mesh?.AddUser(this);
     }
 }

@@ -18,5 +18,5 @@ public struct Ray
 
     public readonly Vector3 GetPoint(float distance) => origin + direction * distance;
 
-    public override readonly string ToString() => $"Ray(origin {origin}, direction {direction})";
+    public override readonly string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Ray(origin {origin}, direction {direction})");
 }

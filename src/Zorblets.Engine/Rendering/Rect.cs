@@ -25,5 +25,5 @@ public struct Rect : IEquatable<Rect>
     public override int GetHashCode() => HashCode.Combine(x, y, width, height);
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
-    public override string ToString() => $"(x:{x}, y:{y}, width:{width}, height:{height})";
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"(x:{x}, y:{y}, width:{width}, height:{height})");
 }

@@ -5,17 +5,21 @@ namespace Zorblets.Engine.Rendering;
 
 /// <summary>
 /// Something the host draws with a world-space box. <see cref="IsVisible"/> is kept by the
-/// <see cref="VisibilitySystem"/>: true while any enabled camera's frustum (far plane included)
-/// holds part of the box; false while disabled or inactive.
+/// running scene's <see cref="VisibilitySystem"/>: true while any enabled camera's frustum (far
+/// plane included) holds part of the box; false while disabled or inactive.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ITransformWatcher
 {
-    internal static readonly ActiveList<Renderer> Active = new();
-
     private bool _visible;
 
-    // The first renderer brings the visibility pass with it, so IsVisible works in every host and test.
-    static Renderer() => VisibilitySystem.Install();
+    // Kept by the visibility system of the runtime this renderer is enabled in.
+    internal VisibilitySystem? Registry;
+    internal int EnabledSlot = -1, VisibleSlot = -1;
+    internal bool BoundsQueued;
+    internal RendererGrid.Cell? GridCell;
+    internal int GridSlot = -1;
+    internal Bounds GridBounds;
+    internal int SeenFrame;
 
     /// <summary>Any enabled camera renders it (as of the last visibility pass).</summary>
     public bool IsVisible => _visible;
@@ -29,11 +33,23 @@ public abstract class Renderer : Component
     /// <summary>Drawn after lower values within the same pass (host's choice of use).</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>The box the renderer occupies in world space; false when there is nothing to draw.</summary>
+    /// <summary>
+    /// The box the renderer occupies in world space; false when there is nothing to draw.
+    /// The visibility pass measures it again only after the transform moved or
+    /// <see cref="BoundsChanged"/> was called, so a subclass whose box depends on anything else calls that.
+    /// </summary>
     public abstract bool TryGetWorldBounds(out Bounds bounds);
 
-    /// <summary>The enabled renderers on active objects, in no particular order.</summary>
-    public static IReadOnlyList<Renderer> AllEnabled => Active.Items;
+    /// <summary>The enabled renderers on active objects of the running scene, in no particular order.</summary>
+    public static IReadOnlyList<Renderer> AllEnabled => SceneManager.Runtime.Visibility.Renderers;
+
+    /// <summary>The renderers of the running scene that some camera sees (as of the last visibility pass).</summary>
+    public static IReadOnlyList<Renderer> AllVisible => SceneManager.Runtime.Visibility.Visible;
+
+    /// <summary>Something the world box depends on changed: it is measured again before the next visibility pass.</summary>
+    protected internal void BoundsChanged() => Registry?.QueueMeasure(this);
+
+    void ITransformWatcher.TransformChanged() => Registry?.QueueMeasure(this);
 
     internal void SetVisible(bool visible)
     {
@@ -45,11 +61,14 @@ public abstract class Renderer : Component
         catch (Exception ex) { Platform.Log.Exception(SceneObject.Name, ex); }
     }
 
-    protected internal override void OnEnable() => Active.Add(this);
+    /// <summary>Left the visibility system (disabled or destroyed): let go of anything watched.</summary>
+    internal virtual void Unregistered() { }
+
+    protected internal override void OnEnable() => SceneObject.Runtime.Visibility.Add(this);
 
     protected internal override void OnDisable()
     {
-        Active.Remove(this);
+        Registry?.Remove(this);
         SetVisible(false);
     }
 

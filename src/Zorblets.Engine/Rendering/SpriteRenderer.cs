@@ -8,11 +8,32 @@ namespace Zorblets.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private Vector2 _size = Vector2.One;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            BoundsChanged();
+        }
+    }
+
     /// <summary>Multiplied with the sprite's pixels.</summary>
     public Color Color { get; set; } = Color.white;
+
     /// <summary>Width and height in world units before the object's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            BoundsChanged();
+        }
+    }
     public bool Billboard { get; set; }
     /// <summary>Mirror the picture horizontally / vertically.</summary>
     public bool FlipX { get; set; }

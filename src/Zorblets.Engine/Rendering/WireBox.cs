@@ -16,8 +16,27 @@ public sealed class WireBox : Renderer
         0, 4, 1, 5, 2, 6, 3, 7, // along z
     };
 
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center, _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            BoundsChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            BoundsChanged();
+        }
+    }
     public Color Color { get; set; } = Color.black;
     /// <summary>Line width in pixels (host's best effort).</summary>
     public float LineWidth { get; set; } = 2f;

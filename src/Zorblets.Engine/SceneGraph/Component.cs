@@ -20,6 +20,16 @@ public abstract class Component
     internal bool DestroyQueued;
     internal readonly List<Routine> Routines = new();
 
+    protected Component()
+    {
+        var flags = SceneRuntime.CallbackFlags.Of(GetType());
+        HasFixedUpdate = flags.Fixed;
+        HasUpdate = flags.Update;
+        HasLateUpdate = flags.Late;
+        HasGui = flags.Gui;
+        LateOnRequest = flags.LateOnRequest;
+    }
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
@@ -36,7 +46,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            SceneManager.Runtime.OnComponentEnabledChanged(this);
+            SceneObject?.Runtime.OnComponentEnabledChanged(this);
         }
     }
 
@@ -63,6 +73,22 @@ public abstract class Component
 
     // Which callbacks a subclass overrides, so the loop skips empty ones.
     internal bool HasUpdate, HasFixedUpdate, HasLateUpdate, HasGui;
+    // Late update on request: asked for, waiting in the runtime's queue, and the pass it last ran in.
+    internal bool LateOnRequest, LateRequested, LateQueued;
+    internal int LateRanPass;
+
+    /// <summary>
+    /// For a component marked <see cref="LateUpdateOnRequestAttribute"/>: its LateUpdate runs once,
+    /// in this frame's late pass when that has not run yet, else in the next frame's; requests
+    /// in between count once. A request made while inactive waits until it is enabled again.
+    /// Other components get their LateUpdate every frame anyway, so for them this does nothing.
+    /// </summary>
+    protected internal void RequestLateUpdate()
+    {
+        if (!LateOnRequest || Destroyed) return;
+        LateRequested = true;
+        if (!LateQueued && SceneObject != null) SceneObject.Runtime.QueueLate(this);
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -80,7 +106,7 @@ public abstract class Component
             return r;
         }
         Routines.Add(r);
-        SceneManager.Runtime.Routines.Add(r);
+        SceneObject.Runtime.Routines.Add(r);
         r.Step();
         return r;
     }

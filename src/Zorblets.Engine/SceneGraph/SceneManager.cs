@@ -7,11 +7,10 @@ namespace Zorblets.Engine.SceneGraph;
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action> Scenes = new();
-    private static readonly List<IEngineSystem> SystemList = new();
     private static string? _pending;
 
+    /// <summary>The running scene: its objects and its engine systems (<see cref="SceneRuntime.Physics"/> and the rest).</summary>
     public static SceneRuntime Runtime { get; private set; } = new();
-    public static IReadOnlyList<IEngineSystem> Systems => SystemList;
     public static string ActiveSceneName { get; private set; } = "";
     public static string? PendingScene => _pending;
 
@@ -21,20 +20,6 @@ public static class SceneManager
     public static void RegisterScene(string name, Action build) => Scenes[name] = build;
     public static bool HasScene(string name) => Scenes.ContainsKey(name);
     public static IEnumerable<string> SceneNames => Scenes.Keys;
-
-    public static void AddSystem(IEngineSystem system)
-    {
-        if (SystemList.Contains(system)) return;
-        SystemList.Add(system);
-        SystemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-    }
-
-    public static T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in SystemList)
-            if (s is T t) return t;
-        return null;
-    }
 
     /// <summary>Loads the scene at the end of this frame: non-kept objects are destroyed, then the builder runs.</summary>
     public static void LoadScene(string name)
@@ -91,12 +76,12 @@ public static class SceneManager
         finally { Runtime.EndBuild(); }
     }
 
-    /// <summary>A fresh runtime with no objects; systems are reset. Scenes stay registered.</summary>
+    /// <summary>A fresh runtime with no objects and new engine systems. Scenes stay registered.</summary>
     public static void Reset()
     {
+        Runtime.Retire();
         Runtime = new SceneRuntime();
         _pending = null;
         ActiveSceneName = "";
-        foreach (var s in SystemList) s.Reset();
     }
 }

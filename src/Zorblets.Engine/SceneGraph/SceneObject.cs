@@ -14,12 +14,18 @@ public sealed class SceneObject
     internal bool Destroyed;
     internal bool DestroyQueued;
     internal float DestroyAt = -1f;
+    // Told about every move of this transform or a parent's (renderers keep their world box this way).
+    internal List<ITransformWatcher>? Watchers;
+
+    /// <summary>The runtime this object was made in; a reset leaves it behind with it.</summary>
+    internal SceneRuntime Runtime { get; }
 
     public SceneObject(string name = "Object", Transform? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
-        SceneManager.Runtime.Register(this);
+        Runtime = SceneManager.Runtime;
+        Runtime.Register(this);
         if (parent != null) Transform.SetParent(parent, false);
     }
 
@@ -53,13 +59,17 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActive();
 
+    internal void Watch(ITransformWatcher w) => (Watchers ??= new List<ITransformWatcher>(1)).Add(w);
+
+    internal void Unwatch(ITransformWatcher w) => Watchers?.Remove(w);
+
     private void RefreshActive()
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && (parent == null || parent.SceneObject.ActiveInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        var rt = SceneManager.Runtime;
+        var rt = Runtime;
         if (now)
         {
             // Awake for components added while inactive, then OnEnable.
@@ -92,7 +102,7 @@ public sealed class SceneObject
         if (c.SceneObject != null) throw new InvalidOperationException("Component already belongs to an object.");
         c.SceneObject = this;
         Components.Add(c);
-        SceneManager.Runtime.OnComponentAdded(c);
+        Runtime.OnComponentAdded(c);
         return c;
     }
 
@@ -103,7 +113,7 @@ public sealed class SceneObject
         c.SceneObject = this;
         Components.Add(c);
         setup(c);
-        SceneManager.Runtime.OnComponentAdded(c);
+        Runtime.OnComponentAdded(c);
         return c;
     }
 
@@ -198,7 +208,7 @@ public sealed class SceneObject
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.Destroyed) return;
-        SceneManager.Runtime.QueueDestroy(obj, delay);
+        obj.Runtime.QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys one component at the end of this frame.</summary>
@@ -206,7 +216,7 @@ public sealed class SceneObject
     {
         if (c == null || c.Destroyed || c.DestroyQueued) return;
         c.DestroyQueued = true;
-        SceneManager.Runtime.QueueDestroy(c);
+        c.SceneObject.Runtime.QueueDestroy(c);
     }
 
     public void Destroy(float delay = 0f) => Destroy(this, delay);

@@ -1,21 +1,32 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Zorblets.Engine.Animation;
+using Zorblets.Engine.Effects;
+using Zorblets.Engine.Input;
+using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.Time;
 
 namespace Zorblets.Engine.SceneGraph;
 
 /// <summary>
 /// Everything the running scene holds: objects, components by callback, pending starts,
-/// routines, the destroy queue and the engine systems. One instance lives in <see cref="SceneManager.Runtime"/>.
+/// routines, the destroy queue and the engine systems. One instance lives in <see cref="SceneManager.Runtime"/>;
+/// a reset replaces it whole, systems included, so nothing of the old world stays reachable.
 /// </summary>
 public sealed class SceneRuntime
 {
+    private readonly IEngineSystem[] _systems;
     internal readonly List<SceneObject> Objects = new();
     internal readonly List<Component> AllComponents = new();
     private readonly List<Component> _fixed = new();
     private readonly List<Component> _update = new();
     private readonly List<Component> _late = new();
+    private List<Component> _lateQueue = new();
+    private List<Component> _lateNext = new();
+    private int _latePass;
+    private bool _inRequestPass;
     private readonly List<Component> _gui = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
@@ -26,7 +37,31 @@ public sealed class SceneRuntime
     private int _buildDepth;
     private bool _needsCompaction;
 
+    internal SceneRuntime()
+    {
+        Physics = new PhysicsWorld();
+        Animation = new AnimationSystem();
+        Effects = new EffectsSystem();
+        Visibility = new VisibilitySystem();
+        // Every engine system a runtime has, in the order the loop runs them: physics moves bodies
+        // and sends triggers, animation poses, particles follow their posed emitters, visibility
+        // sees where everything ended up, and the input edges of a fixed step retire last.
+        _systems = new IEngineSystem[] { Physics, Animation, Effects, Visibility, new FixedStepEdges() };
+    }
+
+    /// <summary>The engine systems, in the order they run in each phase.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public EffectsSystem Effects { get; }
+    /// <summary>Also the registry of the enabled renderers and cameras.</summary>
+    public VisibilitySystem Visibility { get; }
+
     internal bool InBuild => _buildDepth > 0;
+
+    /// <summary>A reset replaces this runtime: drop the links that shared things (meshes) hold into it.</summary>
+    internal void Retire() => Visibility.Retire();
 
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
@@ -55,15 +90,10 @@ public sealed class SceneRuntime
 
     internal void OnComponentAdded(Component c)
     {
-        var flags = CallbackFlags.Of(c.GetType());
-        c.HasFixedUpdate = flags.Fixed;
-        c.HasUpdate = flags.Update;
-        c.HasLateUpdate = flags.Late;
-        c.HasGui = flags.Gui;
         AllComponents.Add(c);
         if (c.HasFixedUpdate) _fixed.Add(c);
         if (c.HasUpdate) _update.Add(c);
-        if (c.HasLateUpdate) _late.Add(c);
+        if (c.HasLateUpdate && !c.LateOnRequest) _late.Add(c);
         if (c.HasGui) _gui.Add(c);
         if (InBuild) _pendingAwake.Add(c);
         else if (c.SceneObject.ActiveInHierarchy) Awaken(c);
@@ -81,6 +111,8 @@ public sealed class SceneRuntime
         c.EnabledCalled = true;
         Invoke(c, static x => x.OnEnable());
         if (!c.Started) _pendingStart.Add(c);
+        // A request made while inactive was dropped from the queue but not forgotten.
+        if (c.LateRequested && !c.LateQueued && !c.Destroyed) QueueLate(c);
     }
 
     internal void Disable(Component c)
@@ -119,7 +151,47 @@ public sealed class SceneRuntime
 
     internal void RunFixedUpdate() => RunList(_fixed, static x => x.FixedUpdate());
     internal void RunUpdate() => RunList(_update, static x => x.Update());
-    internal void RunLateUpdate() => RunList(_late, static x => x.LateUpdate());
+    internal void RunLateUpdate()
+    {
+        RunList(_late, static x => x.LateUpdate());
+        RunRequestedLateUpdates();
+    }
+
+    internal void QueueLate(Component c)
+    {
+        c.LateQueued = true;
+        // Asked again from within its own late update: that is next frame's work.
+        (_inRequestPass && c.LateRanPass == _latePass ? _lateNext : _lateQueue).Add(c);
+    }
+
+    // After the every-frame late updates, so what they ask for is done in the same frame.
+    private void RunRequestedLateUpdates()
+    {
+        _latePass++;
+        _inRequestPass = true;
+        try
+        {
+            // Requests made during the pass join it (by index), once per component.
+            for (int i = 0; i < _lateQueue.Count; i++)
+            {
+                var c = _lateQueue[i];
+                c.LateQueued = false;
+                if (c.Destroyed || !c.LateRequested || !c.IsActiveAndEnabled) continue;
+                if (!c.Started)
+                {
+                    c.LateQueued = true;
+                    _lateNext.Add(c);
+                    continue;
+                }
+                c.LateRequested = false;
+                c.LateRanPass = _latePass;
+                Invoke(c, static x => x.LateUpdate());
+            }
+        }
+        finally { _inRequestPass = false; }
+        _lateQueue.Clear();
+        (_lateQueue, _lateNext) = (_lateNext, _lateQueue);
+    }
 
     internal void RunGui()
     {
@@ -238,8 +310,7 @@ public sealed class SceneRuntime
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.Destroyed = true;
         _needsCompaction = true;
-        var systems = SceneManager.Systems;
-        for (int i = 0; i < systems.Count; i++) systems[i].OnComponentDestroyed(c);
+        for (int i = 0; i < _systems.Length; i++) _systems[i].OnComponentDestroyed(c);
     }
 
     private void Compact()
@@ -311,14 +382,15 @@ public sealed class SceneRuntime
     /// <summary>Components of a type, live and in active objects, without allocating (callers iterate).</summary>
     public IReadOnlyList<Component> Components => AllComponents;
 
-    private readonly struct CallbackFlags(bool f, bool u, bool l, bool g)
+    internal readonly struct CallbackFlags(bool f, bool u, bool l, bool g, bool lateOnRequest)
     {
-        public readonly bool Fixed = f, Update = u, Late = l, Gui = g;
+        public readonly bool Fixed = f, Update = u, Late = l, Gui = g, LateOnRequest = lateOnRequest;
         private static readonly ConcurrentDictionary<Type, CallbackFlags> Cache = new();
 
         public static CallbackFlags Of(Type t) => Cache.GetOrAdd(t, static type => new CallbackFlags(
             Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)),
-            Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.OnGui))));
+            Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.OnGui)),
+            type.IsDefined(typeof(LateUpdateOnRequestAttribute), inherit: true)));
 
         private static bool Overrides(Type type, string name)
         {

@@ -204,6 +204,9 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
+        var watchers = SceneObject.Watchers;
+        if (watchers != null)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Changed();
     }
 

@@ -9,17 +9,26 @@ namespace Zorblets.Engine.Storage;
 /// <summary>
 /// Preferences in one JSON file, values grouped by type:
 /// <c>{"int":{...},"float":{...},"string":{...}}</c>.
-/// Writes go to a temporary file in the same folder, are flushed to disk and then renamed over
-/// the old file, so a crash leaves either the old or the new file, never half of one.
-/// A file that cannot be read is moved aside (kept) and the game starts from nothing.
+/// Writes go to a temporary file in the same folder (named for this process, so two writers never
+/// share one), are flushed to disk and then renamed over the old file, and the folder is flushed,
+/// so a crash leaves either the old or the new file, never half of one.
+/// A file that cannot be read is moved aside (kept) and the game starts from nothing; a folder,
+/// FIFO or device in its place is never opened, moved or replaced.
 /// </summary>
 public class FilePreferences : IPreferencesBackend
 {
     public const string DefaultFileName = "prefs.json";
 
+    /// <summary>A store this large is not ours: it is kept aside unread rather than loaded into memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>A temporary file this old belongs to a writer that died; a write takes milliseconds.</summary>
+    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -28,6 +37,11 @@ public class FilePreferences : IPreferencesBackend
         Indented = false,
     };
 
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 16 };
+
+    // Set when a file could be neither read nor kept aside: writing would destroy it.
+    private bool _unreadableInPlace;
+
     public FilePreferences(string directory, string fileName = DefaultFileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
@@ -35,48 +49,80 @@ public class FilePreferences : IPreferencesBackend
         if (fileName.IndexOfAny(['/', '\\']) >= 0 || fileName is "." or "..")
             throw new ArgumentException("The preferences file name must not contain a folder.", nameof(fileName));
         Directory = Path.GetFullPath(directory);
+        FileName = fileName;
         FilePath = Path.Combine(Directory, fileName);
-        TempPath = FilePath + ".tmp";
+        TempPath = $"{FilePath}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
     }
 
     public string Directory { get; }
+    public string FileName { get; }
     public string FilePath { get; }
+
+    /// <summary>Where this instance writes before the rename; unique to the process.</summary>
     public string TempPath { get; }
+
+    /// <summary>True when a save file (a regular file) is on disk now.</summary>
+    public bool HasStoredFile => PosixFiles.Probe(FilePath, out _) == StoreFileKind.Regular;
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
-        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath)) return values;
-
-        string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryParse(bytes, values, out problem)) return values;
+            return LoadFile();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            problem = ex.Message;
+            // Whatever went wrong, the game starts; the file is left as it is and not overwritten.
+            _unreadableInPlace = true;
+            Log.Error($"Preferences file {FilePath} could not be loaded ({ex.Message}); starting from defaults, and it is not overwritten.");
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
+    }
+
+    private Dictionary<string, PreferenceValue> LoadFile()
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        _unreadableInPlace = false;
+        RemoveStaleTemps();
+
+        var kind = PosixFiles.Probe(FilePath, out long length);
+        switch (kind)
+        {
+            case StoreFileKind.Missing:
+                return values;
+            case StoreFileKind.Directory:
+            case StoreFileKind.Special:
+                Log.Error($"Preferences: {FilePath} is {(kind == StoreFileKind.Directory ? "a folder" : "not a regular file")}; " +
+                    "left as it is, starting from defaults. Nothing can be saved until it is removed.");
+                return values;
+        }
+
+        string problem;
+        if (kind == StoreFileKind.EmptyUnknown) problem = "the file is empty";
+        else if (length > MaxFileBytes) problem = $"the file is {length} bytes, more than a store can be";
+        else if (TryReadBounded(length, out var bytes, out problem) && TryParse(bytes, values, out problem)) return values;
 
         values.Clear();
         string? aside = MoveAside();
+        if (aside == null) _unreadableInPlace = File.Exists(FilePath);
         Log.Error(aside != null
             ? $"Preferences file {FilePath} could not be read ({problem}); moved to {aside}, starting from defaults."
-            : $"Preferences file {FilePath} could not be read ({problem}) nor moved aside; starting from defaults.");
+            : $"Preferences file {FilePath} could not be read ({problem}) nor moved aside; starting from defaults, and it is not overwritten.");
         return values;
     }
 
     public void Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         System.IO.Directory.CreateDirectory(Directory);
+        CheckTarget();
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTemp(TempPath))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                     WriteDocument(writer, values);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             CommitTemp(TempPath, FilePath);
         }
@@ -85,6 +131,7 @@ public class FilePreferences : IPreferencesBackend
             TryDelete(TempPath);
             throw;
         }
+        PosixFiles.FlushDirectory(Directory);
     }
 
     public string KeepBackup(string key, string text)
@@ -109,9 +156,78 @@ public class FilePreferences : IPreferencesBackend
         }
     }
 
+    /// <summary>Opens the temporary file a write goes to (replaceable to simulate a failing disk).</summary>
+    protected virtual Stream OpenTemp(string tempPath) =>
+        new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+
     /// <summary>The last step of a write: the finished temporary file replaces the real one.</summary>
     protected virtual void CommitTemp(string tempPath, string targetPath) =>
         File.Move(tempPath, targetPath, overwrite: true);
+
+    /// <summary>Refuses, before anything is written, to replace what is not a save file of ours.</summary>
+    private void CheckTarget()
+    {
+        var kind = PosixFiles.Probe(FilePath, out _);
+        if (kind == StoreFileKind.Directory)
+            throw new StoreWriteException(SaveProblem.InTheWay, $"{FileName} is a folder",
+                $"{FilePath} is a folder; the preferences cannot replace it.");
+        if (kind == StoreFileKind.Special)
+            throw new StoreWriteException(SaveProblem.InTheWay, $"{FileName} is not a regular file",
+                $"{FilePath} is not a regular file; the preferences cannot replace it.");
+        if (_unreadableInPlace && kind != StoreFileKind.Missing)
+            throw new StoreWriteException(SaveProblem.InTheWay, $"{FileName} is unreadable",
+                $"{FilePath} could not be read nor moved aside; it is not overwritten.");
+        _unreadableInPlace = false;
+    }
+
+    private bool TryReadBounded(long expected, out ReadOnlyMemory<byte> bytes, out string problem)
+    {
+        bytes = default;
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = new MemoryStream((int)Math.Min(expected + 1, MaxFileBytes));
+            var chunk = new byte[81920];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                // The size may have changed since it was checked; never hold more than a store can be.
+                if (buffer.Length + read > MaxFileBytes)
+                {
+                    problem = $"the file is more than {MaxFileBytes} bytes";
+                    return false;
+                }
+                buffer.Write(chunk, 0, read);
+            }
+            bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
+            problem = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Temporary files left by a writer that was killed between creating and renaming them.</summary>
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            DateTime cutoff = DateTime.UtcNow - StaleTempAge;
+            foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + TempSuffix))
+            {
+                if (path == TempPath) continue;
+                if (File.GetLastWriteTimeUtc(path) < cutoff) TryDelete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Tidying is best effort.
+        }
+    }
 
     private static void WriteDocument(Utf8JsonWriter writer, IReadOnlyDictionary<string, PreferenceValue> values)
     {
@@ -141,51 +257,57 @@ public class FilePreferences : IPreferencesBackend
         writer.WriteEndObject();
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, PreferenceValue> values, out string problem)
+    private static bool TryParse(ReadOnlyMemory<byte> text, Dictionary<string, PreferenceValue> values, out string problem)
     {
-        JsonDocument document;
+        // A hand-edited file may start with a byte-order mark; the reader does not skip it.
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         try
         {
-            document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(text, ReaderOptions);
+            return TryReadDocument(document.RootElement, values, out problem);
         }
         catch (JsonException ex)
         {
             problem = "not JSON: " + ex.Message;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Invalid UTF-8 or a lone surrogate inside a name or a string surfaces only when it is read.
+            problem = "bad text: " + ex.Message;
+        }
+        return false;
+    }
+
+    private static bool TryReadDocument(JsonElement root, Dictionary<string, PreferenceValue> values, out string problem)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = "the top level is not an object";
             return false;
         }
-
-        using (document)
+        foreach (var section in root.EnumerateObject())
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            PreferenceKind kind;
+            switch (section.Name)
             {
-                problem = "the top level is not an object";
+                case IntSection: kind = PreferenceKind.Int; break;
+                case FloatSection: kind = PreferenceKind.Float; break;
+                case StringSection: kind = PreferenceKind.String; break;
+                default: continue;
+            }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"section '{section.Name}' is not an object";
                 return false;
             }
-            foreach (var section in root.EnumerateObject())
+            foreach (var entry in section.Value.EnumerateObject())
             {
-                PreferenceKind kind;
-                switch (section.Name)
+                if (!TryReadValue(kind, entry.Value, out var value))
                 {
-                    case IntSection: kind = PreferenceKind.Int; break;
-                    case FloatSection: kind = PreferenceKind.Float; break;
-                    case StringSection: kind = PreferenceKind.String; break;
-                    default: continue;
-                }
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    problem = $"section '{section.Name}' is not an object";
+                    problem = $"'{entry.Name}' is not a valid {section.Name}";
                     return false;
                 }
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (!TryReadValue(kind, entry.Value, out var value))
-                    {
-                        problem = $"'{entry.Name}' is not a valid {section.Name}";
-                        return false;
-                    }
-                    values[entry.Name] = value;
-                }
+                values[entry.Name] = value;
             }
         }
         problem = "";

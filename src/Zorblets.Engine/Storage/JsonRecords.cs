@@ -10,7 +10,9 @@ namespace Zorblets.Engine.Storage;
 /// <summary>
 /// JSON for plain record classes: public fields (and public properties) under their declared names,
 /// in declaration order (base class members first, fields before properties), compact.
-/// Arrays and lists become JSON arrays. Text that does not parse is reported, never thrown.
+/// Arrays and lists become JSON arrays. Reading is strict: every member must be present and no
+/// other member may appear, so a renamed or missing field never reads as a zero. Text that does not
+/// parse is reported, never thrown.
 /// </summary>
 public static class JsonRecords
 {
@@ -21,14 +23,16 @@ public static class JsonRecords
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         // Payloads are stored, never embedded in a web page; keep them readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } },
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder, EveryMemberRequired } },
     };
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>
     /// Parses <paramref name="text"/> as a <typeparamref name="T"/>. False for null or empty text,
-    /// malformed JSON, values of the wrong JSON type and a literal null.
+    /// malformed JSON, values of the wrong JSON type, a literal null, a missing member and a member
+    /// the record does not have.
     /// </summary>
     public static bool TryParse<T>(string? text, [NotNullWhen(true)] out T? value)
     {
@@ -57,6 +61,14 @@ public static class JsonRecords
             .ToList();
         info.Properties.Clear();
         foreach (var p in ordered) info.Properties.Add(p);
+    }
+
+    // Only members that can be read back are asked for; a get-only one is written, never read.
+    private static void EveryMemberRequired(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var p in info.Properties)
+            if (p.Set != null) p.IsRequired = true;
     }
 
     private static int Depth(Type? type)

@@ -23,6 +23,12 @@ public sealed class MemoryPreferences : IPreferencesBackend
     /// <summary>Makes every write fail, like a full or read-only disk.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>What a failing write throws (a plain I/O error when not set).</summary>
+    public Exception? Failure { get; set; }
+
+    /// <summary>How many writes were tried, failed ones included.</summary>
+    public int AttemptCount { get; private set; }
+
     public IReadOnlyList<(string Key, string Text)> Backups => _backups;
 
     public IReadOnlyDictionary<string, PreferenceValue> Load() =>
@@ -30,7 +36,8 @@ public sealed class MemoryPreferences : IPreferencesBackend
 
     public void Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        if (FailWrites) throw new IOException("Simulated write failure.");
+        AttemptCount++;
+        if (FailWrites) throw Failure ?? new IOException("Simulated write failure.");
         _stored.Clear();
         foreach (var pair in values) _stored[pair.Key] = pair.Value;
         WriteCount++;

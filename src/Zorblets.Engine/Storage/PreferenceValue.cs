@@ -49,8 +49,8 @@ public readonly struct PreferenceValue : IEquatable<PreferenceValue>
 
     public override string ToString() => Kind switch
     {
-        PreferenceKind.Int => $"int {IntValue}",
-        PreferenceKind.Float => $"float {FloatValue}",
+        PreferenceKind.Int => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"int {IntValue}"),
+        PreferenceKind.Float => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"float {FloatValue}"),
         _ => $"string \"{StringValue}\"",
     };
 }

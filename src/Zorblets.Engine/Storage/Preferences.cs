@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zorblets.Engine.Platform;
 
 namespace Zorblets.Engine.Storage;
@@ -6,14 +7,25 @@ namespace Zorblets.Engine.Storage;
 /// The game's key-value store of ints, floats and strings. Values live in memory and are written
 /// to <see cref="Backend"/> by <see cref="FlushIfChanged"/> (the host calls it at the end of every
 /// frame) and by <see cref="Save"/> (explicit saves, pause, quit). A key that is missing, or holds
-/// another type, reads as the given default.
+/// another type, reads as the given default. While writing fails, the frame-end flush retries with
+/// a growing pause (explicit saves always try at once) and <see cref="SaveStatus"/> says why.
 /// </summary>
 public static class Preferences
 {
     private static readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
     private static IPreferencesBackend _backend = new MemoryPreferences();
+    private static readonly HashSet<string> ChangedKeys = new(StringComparer.Ordinal);
     private static bool _dirty;
-    private static bool _writeFailing;
+    private static SaveStatus _status = SaveStatus.Ok;
+    private static long _nextAttempt;
+    private static double _retryDelaySeconds;
+
+    /// <summary>First pause after a failed write; it doubles up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 1.0;
+    public const double MaxRetrySeconds = 30.0;
+
+    /// <summary>The monotonic clock of the retry pauses, in <see cref="Stopwatch"/> ticks (tests replace it).</summary>
+    internal static Func<long> Ticks { get; set; } = Stopwatch.GetTimestamp;
 
     /// <summary>
     /// Where values are kept between runs. Setting it writes pending changes to the old backend,
@@ -25,7 +37,8 @@ public static class Preferences
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            FlushIfChanged();
+            // Pending changes go to the old backend now, retry pause or not.
+            if (_dirty) WriteToBackend();
             _backend = value;
             Reload();
         }
@@ -33,6 +46,20 @@ public static class Preferences
 
     /// <summary>True when a change has not reached the backend yet.</summary>
     public static bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Whether the last write reached the backend, and if not, why.</summary>
+    public static SaveStatus SaveStatus => _status;
+
+    /// <summary>The keys changed or deleted since the last write that worked, sorted.</summary>
+    public static IReadOnlyList<string> UnsavedKeys
+    {
+        get
+        {
+            var keys = new List<string>(ChangedKeys);
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var v) ? v.IntValue : defaultValue;
@@ -47,6 +74,24 @@ public static class Preferences
     public static void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
     public static void SetString(string key, string value) => Set(key, PreferenceValue.FromString(value));
 
+    /// <summary>An int clamped to [<paramref name="min"/>, <paramref name="max"/>]; a missing key reads as the default, unclamped.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (min > max) throw new ArgumentException("min is above max.", nameof(min));
+        return TryGet(key, PreferenceKind.Int, out var v) ? Math.Clamp(v.IntValue, min, max) : defaultValue;
+    }
+
+    /// <summary>
+    /// A float clamped to [<paramref name="min"/>, <paramref name="max"/>]; a missing key or a stored
+    /// NaN or infinity reads as the default, unclamped.
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!(min <= max)) throw new ArgumentException("min is above max.", nameof(min));
+        if (!TryGet(key, PreferenceKind.Float, out var v) || !float.IsFinite(v.FloatValue)) return defaultValue;
+        return Math.Clamp(v.FloatValue, min, max);
+    }
+
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -56,23 +101,34 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.Remove(key)) _dirty = true;
+        if (!Values.Remove(key)) return;
+        ChangedKeys.Add(key);
+        _dirty = true;
     }
 
     public static void DeleteAll()
     {
         if (Values.Count == 0) return;
+        foreach (string key in Values.Keys) ChangedKeys.Add(key);
         Values.Clear();
         _dirty = true;
     }
 
-    /// <summary>Writes now, changed or not. A failure is logged, and the change stays pending.</summary>
-    public static void Save() => WriteToBackend();
+    /// <summary>
+    /// Writes now, changed or not, even while earlier writes are failing. A failure is logged and
+    /// shown in <see cref="SaveStatus"/>; the change stays pending. Returns whether the write worked.
+    /// </summary>
+    public static bool Save() => WriteToBackend();
 
-    /// <summary>Writes only when something changed since the last write.</summary>
+    /// <summary>
+    /// Writes only when something changed since the last write; after a failure, not before the
+    /// retry pause is over.
+    /// </summary>
     public static void FlushIfChanged()
     {
-        if (_dirty) WriteToBackend();
+        if (!_dirty) return;
+        if (_status.Failing && Ticks() < _nextAttempt) return;
+        WriteToBackend();
     }
 
     /// <summary>Drops unsaved changes and reads everything again from the backend.</summary>
@@ -81,7 +137,9 @@ public static class Preferences
         Values.Clear();
         foreach (var pair in _backend.Load()) Values[pair.Key] = pair.Value;
         _dirty = false;
-        _writeFailing = false;
+        ChangedKeys.Clear();
+        _status = SaveStatus.Ok;
+        _retryDelaySeconds = 0;
     }
 
     /// <summary>
@@ -117,24 +175,35 @@ public static class Preferences
         ArgumentNullException.ThrowIfNull(key);
         if (Values.TryGetValue(key, out var old) && old == value) return;
         Values[key] = value;
+        ChangedKeys.Add(key);
         _dirty = true;
     }
 
-    private static void WriteToBackend()
+    private static bool WriteToBackend()
     {
         try
         {
             _backend.Write(Values);
-            _dirty = false;
-            if (_writeFailing) Log.Info("Preferences: writing works again.");
-            _writeFailing = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            // Keep the change pending and retry next frame; say so once, not every frame.
+            // Keep the change pending; the frame-end flush tries again after a pause that grows,
+            // so a full disk is not hammered with a whole write every frame.
             _dirty = true;
-            if (!_writeFailing) Log.Error($"Preferences: saving failed, will retry: {ex.Message}");
-            _writeFailing = true;
+            bool first = !_status.Failing;
+            var before = _status.Problem;
+            _status = SaveStatus.Failed(ex, _status.FailedAttempts + 1);
+            _retryDelaySeconds = first ? FirstRetrySeconds : Math.Min(MaxRetrySeconds, _retryDelaySeconds * 2);
+            _nextAttempt = Ticks() + (long)(_retryDelaySeconds * Stopwatch.Frequency);
+            // Said once, and again only when the reason changes; not on every retry.
+            if (first || before != _status.Problem) Log.Error($"Preferences: saving failed ({_status.Reason}), will retry: {ex.Message}");
+            return false;
         }
+        _dirty = false;
+        ChangedKeys.Clear();
+        if (_status.Failing) Log.Info($"Preferences: saving works again after {_status.FailedAttempts} failed attempt(s).");
+        _status = SaveStatus.Ok;
+        _retryDelaySeconds = 0;
+        return true;
     }
 }

@@ -20,7 +20,7 @@ public static class GameLoop
     public static void Tick(float realDelta)
     {
         var rt = SceneManager.Runtime;
-        var systems = SceneManager.Systems; // indexed, not enumerated: no allocation per step
+        var systems = rt.Systems; // indexed, not enumerated: no allocation per step
         GameTime.BeginFrame(realDelta);
         rt.RunStarts();
 

@@ -67,8 +67,7 @@ public static class BlockCharacterCollision
     private static bool StickDeflected() =>
         TouchControls.GetAxis(TouchControls.Horizontal) != 0f || TouchControls.GetAxis(TouchControls.Vertical) != 0f;
 
-    // Waiting for the encounter code: this becomes PlayerAI.fight_starrt.
-    private static bool FightRunning => false;
+    private static bool FightRunning => Creatures.PlayerAI.fight_starrt;
 
     // Waiting for the battle code: this becomes ZorbletEnemy.stanned.
     private static bool EnemyStanned => false;

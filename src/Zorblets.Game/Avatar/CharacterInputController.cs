@@ -5,6 +5,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Battle;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Avatar;
@@ -35,6 +36,7 @@ public class CharacterInputController : Component
     public MouseLook? ml;
     public SceneObject? ml_child_go;
     public MouseLook? ml_child;
+    public BattleZorblet? bz;
     public Template? fireBall;
     public Transform? fire_ball_inst_trans;
     public SceneObject? trails;
@@ -70,7 +72,7 @@ public class CharacterInputController : Component
         {
             ml ??= GetComponent<MouseLook>();
             ml_child ??= ml_child_go?.GetComponent<MouseLook>();
-            // The battle creature itself (bz) is looked up here once that code exists.
+            bz ??= GetComponent<BattleZorblet>();
         }
     }
 
@@ -207,7 +209,7 @@ public class CharacterInputController : Component
         SetAnimBool("Blink", false);
         if (is_cast)
         {
-            // bz.SetIs_Attack(false) joins here with the battle creature.
+            bz?.SetIs_Attack(false);
             is_cast = false;
         }
         if (charged)
@@ -221,19 +223,19 @@ public class CharacterInputController : Component
     {
         if (stanned || charged) return;
         anim?.SetTrigger("Attack");
-        // bz.SetIs_Attack(true) joins here with the battle creature.
+        bz?.SetIs_Attack(true);
         is_cast = true;
     }
 
     /// <summary>Called by the launch event of the "Attack" clip.</summary>
     public void FireballGo()
     {
-        // Waiting for the fireball and the battle creature: the sphere aim test against lm from
-        // ml_child_go, the damage roll (uniform 8..11 through bz.IncreaseDamage) and the fireball's
-        // target fields are set here once FireBall and BattleZorblet exist.
+        // Waiting for the fireball and the battle creature's damage: the sphere aim test against lm
+        // from ml_child_go, the damage roll (uniform 8..11 through bz.IncreaseDamage) and the
+        // fireball's target fields are set here once FireBall and the battle skills exist.
         if (fireBall != null && fire_ball_inst_trans != null)
             SceneManager.Spawn(fireBall, fire_ball_inst_trans.Position, fire_ball_inst_trans.Rotation);
-        // bz.SetIs_Attack(false) joins here with the battle creature.
+        bz?.SetIs_Attack(false);
         is_cast = false;
     }
 
@@ -330,14 +332,14 @@ public class CharacterInputController : Component
     public IEnumerator staned(float time)
     {
         stanned = true;
-        // bz.stanned_zorblet = true joins here with the battle creature.
+        if (bz != null) bz.stanned_zorblet = true;
         if (ml != null) ml.Enabled = false;
         SetAnimBool("Stan", true);
         yield return Wait.Seconds(time);
-        // bz.ultimateIsCasted = false joins here with the battle creature.
+        if (bz != null) bz.ultimateIsCasted = false;
         SetLooks(true);
         stanned = false;
-        // bz.stanned_zorblet = false joins here with the battle creature.
+        if (bz != null) bz.stanned_zorblet = false;
         SetAnimBool("Stan", false);
     }
 
@@ -377,9 +379,7 @@ public class CharacterInputController : Component
         if (anim != null) anim.Speed = speed;
     }
 
-    // Waiting for the battle creature: BattleZorblet.medium_attack_is_start.
-    private static bool MediumAttackRunning => false;
+    private static bool MediumAttackRunning => BattleZorblet.medium_attack_is_start;
 
-    // Waiting for the battle creature: bz.ultimateIsCasted.
-    private static bool UltimateCasting => false;
+    private bool UltimateCasting => bz != null && bz.ultimateIsCasted;
 }

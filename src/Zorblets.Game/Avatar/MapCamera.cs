@@ -8,7 +8,8 @@ namespace Zorblets.Game.Avatar;
 
 /// <summary>
 /// The overview-map camera: the map key shows it above the player's marker, and the map axes fly it
-/// over the world at up to 30 units per second.
+/// over the world at up to 30 units per second. The same keys walk the avatar, so while the map is
+/// open the avatar's own input is held back.
 /// </summary>
 public class MapCamera : Component
 {
@@ -19,11 +20,16 @@ public class MapCamera : Component
     public Camera? cam;
     public RigidBody? body;
     public KeyCode mapKey = KeyCode.M;
+    /// <summary>The avatar held still while the map is open (the marker's root when not set).</summary>
+    public SceneObject? player;
+
+    private readonly AvatarInputHold _hold = new();
 
     protected override void Start()
     {
         cam ??= GetComponent<Camera>();
         body ??= GetComponent<RigidBody>();
+        if (player == null && image_player != null) player = image_player.Transform.Root.SceneObject;
     }
 
     protected override void Update()
@@ -49,13 +55,17 @@ public class MapCamera : Component
         if (cam == null) return;
         Cam_Open();
         cam.Enabled = true;
+        if (!_hold.IsHolding) _hold.Hold(player);
     }
 
     public void Close()
     {
         if (cam != null) cam.Enabled = false;
         if (body != null) body.Velocity = Vector3.Zero;
+        _hold.Release();
     }
+
+    protected override void OnDisable() => Close();
 
     /// <summary>Above the player's marker.</summary>
     public void Cam_Open()

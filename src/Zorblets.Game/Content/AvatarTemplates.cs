@@ -5,6 +5,7 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
@@ -23,7 +24,7 @@ public static class AvatarTemplates
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.6f;
     public const float WalkSpeed = 6f;
-    public const float ViewDistance = 80f;
+    public const float ViewDistance = Tuning.DefaultViewDistance;
 
     /// <summary>Only the map camera draws this layer (the player's marker).</summary>
     public const int MapLayer = 8;
@@ -56,6 +57,9 @@ public static class AvatarTemplates
             c.map = map;
         });
         root.AddComponent<CharacterMotor>(m => m.moveSpeed = WalkSpeed);
+        // The body wild creatures' touch triggers meet, and the encounter list they join.
+        root.AddComponent<CapsuleCollider>(c => { c.Height = Height; c.Radius = Radius; c.Center = new Vector3(0f, Height * 0.5f, 0f); });
+        root.AddComponent<PlayerAI>();
         root.AddComponent<CharacterMotorSwimming>(m => m.Enabled = false);
 
         // The body carries no mesh: the camera sits inside it.

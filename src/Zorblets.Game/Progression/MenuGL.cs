@@ -2,14 +2,14 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Content;
+using Zorblets.Game.Scenes;
 
 namespace Zorblets.Game.Progression;
 
 /// <summary>The menu scene's start panel: a new game with a world size, or the saved world.</summary>
 public class MenuGL : Component
 {
-    public const string GameScene = "models";
-
     public Button? load;
     public Dropdown? size_world;
     public int vremennii_size;
@@ -28,14 +28,14 @@ public class MenuGL : Component
     {
         value_is_change = true;
         int entry = size_world?.Value ?? -1;
-        if (entry is >= 0 and <= 2) Preferences.SetInt(PrefKeys.StartSize, 3 + entry);
+        if (entry >= 0 && entry < Tuning.WorldSizes.Count) Preferences.SetInt(PrefKeys.StartSize, Tuning.WorldSizes[entry]);
     }
 
     /// <summary>Wipes everything but the skin, world size and rating flag, then starts a fresh world.</summary>
     public void StartNewGame()
     {
-        if (!value_is_change) Preferences.SetInt(PrefKeys.StartSize, 3);
-        vremennii_size = Preferences.GetInt(PrefKeys.StartSize, 3);
+        if (!value_is_change) Preferences.SetInt(PrefKeys.StartSize, Tuning.WorldSizes[0]);
+        vremennii_size = Preferences.GetInt(PrefKeys.StartSize, Tuning.WorldSizes[0]);
         int rate = Preferences.GetInt(PrefKeys.Rate, 0);
         bool hasPers = Preferences.HasKey(PrefKeys.Pers);
         int pers = Preferences.GetInt(PrefKeys.Pers, 0);
@@ -43,8 +43,8 @@ public class MenuGL : Component
         if (hasPers) Preferences.SetInt(PrefKeys.Pers, pers);
         Preferences.SetInt(PrefKeys.StartSize, vremennii_size);
         Preferences.SetInt(PrefKeys.Rate, rate);
-        SceneManager.LoadScene(GameScene);
+        SceneManager.LoadScene(SceneCatalog.Models);
     }
 
-    public void LoadGame() => SceneManager.LoadScene(GameScene);
+    public void LoadGame() => SceneManager.LoadScene(SceneCatalog.Models);
 }

@@ -43,7 +43,7 @@ public static class PrefKeys
     public const int FirstEnergy = 5;
     public const int FirstRate = 0;
     public const int FirstStartSize = 3;
-    public const int FirstPlayerFar = 80;
+    public const int FirstPlayerFar = Content.Tuning.DefaultViewDistance;
 
     /// <summary>Every key above, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All =

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Storage;
 
@@ -12,6 +13,8 @@ namespace Zorblets.Game.Progression;
 /// <remarks>
 /// A payload that is missing reads as the first-run defaults. One that does not parse, or has the
 /// wrong shape, is kept in a backup beside the preferences file and replaced by those defaults.
+/// Every query reads the stored text, but the text last parsed is remembered with its record, so
+/// asking again while the store holds the same text parses nothing and allocates nothing.
 /// </remarks>
 public partial class Serial
 {
@@ -26,31 +29,36 @@ public partial class Serial
     public string json = "";
     public string json_inv = "";
     public string json_poushens = "";
+    /// <summary>The records last loaded. After a query this is the record every Serial shares: read it, never change it.</summary>
     public ZorbletsInfo? new1s;
+    /// <summary>The bag last loaded; shared like <see cref="new1s"/>.</summary>
     public InventarInfo? new2s;
 
+    // The stored text each shared record was parsed from. Changes never touch a shared record:
+    // they work on a fresh parse, which becomes the shared one once it is written.
+    private static string? _invText, _levelsText;
+    private static InventarInfo? _invShared;
+    private static ZorbletsInfo? _levelsShared;
+
     /// <summary>Class-wide state back to a fresh start (scene loads after a wipe, tests).</summary>
-    public static void ResetStatics() => inv_count = 0;
+    public static void ResetStatics()
+    {
+        inv_count = 0;
+        _invText = _levelsText = null;
+        _invShared = null;
+        _levelsShared = null;
+    }
 
     // ---- first run ------------------------------------------------------------------------
 
     /// <summary>Writes the first-run bag and records when they are missing (or unreadable).</summary>
     public void StartGame()
     {
-        string invText = Preferences.GetString(PrefKeys.Inv);
-        if (invText.Length == 0 || !TryReadInv(invText, out new2s))
-        {
-            new2s = FirstRunInv();
-            SaveInv(new2s);
-        }
-        inv_count = new2s.now_inv_count;
+        if (Preferences.GetString(PrefKeys.Inv).Length == 0) StoreInv(FirstRunInv());
+        inv_count = LoadInv().now_inv_count;
 
-        string jsonText = Preferences.GetString(PrefKeys.Json);
-        if (jsonText.Length == 0 || !TryReadLevels(jsonText, out new1s))
-        {
-            new1s = FirstRunLevels();
-            SaveLevels(new1s);
-        }
+        if (Preferences.GetString(PrefKeys.Json).Length == 0) StoreLevels(FirstRunLevels());
+        LoadLevels();
     }
 
     public static InventarInfo FirstRunInv()
@@ -82,6 +90,7 @@ public partial class Serial
         var inv = LoadInv();
         inv_count = inv.now_inv_count;
         if (FindSlot(inv, name_tuffin) >= 0) return true;
+        inv = LoadInvForChange();
 
         int slot = FreeSlotFor(inv, inv_count);
         if (slot < 0)
@@ -91,7 +100,7 @@ public partial class Serial
         }
         inv.object1[slot].name = name_tuffin;
         for (int i = 0; i < evolve; i++) SetEvolveForName(name_tuffin);
-        SaveInv(inv);
+        StoreInv(inv);
         return false;
     }
 
@@ -112,9 +121,9 @@ public partial class Serial
     public void Set_Death_Live(int tuffin_at_array, bool is_alive)
     {
         RequireSlot(tuffin_at_array);
-        var inv = LoadInv();
+        var inv = LoadInvForChange();
         inv.object1[tuffin_at_array].is_alive = is_alive;
-        SaveInv(inv);
+        StoreInv(inv);
     }
 
     public bool is_ALIVE(int tuffin_at_array)
@@ -145,10 +154,10 @@ public partial class Serial
     /// <summary>One more filled slot (never more than the nine that can be filled).</summary>
     public void Increase_Count_Inv()
     {
-        var inv = LoadInv();
+        var inv = LoadInvForChange();
         inv_count = Math.Min(inv.now_inv_count + 1, UsedSlots);
         inv.now_inv_count = inv_count;
-        SaveInv(inv);
+        StoreInv(inv);
     }
 
     /// <summary>True while no creature is owned (as last loaded; reads no key).</summary>
@@ -175,12 +184,22 @@ public partial class Serial
         RecordOf(LoadLevels(), name_tuffin1).evolve_generation;
 
     /// <summary>A fresh copy of the species' record; later changes to the store do not reach it.</summary>
-    public ZorbletStats GetStatsOfZorbletForName(string name_tuffin1) => RecordOf(LoadLevels(), name_tuffin1);
+    public ZorbletStats GetStatsOfZorbletForName(string name_tuffin1)
+    {
+        var shared = RecordOf(LoadLevels(), name_tuffin1);
+        return new ZorbletStats
+        {
+            evolve_generation = shared.evolve_generation,
+            attack = shared.attack,
+            health = shared.health,
+            speed = shared.speed,
+        };
+    }
 
     /// <summary>Adds [attack], [attack, health] or [attack, health, speed]; other lengths add nothing.</summary>
     public void AddStatOfTuffin(string name_tuffin2, int[]? statsToUp)
     {
-        var levels = LoadLevels();
+        var levels = LoadLevelsForChange();
         var stats = RecordOf(levels, name_tuffin2);
         int length = statsToUp?.Length ?? 0;
         if (length is >= 1 and <= 3)
@@ -189,16 +208,16 @@ public partial class Serial
             if (length >= 2) stats.IncreaseHealth(statsToUp[1]);
             if (length == 3) stats.IncreaseSpeed(statsToUp[2]);
         }
-        SaveLevels(levels);
+        StoreLevels(levels);
     }
 
     /// <summary>Generation +1 and every stat +3; a record at the last generation stays as it is.</summary>
     public void SetEvolveForName(string name_tuffin1)
     {
-        var levels = LoadLevels();
+        var levels = LoadLevelsForChange();
         var stats = RecordOf(levels, name_tuffin1);
         if (stats.evolve_generation < ZorbletStats.LastGeneration) stats.EvolveZorblet();
-        SaveLevels(levels);
+        StoreLevels(levels);
     }
 
     /// <summary>
@@ -225,24 +244,65 @@ public partial class Serial
 
     // ---- loading and checking --------------------------------------------------------------
 
+    /// <summary>The shared bag of the stored text, parsed only when that text changed.</summary>
     private InventarInfo LoadInv()
     {
         string text = Preferences.GetString(PrefKeys.Inv);
-        if (text.Length == 0) return new2s = FirstRunInv();
-        if (TryReadInv(text, out var inv)) return new2s = inv;
+        if (_invShared == null || !string.Equals(text, _invText, StringComparison.Ordinal))
+        {
+            _invShared = ParseInv(text);
+            _invText = Preferences.GetString(PrefKeys.Inv); // an unusable text was replaced
+        }
+        return new2s = _invShared;
+    }
+
+    /// <summary>A bag of its own to change and then <see cref="StoreInv"/>.</summary>
+    private InventarInfo LoadInvForChange() => new2s = ParseInv(Preferences.GetString(PrefKeys.Inv));
+
+    private InventarInfo ParseInv(string text)
+    {
+        if (text.Length == 0) return FirstRunInv();
+        if (TryReadInv(text, out var inv)) return inv;
         inv = FirstRunInv();
         SaveInv(inv);
-        return new2s = inv;
+        return inv;
+    }
+
+    /// <summary>Writes a bag this Serial made and shares it with the text it was written as.</summary>
+    private void StoreInv(InventarInfo inv)
+    {
+        SaveInv(inv);
+        _invShared = new2s = inv;
+        _invText = json_inv;
     }
 
     private ZorbletsInfo LoadLevels()
     {
         string text = Preferences.GetString(PrefKeys.Json);
-        if (text.Length == 0) return new1s = FirstRunLevels();
-        if (TryReadLevels(text, out var levels)) return new1s = levels;
+        if (_levelsShared == null || !string.Equals(text, _levelsText, StringComparison.Ordinal))
+        {
+            _levelsShared = ParseLevels(text);
+            _levelsText = Preferences.GetString(PrefKeys.Json);
+        }
+        return new1s = _levelsShared;
+    }
+
+    private ZorbletsInfo LoadLevelsForChange() => new1s = ParseLevels(Preferences.GetString(PrefKeys.Json));
+
+    private ZorbletsInfo ParseLevels(string text)
+    {
+        if (text.Length == 0) return FirstRunLevels();
+        if (TryReadLevels(text, out var levels)) return levels;
         levels = FirstRunLevels();
         SaveLevels(levels);
-        return new1s = levels;
+        return levels;
+    }
+
+    private void StoreLevels(ZorbletsInfo levels)
+    {
+        SaveLevels(levels);
+        _levelsShared = new1s = levels;
+        _levelsText = json;
     }
 
     private static bool TryReadInv(string text, [NotNullWhen(true)] out InventarInfo? inv) =>
@@ -270,7 +330,7 @@ public partial class Serial
     internal static string? CheckInv(InventarInfo inv)
     {
         if (inv.object1 is not { Length: SlotCount }) return $"the bag needs {SlotCount} slots";
-        if (inv.now_inv_count is < 0 or > UsedSlots) return $"slot count {inv.now_inv_count} is out of range";
+        if (inv.now_inv_count is < 0 or > UsedSlots) return Invariant($"slot count {inv.now_inv_count} is out of range");
         for (int i = 0; i < SlotCount; i++)
         {
             var slot = inv.object1[i];
@@ -289,10 +349,13 @@ public partial class Serial
             if (entry == null || entry.stats == null) return $"record {i} is missing";
             if (entry.name != Species.Names[i]) return $"record {i} is '{entry.name}', expected '{Species.Names[i]}'";
             if (entry.stats.evolve_generation is < 0 or > ZorbletStats.LastGeneration)
-                return $"{entry.name} has generation {entry.stats.evolve_generation}";
+                return Invariant($"{entry.name} has generation {entry.stats.evolve_generation}");
         }
         return null;
     }
+
+    // Log texts are read back by tools; a saved number prints the same on every machine.
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static int FindSlot(InventarInfo inv, string? name)
     {

@@ -1,9 +1,11 @@
+using Zorblets.Game.Content.Creatures;
+
 namespace Zorblets.Game.Progression;
 
-/// <summary>The nine species in their fixed order (species index 0–8).</summary>
+/// <summary>The nine species' names in their fixed order (species index 0–8), from the species table.</summary>
 public static class Species
 {
-    public const int Count = 9;
+    public const int Count = SpeciesTable.SpeciesCount;
 
     public const string Bat = "Bat";
     public const string Bee = "Bee";
@@ -15,7 +17,7 @@ public static class Species
     public const string Rat = "Rat";
     public const string Waterboy = "Waterboy";
 
-    public static readonly IReadOnlyList<string> Names = [Bat, Bee, Verdle, Cindle, Vulpa, Murkle, Glim, Rat, Waterboy];
+    public static readonly IReadOnlyList<string> Names = BuildNames();
 
     private static readonly Dictionary<string, int> IndexByName = BuildIndex();
 
@@ -23,6 +25,13 @@ public static class Species
     public static int IndexOf(string? name) => name != null && IndexByName.TryGetValue(name, out int i) ? i : -1;
 
     public static bool IsSpecies(string? name) => IndexOf(name) >= 0;
+
+    private static string[] BuildNames()
+    {
+        var names = new string[Count];
+        for (int i = 0; i < Count; i++) names[i] = SpeciesTable.Rows[i].Name;
+        return names;
+    }
 
     private static Dictionary<string, int> BuildIndex()
     {

@@ -4,7 +4,6 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
-using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Game.Scenes;
 
@@ -24,21 +23,12 @@ public sealed class FreeCamera : Component
     private float _yaw, _pitch;
     private bool _lockBefore;
 
-    // The avatar's own input components, switched off while flying so it stands still.
-    private readonly List<Component> _heldBack = new();
+    // The avatar stands still while flying.
+    private readonly AvatarInputHold _hold = new();
 
     protected override void OnEnable()
     {
-        var player = SceneObject.FindWithTag("Player");
-        if (player != null)
-        {
-            foreach (var c in player.GetComponentsInChildren<Component>())
-            {
-                if (c is not (CharacterInputController or MouseLook or Builder or InventoryGUI) || !c.Enabled) continue;
-                c.Enabled = false;
-                _heldBack.Add(c);
-            }
-        }
+        _hold.Hold(SceneObject.FindWithTag("Player"));
         var e = Transform.EulerAngles;
         _yaw = e.Y;
         _pitch = e.X > 180f ? e.X - 360f : e.X;
@@ -49,9 +39,7 @@ public sealed class FreeCamera : Component
     protected override void OnDisable()
     {
         TouchControls.PointerLocked = _lockBefore;
-        foreach (var c in _heldBack)
-            if (SceneObject.Alive(c)) c.Enabled = true;
-        _heldBack.Clear();
+        _hold.Release();
     }
 
     protected override void Update()

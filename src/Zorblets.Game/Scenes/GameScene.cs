@@ -1,11 +1,12 @@
 using System.Numerics;
-using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Ui;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
@@ -13,16 +14,13 @@ using Zorblets.Game.WorldGen;
 namespace Zorblets.Game.Scenes;
 
 /// <summary>
-/// Builds the game scene "models": the block map with its block set and world build driver,
-/// the main camera under the sky, the loading screen with its bar and the touch-controls canvas.
+/// Builds the game scene "models": the block map with its block set and world build driver, the
+/// avatar, the bag and the spawner, and the screens (loading, touch controls, pause, save notice).
 /// </summary>
 public static class GameScene
 {
     /// <summary>How far the camera sees, in blocks (the pause menu's slider writes it; 0 counts as unset).</summary>
     public const string ViewDistanceKey = PrefKeys.PlayerFar;
-    public const int DefaultViewDistance = 80;
-
-    public static readonly Color SkyColor = new(0.56f, 0.76f, 0.96f, 1f);
 
     /// <summary>The objects a test or the avatar wiring needs after the build.</summary>
     public sealed class Parts
@@ -36,10 +34,28 @@ public static class GameScene
         public required SceneObject Loading { get; init; }
         public required ProgressBar LoadingBar { get; init; }
         public required SceneObject Controls { get; init; }
+        public required EscapeMenu Pause { get; init; }
+        public required SaveNotice Notice { get; init; }
+        public required Bag Bag { get; init; }
+        public required SpawnController Spawner { get; init; }
     }
 
-    /// <summary>The last built scene's parts (null before the first build); scene loads build it out of reach.</summary>
-    public static Parts? Current { get; private set; }
+    private static Parts? _current;
+
+    /// <summary>The running game scene's parts; null before the first build and once its world is gone.</summary>
+    public static Parts? Current => _current != null && _current.MapObject.IsAlive ? _current : null;
+
+    /// <summary>Drops the last scene's parts (a scene load), so they do not keep its world alive.</summary>
+    public static void ForgetCurrent() => _current = null;
+
+    public static int ViewDistance
+    {
+        get
+        {
+            int v = Preferences.GetInt(ViewDistanceKey, 0);
+            return v == 0 ? Tuning.DefaultViewDistance : Math.Clamp(v, Tuning.MinViewDistance, Tuning.MaxViewDistance);
+        }
+    }
 
     public static Parts Build()
     {
@@ -60,40 +76,68 @@ public static class GameScene
         builder.SetSelectedBlock(blockSet.GetBlock("Planks") ?? blockSet.GetBlock("Dirt"));
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
         {
-            cam.ClearColor = SkyColor;
+            cam.ClearColor = Tuning.SkyColor;
             if (cam.Tag == Camera.MainCameraTag) cam.Far = ViewDistance;
         }
         // The overview map flies on its own object, outside the avatar.
         foreach (var mapView in SceneObject.FindObjectsOfType<MapCamera>(true))
-            if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = SkyColor;
-        var loading = BuildLoadingScreen(out var bar);
-        var controls = BuildControls(builder);
-        var pause = BuildPausePanel(out var menu);
-        menu.player = player;
-        menu.builder = builder;
+            if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = Tuning.SkyColor;
+
+        var game = new SceneObject("GameController") { Tag = "GameController" };
+        var bag = game.AddComponent<Bag>();
+        var spawner = game.AddComponent<SpawnController>(s =>
+        {
+            s.player = player.Transform;
+            s.map = map;
+            s.bag = bag;
+            s.parent = game.Transform;
+        });
+
+        var loading = LoadingScreenUi.Build(WorldGenerator.StartUpSteps);
+        var controls = TouchControlsUi.Build();
+        PlayerHud.Build(builder, controls.Root);
+        var noticeUi = SaveNoticeUi.Build();
+        var notice = noticeUi.Root.AddComponent<SaveNotice>(n =>
+        {
+            n.panel = noticeUi.Panel;
+            n.background = noticeUi.Background;
+            n.label = noticeUi.Label;
+        });
+        builder.notice = notice;
+
+        var pauseUi = PausePanelUi.Build();
+        var pause = pauseUi.Root.AddComponent<EscapeMenu>(e =>
+        {
+            e.panel = pauseUi.Panel;
+            e.player = player;
+            e.controls = controls.Root;
+            e.builder = builder;
+            e.bag = bag;
+        });
+        pauseUi.Resume.OnClick.AddListener(pause.Resume);
+        pauseUi.Save.OnClick.AddListener(pause.Save);
+        pauseUi.NewWorld.OnClick.AddListener(pause.NewWorld);
+        pauseUi.Menu.OnClick.AddListener(pause.ToMenu);
+        controls.Save.OnClick.AddListener(builder.Save_butt);
+        controls.Menu.OnClick.AddListener(pause.ToMenu);
 
         var generator = mapObject.AddComponent<WorldGenerator>(g =>
         {
-            g.cf2 = controls;
-            g.loading = loading;
-            g.pbp = bar;
+            g.cf2 = controls.Root;
+            g.loading = loading.Root;
+            g.pbp = loading.Bar;
             g.build_sc = builder;
+            g.bag = bag;
+            g.sc = spawner;
+            g.eggs_Open = FirstEggScreen.Build();
         });
 
-        return Current = new Parts
+        return _current = new Parts
         {
-            MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator,
-            Camera = camera, Player = player, Loading = loading, LoadingBar = bar, Controls = controls,
+            MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator, Camera = camera,
+            Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
+            Pause = pause, Notice = notice, Bag = bag, Spawner = spawner,
         };
-    }
-
-    public static int ViewDistance
-    {
-        get
-        {
-            int v = Preferences.GetInt(ViewDistanceKey, 0);
-            return v == 0 ? DefaultViewDistance : Math.Clamp(v, 16, 512);
-        }
     }
 
     /// <summary>A free-flying camera for looking at the world; off until the debug key turns it on.</summary>
@@ -107,118 +151,9 @@ public static class GameScene
             c.FieldOfView = 70f;
             c.Near = 0.1f;
             c.Far = ViewDistance;
-            c.ClearColor = SkyColor;
+            c.ClearColor = Tuning.SkyColor;
             c.Depth = 5f;
             c.Enabled = false;
-        });
-    }
-
-    private static SceneObject BuildLoadingScreen(out ProgressBar bar)
-    {
-        var root = new SceneObject("loading");
-        root.AddComponent<Canvas>(c => c.SortOrder = 100);
-
-        TitleScreen.Build(root, new Vector2(0.5f, 0.5f), 140, 120, "Building the islands...", -10, 44);
-
-        var frame = new SceneObject("Bar", root.Transform);
-        bar = frame.AddComponent<ProgressBar>(b =>
-        {
-            b.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(900, 56));
-            b.CornerRadius = 16;
-            b.Color = new Color(0.06f, 0.1f, 0.16f, 0.9f);
-            b.FillColor = new Color(0.45f, 0.85f, 0.4f, 1f);
-            b.Label = ProgressLabel.Percent;
-            b.SetValue(0, WorldGenerator.StartUpSteps);
-        });
-        return root;
-    }
-
-    private static readonly Color ControlColor = new(0.96f, 0.97f, 1f, 0.78f);
-
-    /// <summary>The on-screen touch controls, each with its keyboard key shown; hidden while loading.</summary>
-    private static SceneObject BuildControls(Builder builder)
-    {
-        var root = new SceneObject("cf2");
-        root.AddComponent<Canvas>(c => c.SortOrder = 10);
-
-        new SceneObject("Joystick", root.Transform).AddComponent<Joystick>(j =>
-            j.Place(new Vector2(0, 0), new Vector2(70, 70), new Vector2(300, 300)));
-
-        RoundButton(root, "Jump", "Jump", "Space", new Vector2(-70, 90), 190, b => b.HeldButtonName = TouchControls.Jump);
-        RoundButton(root, "Ball", "Ball", "Q", new Vector2(-290, 110), 150, b => b.HeldButtonName = TouchControls.Snareglobe);
-        RoundButton(root, "Inventory", "Blocks", "E", new Vector2(-110, 320), 130, b => b.HeldKeyCode = KeyCode.E);
-        RoundButton(root, "Break", "Break", "LMB", new Vector2(-320, 300), 120, b => b.HeldKeyCode = KeyCode.Mouse0);
-        RoundButton(root, "Place", "Place", "RMB", new Vector2(-470, 200), 120, b => b.HeldKeyCode = KeyCode.Mouse1);
-
-        TopButton(root, "Save", "Save", "F5", 0, builder.Save_butt);
-        TopButton(root, "Menu", "Menu", "", 1, builder.menuSave);
-        return root;
-    }
-
-    private static Button RoundButton(SceneObject root, string name, string label, string key, Vector2 fromBottomRight, float size, Action<Button> setup)
-    {
-        return new SceneObject(name, root.Transform).AddComponent<Button>(b =>
-        {
-            b.Place(new Vector2(1, 0), fromBottomRight, new Vector2(size, size));
-            b.Pivot = new Vector2(1, 0);
-            b.CornerRadius = size / 2;
-            b.Color = ControlColor;
-            b.Label = label;
-            b.LabelSize = size * 0.2f;
-            b.KeyHint = key;
-            setup(b);
-        });
-    }
-
-    private static Button TopButton(SceneObject root, string name, string label, string key, int slot, Action click)
-    {
-        return new SceneObject(name, root.Transform).AddComponent<Button>(b =>
-        {
-            b.Place(new Vector2(1, 1), new Vector2(-30 - slot * 230, -30), new Vector2(210, 80));
-            b.Pivot = new Vector2(1, 1);
-            b.Color = ControlColor;
-            b.Label = label;
-            b.LabelSize = 34;
-            b.KeyHint = key;
-            b.OnClick.AddListener(click);
-        });
-    }
-
-    /// <summary>The Esc panel: resume, save, new world, menu.</summary>
-    private static SceneObject BuildPausePanel(out EscapeMenu menu)
-    {
-        var root = new SceneObject("Pause");
-        root.AddComponent<Canvas>(c => c.SortOrder = 50);
-        var panelObject = new SceneObject("Panel", root.Transform);
-        panelObject.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 640));
-            p.CornerRadius = 28;
-        });
-        new SceneObject("Title", panelObject.Transform).AddComponent<Text>(t =>
-        {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(560, 90));
-            t.Content = "Paused";
-            t.FontSize = 64;
-        });
-        var m = root.AddComponent<EscapeMenu>(e => e.panel = panelObject);
-        PanelButton(panelObject, "Resume", "Esc", 0, m.Resume);
-        PanelButton(panelObject, "Save", "F5", 1, m.Save);
-        PanelButton(panelObject, "New world", "", 2, m.NewWorld);
-        PanelButton(panelObject, "Menu", "", 3, m.ToMenu);
-        menu = m;
-        return root;
-    }
-
-    private static void PanelButton(SceneObject panel, string label, string key, int row, Action click)
-    {
-        new SceneObject(label, panel.Transform).AddComponent<Button>(b =>
-        {
-            b.Place(new Vector2(0.5f, 1f), new Vector2(0, -190 - row * 115), new Vector2(460, 95));
-            b.Label = label;
-            b.LabelSize = 38;
-            b.KeyHint = key;
-            b.OnClick.AddListener(click);
         });
     }
 }

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Engine.UI;
+using Zorblets.Game.Content;
+using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Scenes;
@@ -13,40 +13,18 @@ public static class MenuScene
     public static MenuGL Build()
     {
         var cam = new SceneObject("Menu Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>(c => c.ClearColor = GameScene.SkyColor);
+        cam.AddComponent<Camera>(c => c.ClearColor = Tuning.SkyColor);
 
-        var root = new SceneObject("Menu");
-        root.AddComponent<Canvas>(c => c.SortOrder = 10);
-        TitleScreen.Build(root, new Vector2(0.5f, 1f), -110, 170, "An ocean of block islands", -320, 48);
-
-        var panel = new SceneObject("sart", root.Transform);
-        panel.AddComponent<Panel>(p =>
+        var ui = MenuUi.Build();
+        var menu = ui.Root.AddComponent<MenuGL>(m =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(680, 560));
-            p.CornerRadius = 30;
+            m.load = ui.Load;
+            m.size_world = ui.WorldSize;
         });
-
-        var menu = root.AddComponent<MenuGL>();
-        MenuButton(panel, "New game", 0, menu.StartNewGame);
-        menu.size_world = new SceneObject("size_world", panel.Transform).AddComponent<Dropdown>(d =>
-        {
-            d.Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(520, 80));
-            d.Options.AddRange(new[] { "Small world", "Medium world", "Large world" });
-            d.OnValueChanged.AddListener(menu.ChangeWorldSize);
-        });
-        menu.load = MenuButton(panel, "Load game", 2, menu.LoadGame);
-        MenuButton(panel, "Quit", 3, App.Quit);
+        ui.NewGame.OnClick.AddListener(menu.StartNewGame);
+        ui.WorldSize.OnValueChanged.AddListener(menu.ChangeWorldSize);
+        ui.Load.OnClick.AddListener(menu.LoadGame);
+        ui.Quit.OnClick.AddListener(App.Quit);
         return menu;
-    }
-
-    private static Button MenuButton(SceneObject panel, string label, int row, Action click)
-    {
-        return new SceneObject(label, panel.Transform).AddComponent<Button>(b =>
-        {
-            b.Place(new Vector2(0.5f, 1f), new Vector2(0, -80 - row * 115), new Vector2(520, 95));
-            b.Label = label;
-            b.LabelSize = 40;
-            b.OnClick.AddListener(click);
-        });
     }
 }

@@ -10,7 +10,15 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
-        SceneManager.RegisterScene(Menu, static () => MenuScene.Build());
-        SceneManager.RegisterScene(Models, static () => GameScene.Build());
+        SceneManager.RegisterScene(Menu, static () => Load(static () => MenuScene.Build()));
+        SceneManager.RegisterScene(Models, static () => Load(static () => GameScene.Build()));
+        SceneManager.RegisterScene(LineupScene.Name, static () => Load(LineupScene.Build));
+    }
+
+    // The old scene's objects are gone by now; its class-wide state goes before the new objects read it.
+    private static void Load(Action build)
+    {
+        GameStatics.ResetForSceneLoad();
+        build();
     }
 }

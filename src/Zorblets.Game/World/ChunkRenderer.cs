@@ -8,6 +8,7 @@ namespace Zorblets.Game.World;
 /// Draws one chunk. Rebuild requests only set flags; the mesh is rebuilt at most once per frame,
 /// in full or colours only, and the object goes away when the chunk has nothing left to draw.
 /// </summary>
+[LateUpdateOnRequest]
 public sealed class ChunkRenderer : Component, IChunkRenderer
 {
     public BlockSet? blockSet;
@@ -20,7 +21,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     public static ChunkRenderer CreateChunkRenderer(Vector3i pos, Map map, Chunk chunk)
     {
-        var obj = new SceneObject("(" + pos.x + " " + pos.y + " " + pos.z + ")", map.Transform);
+        var obj = new SceneObject(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({pos.x} {pos.y} {pos.z})"), map.Transform);
         var t = obj.Transform;
         t.LocalPosition = new Vector3(Chunk.SIZE_X * pos.x, Chunk.SIZE_Y * pos.y, Chunk.SIZE_Z * pos.z);
         t.LocalRotation = Quaternion.Identity;
@@ -36,9 +37,9 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
         });
     }
 
-    public void SetDirty() => dirty = true;
+    public void SetDirty() { dirty = true; RequestLateUpdate(); }
 
-    public void SetLightDirty() => lightDirty = true;
+    public void SetLightDirty() { lightDirty = true; RequestLateUpdate(); }
 
     protected override void Awake()
     {

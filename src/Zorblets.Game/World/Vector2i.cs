@@ -30,5 +30,5 @@ public struct Vector2i : IEquatable<Vector2i>
     public readonly bool Equals(Vector2i other) => this == other;
     public override readonly bool Equals(object? obj) => obj is Vector2i v && this == v;
     public override readonly int GetHashCode() => x ^ (y << 2);
-    public override readonly string ToString() => "Vector2i(" + x + " " + y + ")";
+    public override readonly string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Vector2i({x} {y})");
 }

@@ -59,5 +59,5 @@ public struct Vector3i : IEquatable<Vector3i>
     public readonly bool Equals(Vector3i other) => this == other;
     public override readonly bool Equals(object? obj) => obj is Vector3i v && this == v;
     public override readonly int GetHashCode() => x ^ (y << 2) ^ (z >> 2);
-    public override readonly string ToString() => "Vector3i(" + x + " " + y + " " + z + ")";
+    public override readonly string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Vector3i({x} {y} {z})");
 }

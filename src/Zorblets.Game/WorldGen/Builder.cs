@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
@@ -9,6 +8,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -59,8 +59,21 @@ public class Builder : Component
     /// <summary>Edits this far out (or not finite) cannot come from play; a replay skips them.</summary>
     public const float WorldLimit = 1_000_000f;
 
-    // Work one frame may spend replaying edits, shared by all replays running at once.
-    private const double ReplayBudgetMs = 6.0;
+    /// <summary>
+    /// Cells replays may write in one frame, shared by all replays running at once. A count, not a
+    /// time, so a scripted run rebuilds its world on the same frames every time.
+    /// </summary>
+    public const int ReplayWritesPerFrame = 128;
+
+    /// <summary>Building a column also writes terrain and grass this many cells into its neighbours.</summary>
+    public const int ColumnBorder = 1;
+
+    /// <summary>Where the player starts when nothing is saved; declared before the field it seeds.</summary>
+    public static readonly Vector3 DefaultPosition = new(0f, 100f, 0f);
+
+    public const float LoadWindow = 100f;
+    public const float ColumnWindowX = 80f;
+    public const float ColumnWindowZ = 85f;
 
     public Template? cursorTemplate;
     public SceneObject? cursor;
@@ -68,30 +81,74 @@ public class Builder : Component
     public CharacterCollider? characterCollider;
     public Map? map;
     public Block? selectedBlock;
+    // The edit list. Entries are only ever appended, so the first n entries never change: a replay's
+    // snapshot is just the count when it planned, and an edit costs no copying.
     public List<string> names_blocks = new();
     public List<Vector3> blocks_coord = new();
     public List<bool> set_destr = new();
     public List<int> blocks_dir = new();
     public MyBlocks mb = new();
     public string json_string = "";
-    public string[] name_blocks_now = Array.Empty<string>();
-    public Vector3[] blocks_pos_now = Array.Empty<Vector3>();
-    public bool[] set_destr_now = Array.Empty<bool>();
-    public int[] blocks_dir_now = Array.Empty<int>();
     public BlockSet? bs;
-    public static Vector3 player_save_pos = new(0f, 100f, 0f);
+    public static Vector3 player_save_pos = DefaultPosition;
     public SceneObject? world_gen;
+    public SaveNotice? notice;
     public int vremennie_coins;
     public string vrem_poushens = "";
 
-    // Keyed by the packed cell: the cell vector's own hash collides heavily for nearby cells.
-    private readonly Dictionary<long, int> _lastEdit = new();
-    private readonly Stopwatch _budgetClock = new();
+    /// <summary>Every edited cell with its latest edit and latest break, grouped by chunk column.</summary>
+    private sealed class EditedCell
+    {
+        public Vector3i cell;
+        public int last;
+        public int lastBroken = -1;
+        public EditColumn column = null!;
+    }
+
+    private sealed class EditColumn
+    {
+        public readonly List<EditedCell> cells = new();
+        // Cells on each side of the column (local x 0 and 15, local z 0 and 15): what a neighbour's
+        // build overwrites along its border.
+        public readonly List<EditedCell> west = new(), east = new(), south = new(), north = new();
+        public bool hasPlaced;
+        public bool dirty;
+        public int cx, cz;
+    }
+
+    /// <summary>Where a replay restores placed blocks: strictly inside on x and z, any height.</summary>
+    private readonly struct ReplayWindow(Vector3 p, float wx, float wz)
+    {
+        public bool Contains(Vector3i c) => p.X - wx < c.x && c.x < p.X + wx && p.Z - wz < c.z && c.z < p.Z + wz;
+
+        /// <summary>1 when every cell of the column is inside, -1 when none is, 0 otherwise.</summary>
+        public int Classify(EditColumn col)
+        {
+            int x0 = col.cx * Chunk.SIZE_X, x1 = x0 + Chunk.SIZE_X - 1;
+            int z0 = col.cz * Chunk.SIZE_Z, z1 = z0 + Chunk.SIZE_Z - 1;
+            if (!(p.X - wx < x1 && x0 < p.X + wx && p.Z - wz < z1 && z0 < p.Z + wz)) return -1;
+            if (p.X - wx < x0 && x1 < p.X + wx && p.Z - wz < z0 && z1 < p.Z + wz) return 1;
+            return 0;
+        }
+    }
+
+    private readonly List<EditedCell> _cells = new();
+    private readonly Dictionary<long, EditedCell> _cellIndex = new();
+    private readonly Dictionary<long, EditColumn> _columns = new();
+    private readonly List<EditColumn> _columnList = new();
+    private readonly List<EditColumn> _dirty = new();
+    // The window of the latest plan: every cell a later plan skips still holds what that plan gave it.
+    private ReplayWindow _lastWindow;
+    private bool _planned;
     private int _budgetFrame = -1;
+    private int _writesThisFrame;
+    // A readable edit list was loaded; the avatar stands where it was saved once the first replay ran.
+    private bool _readSavedList;
+    private bool _standsInWorld;
 
     protected override void Awake()
     {
-        player_save_pos = new Vector3(0f, 100f, 0f);
+        player_save_pos = DefaultPosition;
         names_blocks = new List<string>();
         blocks_coord = new List<Vector3>();
         set_destr = new List<bool>();
@@ -100,9 +157,10 @@ public class Builder : Component
         string text = Preferences.GetString(BlocksKey);
         if (!string.IsNullOrEmpty(text))
         {
-            StartRoutine(blocks_LOADING());
             if (JsonRecords.TryParse(text, out MyBlocks? loaded))
             {
+                _readSavedList = true;
+                StartRoutine(blocks_LOADING());
                 mb = loaded;
                 mb.ob ??= Array.Empty<ArrayEntry?>();
                 Vector3 saved = mb.player_pos.ToVector3();
@@ -115,17 +173,17 @@ public class Builder : Component
                     blocks_coord.Add(e.block_pos.ToVector3());
                     set_destr.Add(e.set_destroy);
                     blocks_dir.Add(e.direction);
+                    Index(names_blocks.Count - 1, markDirty: false);
                 }
             }
             else
             {
-                // Unreadable: play on with no edits, but keep the text for whoever can mend it.
+                // Unreadable: play on as if nothing was saved (the avatar stays where it was put), but
+                // keep the text for whoever can mend it.
                 Preferences.KeepBackup(BlocksKey, text);
                 mb = new MyBlocks();
             }
         }
-        // Saving reads the snapshots; take them now so a save before the first replay keeps the edits.
-        RefreshSnapshots();
 
         cameraTrans ??= GetComponentInChildren<Camera>()?.Transform;
         characterCollider ??= GetComponent<CharacterCollider>();
@@ -138,29 +196,22 @@ public class Builder : Component
         }
     }
 
+    // The saved position belongs to this scene's avatar; the next scene starts from the default
+    // until its own edit list is read.
+    protected override void OnDestroy() => player_save_pos = DefaultPosition;
+
     protected override void Update()
     {
         if (map == null) return;
         // A paused game is not edited, and a click on a window (the inventory) is not a world click.
         bool playing = GameTime.TimeScale > 0f && !Gui.PointerOverWindow;
         if (playing && TouchControls.GetMouseButtonDown(0) && GetCursor(true) is { } broken)
-        {
-            string name = map.GetBlock(broken).block?.name ?? "";
-            AddEdit(name, broken, false, DirectionSerialize(GetDirection(-Transform.Forward)));
-            map.SetBlockAndRecompute(default, broken);
-        }
+            BreakAt(broken, GetDirection(-Transform.Forward));
         if (playing && TouchControls.GetMouseButtonDown(1) && GetCursor(false) is { } placed)
         {
             bool intoAvatar = characterCollider != null &&
                 BlockCharacterCollision.GetContactBlockCharacter(placed, Transform.Position, characterCollider) != null;
-            if (!intoAvatar && selectedBlock != null)
-            {
-                BlockDirection dir = GetDirection(-Transform.Forward);
-                AddEdit(selectedBlock.name, placed, true, DirectionSerialize(dir));
-                var data = new BlockData(selectedBlock);
-                data.SetDirection(dir);
-                map.SetBlockAndRecompute(data, placed);
-            }
+            if (!intoAvatar && selectedBlock != null) PlaceAt(placed, selectedBlock, GetDirection(-Transform.Forward));
         }
         if (cursor != null)
         {
@@ -219,48 +270,70 @@ public class Builder : Component
     public IEnumerator blocks_LOADING()
     {
         yield return Wait.Until(static () => WorldGenerator.load_blocks);
-        yield return Replay(100f, 100f);
+        yield return Replay(LoadWindow, LoadWindow, null);
         Transform.Position = player_save_pos;
+        _standsInWorld = true;
     }
 
-    /// <summary>A replay after a column build (the build driver starts it).</summary>
+    /// <summary>A replay of every edit near the player (the build driver starts it when the start-up build ends).</summary>
     public IEnumerator load_new_chunk()
     {
         yield return Wait.Seconds(1.5f);
-        yield return Replay(80f, 85f);
+        yield return Replay(ColumnWindowX, ColumnWindowZ, null);
+    }
+
+    /// <summary>
+    /// The replay after chunk column (cx, cz) was built. Leaves the world as the replay of every edit
+    /// would, but looks only at the edits the build may have overwritten (the column's own and those
+    /// along its border), at columns edited since the last replay, and at cells that moved into or
+    /// out of the window with the player.
+    /// </summary>
+    public IEnumerator load_new_chunk(int cx, int cz)
+    {
+        yield return Wait.Seconds(1.5f);
+        yield return Replay(ColumnWindowX, ColumnWindowZ, new Vector2i(cx, cz));
     }
 
     /// <summary>Saves the trees, the edits and where the player stands.</summary>
     public void Save_butt()
     {
+        // The build driver reads the saved trees when it starts; until then its lists are empty.
         var generator = world_gen?.GetComponent<WorldGenerator>() ?? SceneObject.FindObjectOfType<WorldGenerator>();
-        generator?.Save_trees();
+        if (generator != null && generator.terrainGenerator != null) generator.Save_trees();
+
+        // While the world is still being built the avatar hangs where it was put to fall from; the
+        // position worth keeping is the one that was loaded.
+        bool standing = _readSavedList ? _standsInWorld : WorldGenerator.load_blocks;
+        if (!standing && !_readSavedList && names_blocks.Count == 0) return; // nothing loaded or made yet
+
         mb ??= new MyBlocks();
         if (names_blocks.Count > 0)
         {
-            int n = name_blocks_now.Length;
+            int n = names_blocks.Count;
             var ob = new ArrayEntry?[n];
             for (int i = 0; i < n; i++)
             {
                 ob[i] = new ArrayEntry
                 {
-                    name_block = name_blocks_now[i],
-                    block_pos = new StoredVector(blocks_pos_now[i]),
-                    set_destroy = set_destr_now[i],
-                    direction = blocks_dir_now[i],
+                    name_block = names_blocks[i],
+                    block_pos = new StoredVector(blocks_coord[i]),
+                    set_destroy = set_destr[i],
+                    direction = blocks_dir[i],
                 };
             }
             mb.ob = ob;
         }
-        mb.player_pos = new StoredVector(Transform.Position);
+        mb.player_pos = new StoredVector(standing ? Transform.Position : player_save_pos);
         json_string = JsonRecords.Serialize(mb);
         Preferences.SetString(BlocksKey, json_string);
+        notice?.Show();
     }
 
-    /// <summary>Leaves the game scene without saving.</summary>
+    /// <summary>Saves as pausing does, then leaves for the menu: edits made since the last save are kept.</summary>
     public void menuSave()
     {
-        SceneManager.LoadScene("Menu");
+        Save_butt();
+        SceneManager.LoadScene(SceneCatalog.Menu);
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
@@ -271,7 +344,24 @@ public class Builder : Component
         Preferences.DeleteAll();
         Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
         Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
-        SceneManager.LoadScene("models");
+        SceneManager.LoadScene(SceneCatalog.Models);
+    }
+
+    /// <summary>Empties the cell and records it, under the name of the block that was there.</summary>
+    internal void BreakAt(Vector3i cell, BlockDirection facing)
+    {
+        if (map == null) return;
+        AddEdit(map.GetBlock(cell).block?.name ?? "", cell, false, DirectionSerialize(facing));
+        map.SetBlockAndRecompute(default, cell);
+    }
+
+    internal void PlaceAt(Vector3i cell, Block block, BlockDirection facing)
+    {
+        if (map == null) return;
+        AddEdit(block.name, cell, true, DirectionSerialize(facing));
+        var data = new BlockData(block);
+        data.SetDirection(facing);
+        map.SetBlockAndRecompute(data, cell);
     }
 
     private void AddEdit(string name, Vector3i cell, bool placed, int direction)
@@ -280,61 +370,135 @@ public class Builder : Component
         blocks_coord.Add(cell);
         set_destr.Add(placed);
         blocks_dir.Add(direction);
-        RefreshSnapshots();
+        Index(names_blocks.Count - 1, markDirty: true);
     }
 
-    // Edits are only appended, so an unchanged count means the snapshots are still current.
-    private void RefreshSnapshots()
+    /// <summary>Files edit i under its cell and column; a new edit marks its column for the next replay.</summary>
+    private void Index(int i, bool markDirty)
     {
-        if (name_blocks_now.Length == names_blocks.Count && blocks_pos_now.Length == blocks_coord.Count) return;
-        name_blocks_now = names_blocks.ToArray();
-        blocks_pos_now = blocks_coord.ToArray();
-        set_destr_now = set_destr.ToArray();
-        blocks_dir_now = blocks_dir.ToArray();
+        if (!TryCell(blocks_coord[i], out Vector3i c)) return;
+        if (!_cellIndex.TryGetValue(CellKey(c), out EditedCell? e))
+        {
+            int cx = c.x >> 4, cz = c.z >> 4;
+            long key = ColumnKey(cx, cz);
+            if (!_columns.TryGetValue(key, out EditColumn? col))
+            {
+                col = new EditColumn { cx = cx, cz = cz };
+                _columns[key] = col;
+                _columnList.Add(col);
+            }
+            e = new EditedCell { cell = c, column = col };
+            _cellIndex[CellKey(c)] = e;
+            _cells.Add(e);
+            col.cells.Add(e);
+            int lx = c.x & 15, lz = c.z & 15;
+            if (lx == 0) col.west.Add(e);
+            if (lx == Chunk.SIZE_X - 1) col.east.Add(e);
+            if (lz == 0) col.south.Add(e);
+            if (lz == Chunk.SIZE_Z - 1) col.north.Add(e);
+        }
+        e.last = i;
+        if (set_destr[i]) e.column.hasPlaced = true;
+        else e.lastBroken = i;
+        if (markDirty && !e.column.dirty)
+        {
+            e.column.dirty = true;
+            _dirty.Add(e.column);
+        }
     }
 
     /// <summary>
     /// Replays the list in order: placed edits inside the window around the avatar, broken ones
     /// everywhere. Each cell ends as its last applicable edit leaves it, so only that edit is written,
     /// and only when the cell does not already hold it; the writes are spread over frames.
+    /// With a column, only the cells that column's build (or the player since the last replay) may
+    /// have changed are looked at; the world ends the same.
     /// </summary>
-    private IEnumerator Replay(float windowX, float windowZ)
+    private IEnumerator Replay(float windowX, float windowZ, Vector2i? column)
     {
-        RefreshSnapshots();
         if (map == null) yield break;
-        Vector3 p = Transform.Position;
-        string[] names = name_blocks_now;
-        Vector3[] cells = blocks_pos_now;
-        bool[] placed = set_destr_now;
-        int[] dirs = blocks_dir_now;
-
-        // Plan at once (nothing yields here, so the shared table is safe).
-        _lastEdit.Clear();
-        for (int i = 0; i < cells.Length; i++)
-        {
-            if (!TryCell(cells[i], out Vector3i c)) continue;
-            if (placed[i] && !InWindow(c, p, windowX, windowZ)) continue;
-            _lastEdit[Key(c)] = i;
-        }
-        List<int>? pending = null;
-        for (int i = 0; i < cells.Length; i++)
-        {
-            if (!TryCell(cells[i], out Vector3i c) || !_lastEdit.TryGetValue(Key(c), out int last) || last != i) continue;
-            if (!Holds(map.GetBlock(c), Target(names[i], placed[i], dirs[i]))) (pending ??= new List<int>()).Add(i);
-        }
+        var window = new ReplayWindow(Transform.Position, windowX, windowZ);
+        int planned = names_blocks.Count;
+        List<int>? pending = Plan(window, column);
         if (pending == null) yield break;
 
-        foreach (int i in pending)
+        for (int k = 0; k < pending.Count;)
         {
-            while (!TakeBudget()) yield return null;
-            TryCell(cells[i], out Vector3i c);
-            BlockData target = Target(names[i], placed[i], dirs[i]);
-            // Another replay may have got there first.
-            if (Holds(map.GetBlock(c), target)) continue;
-            _budgetClock.Start();
+            int i = pending[k];
+            TryCell(blocks_coord[i], out Vector3i c);
+            BlockData target = Target(names_blocks[i], set_destr[i], blocks_dir[i]);
+            // The player edited the cell since (and saw it applied), or another replay got there first.
+            if (_cellIndex[CellKey(c)].last >= planned || Holds(map.GetBlock(c), target))
+            {
+                k++;
+                continue;
+            }
+            if (!TakeBudget())
+            {
+                yield return null;
+                continue;
+            }
             map.SetBlockAndRecompute(target, c);
-            _budgetClock.Stop();
+            k++;
         }
+    }
+
+    /// <summary>The edits to write, in list order, one per cell; null when every cell already holds its edit.</summary>
+    private List<int>? Plan(ReplayWindow window, Vector2i? column)
+    {
+        List<int>? pending = null;
+        if (column is not { } at || !_planned)
+        {
+            foreach (var e in _cells) PlanCell(e, window, ref pending);
+        }
+        else
+        {
+            int x0 = at.x * Chunk.SIZE_X - ColumnBorder, x1 = (at.x + 1) * Chunk.SIZE_X - 1 + ColumnBorder;
+            int z0 = at.y * Chunk.SIZE_Z - ColumnBorder, z1 = (at.y + 1) * Chunk.SIZE_Z - 1 + ColumnBorder;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (!_columns.TryGetValue(ColumnKey(at.x + dx, at.y + dz), out EditColumn? col)) continue;
+                    List<EditedCell> cells = dx == 0 && dz == 0 ? col.cells
+                        : dx == -1 ? col.east : dx == 1 ? col.west : dz == -1 ? col.north : col.south;
+                    foreach (var e in cells)
+                        if (e.cell.x >= x0 && e.cell.x <= x1 && e.cell.z >= z0 && e.cell.z <= z1)
+                            PlanCell(e, window, ref pending);
+                }
+            foreach (var col in _dirty)
+                foreach (var e in col.cells) PlanCell(e, window, ref pending);
+            // Elsewhere a cell's edit changes only when it crossed the window's edge.
+            foreach (var col in _columnList)
+            {
+                if (!col.hasPlaced || col.dirty) continue;
+                int before = _lastWindow.Classify(col), now = window.Classify(col);
+                if (before == now && now != 0) continue;
+                foreach (var e in col.cells)
+                    if (e.last != e.lastBroken && _lastWindow.Contains(e.cell) != window.Contains(e.cell))
+                        PlanCell(e, window, ref pending);
+            }
+        }
+        foreach (var col in _dirty) col.dirty = false;
+        _dirty.Clear();
+        _lastWindow = window;
+        _planned = true;
+
+        if (pending == null) return null;
+        pending.Sort();
+        // A cell reached twice (its column is both dirty and the one built) is written once.
+        int n = 0;
+        for (int k = 0; k < pending.Count; k++)
+            if (n == 0 || pending[n - 1] != pending[k]) pending[n++] = pending[k];
+        pending.RemoveRange(n, pending.Count - n);
+        return pending;
+    }
+
+    private void PlanCell(EditedCell e, ReplayWindow window, ref List<int>? pending)
+    {
+        int i = window.Contains(e.cell) ? e.last : e.lastBroken;
+        if (i < 0) return;
+        if (Holds(map!.GetBlock(e.cell), Target(names_blocks[i], set_destr[i], blocks_dir[i]))) return;
+        (pending ??= new List<int>()).Add(i);
     }
 
     private BlockData Target(string name, bool placed, int direction)
@@ -348,9 +512,6 @@ public class Builder : Component
 
     private static bool Holds(BlockData cell, BlockData target) =>
         cell.block == target.block && (cell.block == null || cell.direction == target.direction);
-
-    private static bool InWindow(Vector3i c, Vector3 p, float wx, float wz) =>
-        p.X - wx < c.x && c.x < p.X + wx && p.Z - wz < c.z && c.z < p.Z + wz;
 
     private static bool TryCell(Vector3 v, out Vector3i cell)
     {
@@ -367,17 +528,21 @@ public class Builder : Component
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) &&
         MathF.Abs(v.X) <= WorldLimit && MathF.Abs(v.Y) <= WorldLimit && MathF.Abs(v.Z) <= WorldLimit;
 
-    // True while this frame's replay writes are under budget.
+    // True while this frame's replay writes are under the shared count (and takes one).
     private bool TakeBudget()
     {
         if (_budgetFrame != GameTime.FrameCount)
         {
             _budgetFrame = GameTime.FrameCount;
-            _budgetClock.Reset();
+            _writesThisFrame = 0;
         }
-        return _budgetClock.Elapsed.TotalMilliseconds < ReplayBudgetMs;
+        if (_writesThisFrame >= ReplayWritesPerFrame) return false;
+        _writesThisFrame++;
+        return true;
     }
 
-    private static long Key(Vector3i c) =>
+    private static long CellKey(Vector3i c) =>
         ((long)(c.x & 0x1FFFFF) << 42) | ((long)(c.y & 0x1FFFFF) << 21) | (long)(c.z & 0x1FFFFF);
+
+    private static long ColumnKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
 }

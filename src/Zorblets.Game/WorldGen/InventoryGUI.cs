@@ -14,6 +14,13 @@ public class InventoryGUI : Component
     public const string Title = "Inventory";
     public const int Columns = 8;
 
+    /// <summary>The mark under the chosen block; the plain box style would vanish on the dark window.</summary>
+    public static readonly GuiStyle SelectedStyle = new()
+    {
+        Background = new Color(1f, 0.86f, 0.35f, 0.9f),
+        CornerRadius = 8f,
+    };
+
     public BlockSet? blockSet;
     public Builder? builder;
     public bool show;
@@ -63,13 +70,16 @@ public class InventoryGUI : Component
         float cell = MathF.Floor((view.width - Gui.Skin.ScrollbarWidth) / Columns);
         int rows = (blocks.Count + Columns - 1) / Columns;
         var content = new Rect(0f, 0f, cell * Columns, rows * cell);
+        // Blocks scrolled out of sight still lie under the pointer in content terms: a press on the
+        // title strip or the margin must not pick one of them.
+        bool pointerInView = view.Contains(GuiEvent.Current.MousePosition);
 
         scrollPosition = Gui.BeginScrollView(view, scrollPosition, content);
         Block? result = selected;
         for (int i = 0; i < blocks.Count; i++)
         {
             var square = new Rect(i % Columns * cell, i / Columns * cell, cell, cell);
-            if (DrawBlock(blocks[i], blocks[i] == selected, square)) result = blocks[i];
+            if (DrawBlock(blocks[i], blocks[i] == selected, square) && pointerInView) result = blocks[i];
         }
         Gui.EndScrollView();
         return result;
@@ -78,7 +88,7 @@ public class InventoryGUI : Component
     /// <summary>One square of the layout: a box under the selected block, the block's preview inset by 5.</summary>
     public bool DrawBlock(Block block, bool selected, Rect square)
     {
-        if (selected) Gui.Box(square);
+        if (selected) Gui.Box(square, null, SelectedStyle);
         var inner = new Rect(square.x + 5f, square.y + 5f, MathF.Max(0f, square.width - 10f), MathF.Max(0f, square.height - 10f));
         return block.DrawPreview(inner);
     }

@@ -58,7 +58,9 @@ public sealed class PerlinNoise2D
     {
         float first1 = Preferences.GetFloat(SeedKeyX, 0f);
         float first2 = Preferences.GetFloat(SeedKeyY, 0f);
-        if (first1 != 0f || first2 != 0f) return new Vector2(first1, first2);
+        // A damaged pair (NaN, infinite, outside -100..100) counts as missing and is drawn again.
+        bool sane = float.IsFinite(first1) && float.IsFinite(first2) && MathF.Abs(first1) <= 100f && MathF.Abs(first2) <= 100f;
+        if (sane && (first1 != 0f || first2 != 0f)) return new Vector2(first1, first2);
         // A drawn pair of zeros would read as missing and be redrawn on the next load.
         do
         {

@@ -139,7 +139,8 @@ public sealed class PerlinNoise3D
     private static float LoadOrCreateSeed()
     {
         float stored = Preferences.GetFloat(SeedKey, 0f);
-        if (stored != 0f) return stored;
+        // A damaged value (NaN, infinite, outside 0..1) counts as missing and is drawn again.
+        if (stored > 0f && stored <= 1f) return stored;
         // 0 marks a missing seed, so a drawn 0 would be redrawn on the next load.
         float drawn;
         do drawn = Rand.Range(0f, 1f); while (drawn == 0f);

@@ -5,6 +5,8 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Content;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 
@@ -39,30 +41,26 @@ public class WorldGenerator : Component
     public Vector2 cx_cz_;
     public Vector3 x_y_z_;
     public Camera? cam_main;
+    /// <summary>The first-egg screen, opened instead of the spawner when the bag is empty.</summary>
+    public Template? eggs_Open;
+    public Bag? bag;
+    public SpawnController? sc;
     public Transform? zorblet_1;
     public Transform? zorblet_2;
-
-    /// <summary>Whether a battle runs (the encounter controller answers it once it exists).</summary>
-    public static Func<bool> fight_running = static () => false;
-
-    /// <summary>The spawner's start (set by the creature spawner once it is in the scene).</summary>
-    public Action? sc_Spawn;
-    /// <summary>Opens the first-egg screen (set by the egg screen's owner); without it play starts at once.</summary>
-    public Action<WorldGenerator>? eggs_Open;
 
     /// <summary>Where the start-up build centres when no block editor is wired.</summary>
     public static readonly Vector3 DefaultCentre = new(0, 100, 0);
 
-    public static void ResetStatics()
-    {
-        load_blocks = false;
-        fight_running = static () => false;
-    }
+    // Saving before the saved list was read would write an empty one over it.
+    private bool _treesRead;
+
+    // The saved list is read when the scene is created, so a pause in the very first frame saves it back unchanged.
+    protected override void Awake() => ReadSavedTrees();
 
     protected override void Start()
     {
         GameGUI.GameGUI_off_on = false;
-        count_start_chunk = Preferences.GetInt(PrefKeys.StartSize, 0);
+        count_start_chunk = StartRadius(Preferences.GetInt(PrefKeys.StartSize, 0));
         load_not_end = true;
         load_blocks = false;
         new Serial().StartGame();
@@ -78,9 +76,11 @@ public class WorldGenerator : Component
             pbp?.SetValue(0f, StartUpSteps);
         }
         SetUpTreeGenerators();
-        ReadSavedTrees();
         cam_main = Camera.Main;
     }
+
+    /// <summary>The stored radius kept within what the menu offers: a larger one never finishes loading.</summary>
+    public static int StartRadius(int stored) => Math.Clamp(stored, 0, Tuning.MaxWorldSize);
 
     private void SetUpTreeGenerators()
     {
@@ -99,6 +99,7 @@ public class WorldGenerator : Component
         list_trees = new List<Vector3>();
         list_cx_cz = new List<Vector2>();
         list_cx_cz_not_tree = new List<Vector2>();
+        _treesRead = true;
         trees_string = Preferences.GetString(PrefKeys.Trees, "");
         if (trees_string.Length == 0) return;
         if (!JsonRecords.TryParse<MyTrees>(trees_string, out var parsed) || !IsWellFormed(parsed))
@@ -181,7 +182,7 @@ public class WorldGenerator : Component
                 ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
                 terrainGenerator.GeneratePlants(c.x, c.z);
                 yield return StartRoutine(BuildColumn(c.x, c.z));
-                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
+                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk(c.x, c.z));
             }
         }
         building = false;
@@ -189,7 +190,7 @@ public class WorldGenerator : Component
 
     private Vector3 FocusPosition()
     {
-        if (fight_running() && SceneObject.Alive(zorblet_1?.SceneObject) && SceneObject.Alive(zorblet_2?.SceneObject))
+        if (PlayerAI.fight_starrt && SceneObject.Alive(zorblet_1?.SceneObject) && SceneObject.Alive(zorblet_2?.SceneObject))
             return Rand.Range(0, 2) == 1 ? zorblet_2!.Position : zorblet_1!.Position;
         if (!SceneObject.Alive(cam_main)) cam_main = Camera.Main;
         return cam_main != null ? cam_main.Transform.Position : StartCentre();
@@ -245,6 +246,7 @@ public class WorldGenerator : Component
 
     public void Save_trees()
     {
+        if (!_treesRead) return;
         var trees = new ArrayTrees[list_trees.Count];
         for (int i = 0; i < trees.Length; i++)
         {
@@ -267,12 +269,16 @@ public class WorldGenerator : Component
             GameGUI.GameGUI_off_on = true;
             loadingScreen?.SetActive(false);
             controls?.SetActive(true);
-            sc_Spawn?.Invoke();
+            sc?.Spawn();
         }
         else
         {
             loadingScreen?.SetActive(false);
-            eggs_Open(this);
+            var egg = SceneManager.Spawn(eggs_Open).GetComponentInChildren<EggsChange>(true);
+            if (egg == null) return;
+            egg.bag = bag;
+            egg.cf2_game = controls;
+            egg.sc = sc;
         }
     }
 

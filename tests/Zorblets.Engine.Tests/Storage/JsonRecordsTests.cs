@@ -41,18 +41,38 @@ public sealed class JsonRecordsTests
         Assert.Equal("[{\"zeta\":1,\"alpha\":2}]", JsonRecords.Serialize(new[] { new Inner() }));
     }
 
-    [Fact]
-    public void Parsing_restores_fields_and_leaves_missing_ones_at_their_defaults()
-    {
-        Assert.True(JsonRecords.TryParse<Record>("{\"name\":\"Rat\",\"numbers\":[5],\"list\":[{\"alpha\":4}],\"extra\":1}", out var r));
-        Assert.Equal("Rat", r.name);
-        Assert.Equal([5], r.numbers);
-        Assert.Equal(4, r.list[0].alpha);
-        Assert.Equal(1, r.list[0].zeta);
-        Assert.Equal(1, r.stats.zeta);
+    private const string FullRecord =
+        "{\"name\":\"Rat\",\"is_alive\":true,\"stats\":{\"zeta\":7,\"alpha\":4},\"ratio\":0.5," +
+        "\"numbers\":[5],\"list\":[{\"zeta\":2,\"alpha\":3}],\"Later\":1}";
 
-        Assert.True(JsonRecords.TryParse<List<Inner>>("[{\"zeta\":2},{}]", out var list));
-        Assert.Equal([2, 1], list.Select(i => i.zeta));
+    [Fact]
+    public void Parsing_restores_every_field()
+    {
+        Assert.True(JsonRecords.TryParse<Record>(FullRecord, out var r));
+        Assert.Equal(("Rat", true, 7, 4, 0.5f, 1), (r.name, r.is_alive, r.stats.zeta, r.stats.alpha, r.ratio, r.Later));
+        Assert.Equal([5], r.numbers);
+        Assert.Equal((2, 3), (r.list[0].zeta, r.list[0].alpha));
+        Assert.Equal(FullRecord, JsonRecords.Serialize(r));
+
+        Assert.True(JsonRecords.TryParse<List<Inner>>("[{\"zeta\":2,\"alpha\":1}]", out var list));
+        Assert.Equal(2, list[0].zeta);
+    }
+
+    // A renamed or dropped field would otherwise read as a zero and be saved over the original.
+    [Theory]
+    [InlineData("\"ratio\":0.5,", "")]                               // missing at the top
+    [InlineData("\"alpha\":4", "\"alpha\":4,\"gamma\":1")]              // unknown in a nested record
+    [InlineData("{\"zeta\":2,\"alpha\":3}", "{\"zeta\":2}")]            // missing in a list element
+    [InlineData("\"is_alive\"", "\"alive\"")]                          // renamed
+    [InlineData("\"name\"", "\"Name\"")]                               // names are matched exactly
+    [InlineData("\"Later\":1}", "\"Later\":1,\"extra\":null}")]         // unknown, even when null
+    public void A_record_with_missing_or_unknown_fields_is_not_read(string find, string replace)
+    {
+        string text = FullRecord.Replace(find, replace);
+        Assert.NotEqual(FullRecord, text);
+
+        Assert.False(JsonRecords.TryParse<Record>(text, out var r));
+        Assert.Null(r);
     }
 
     [Theory]

@@ -108,7 +108,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(9, Preferences.GetInt("Coins"));
 
         memory.FailWrites = false;
-        Preferences.FlushIfChanged();
+        // The frame-end flush waits out the retry pause; an explicit save tries at once.
+        Preferences.Save();
 
         Assert.False(Preferences.HasUnsavedChanges);
         Assert.Equal(9, memory.Stored["Coins"].IntValue);

@@ -19,7 +19,6 @@ public class AvatarTemplateTests
     {
         var w = new AvatarWorld();
         Preferences.Backend = new MemoryPreferences();
-        PhysicsWorld.Instance.Reset();
         w.Floor(30);
         var player = SceneManager.Spawn(AvatarTemplates.Player(w.map, w.set), new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         AvatarWorld.Steps(5);

@@ -265,6 +265,77 @@ public sealed class SerialTests
         Assert.False(Preferences.HasKey("Inv"));
     }
 
+    // What a bag screen or a spawner might ask every frame: something of each of the nine species.
+    private static int AskAboutEverySpecies(Serial s)
+    {
+        int sum = 0;
+        for (int i = 0; i < Species.Count; i++)
+        {
+            string name = Species.Names[i];
+            sum += s.GetEvolveStatusForName(name) + s.Get_Inv_Count_OfTuffim(name);
+            if (s.CatchThisVarmix(name)) sum++;
+        }
+        return sum + (s.is_ALIVE(0) ? 1 : 0) + s.Get_Inv_Now_Count() + s.Is_Tuffin_Inv_Active(1).Length;
+    }
+
+    [Fact]
+    public void Queries_on_an_unchanged_store_parse_and_allocate_nothing_and_a_change_is_seen_at_once()
+    {
+        _serial.StartGame();
+        var reader = new Serial();
+        AskAboutEverySpecies(reader); // warm up the code paths
+
+        // Written behind every Serial's back, as another part of the game (or a tool) might.
+        Preferences.SetString("Inv", Bag(2, "Glim", "Bee"));
+        Preferences.SetString("Json", DefaultRecords.Replace("\"Glim\",\"stats\":{\"evolve_generation\":0", "\"Glim\",\"stats\":{\"evolve_generation\":2"));
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        int first = AskAboutEverySpecies(reader);
+        long afterFirst = GC.GetAllocatedBytesForCurrentThread();
+        int changed = 0;
+        for (int frame = 0; frame < 300; frame++)
+            if (AskAboutEverySpecies(reader) != first) changed++;
+        long afterAll = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, changed);
+        Assert.True(afterFirst - start > 0, "the changed texts were not parsed");
+        Assert.Equal(0, afterAll - afterFirst);
+        Assert.Equal(2, reader.GetEvolveStatusForName("Glim"));
+        Assert.Equal(1, reader.Get_Inv_Count_OfTuffim("Bee"));
+
+        // The next change, by another Serial, reaches the very next query.
+        new Serial().SetEvolveForName("Bee");
+        new Serial().Set_Death_Live(1, false);
+        Assert.Equal(1, reader.GetEvolveStatusForName("Bee"));
+        Assert.False(reader.is_ALIVE(1));
+        Assert.Empty(_store.Backups);
+    }
+
+    [Fact]
+    public void Nine_records_a_frame_cost_only_their_nine_detached_copies()
+    {
+        _serial.StartGame();
+        _serial.Is_tuffin_exist("Rat", 1);
+        var reader = new Serial();
+        reader.GetStatsOfZorbletForName("Rat");
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        var one = new Serial.ZorbletStats();
+        long copySize = GC.GetAllocatedBytesForCurrentThread() - start;
+        GC.KeepAlive(one);
+
+        const int frames = 100;
+        start = GC.GetAllocatedBytesForCurrentThread();
+        int total = 0;
+        for (int frame = 0; frame < frames; frame++)
+            for (int i = 0; i < Species.Count; i++)
+                total += reader.GetStatsOfZorbletForName(Species.Names[i]).GetSummStats();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(frames * (8 * 3 + 12), total);
+        Assert.Equal(frames * Species.Count * copySize, allocated);
+    }
+
     [Fact]
     public void A_newcomer_never_overwrites_a_creature_when_the_count_fell_behind()
     {

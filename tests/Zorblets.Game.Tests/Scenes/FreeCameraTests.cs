@@ -13,8 +13,7 @@ public sealed class FreeCameraTests
     [Fact]
     public void FlyingHoldsTheAvatarsInputAndGivesItBack()
     {
-        SceneManager.Reset();
-        GameLoop.Reset();
+        GameStatics.ResetAll();
         Preferences.Backend = new MemoryPreferences();
         SceneManager.Runtime.BeginBuild();
         var parts = GameScene.Build();

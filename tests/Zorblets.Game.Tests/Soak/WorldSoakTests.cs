@@ -138,7 +138,7 @@ public sealed class WorldSoakTests
     {
         int frames = 0;
         var gen = parts.WorldGenerator;
-        while (gen.ch <= WorldGenerator.StartUpSteps || gen.load_not_end || !WorldGenerator.load_blocks)
+        while (gen.ch <= WorldGenerator.StartUpSteps || gen.load_not_end || !WorldGenerator.load_blocks || !parts.Controls.ActiveSelf)
         {
             TouchControls.BeginFrame();
             GameLoop.Tick(Frame);
@@ -186,17 +186,19 @@ public sealed class WorldSoakTests
         TouchControls.Reset();
     }
 
-    /// <summary>A stopped clock freezes the avatar; the app going to the background saves.</summary>
+    /// <summary>The app going to the background saves and pauses behind the panel; the avatar stays put until resumed.</summary>
     private void PauseWithTheClockAndTheApp(GameScene.Parts parts)
     {
         var before = parts.Player.Transform.Position;
-        GameTime.TimeScale = 0f;
         GameLoop.SendApplicationPause(true);
+        Assert.Equal(0f, GameTime.TimeScale);
         for (int i = 0; i < 120; i++) GameLoop.Tick(Frame);
         Assert.Equal(before, parts.Player.Transform.Position);
         Assert.NotEqual("", Preferences.GetString(PrefKeys.Trees));
         GameLoop.SendApplicationPause(false);
-        GameTime.TimeScale = 1f;
+        Assert.True(parts.Pause.IsPause);
+        parts.Pause.Resume();
+        Assert.Equal(1f, GameTime.TimeScale);
     }
 
     private void PauseWithTheEscapeKey(GameScene.Parts parts)

@@ -223,11 +223,14 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, "{\"player_pos\":{\"x\":1,");
-        var b = Avatar(w, Vector3.Zero);
+        var b = Avatar(w, new Vector3(2.5f, 0.5f, 1.5f));
+        AvatarWorld.Seconds(3f); // the start-up build is done (load_blocks) and replays would have run
 
         Assert.Empty(b.names_blocks);
         Assert.Equal(new Vector3(0f, 100f, 0f), Builder.player_save_pos);
         Assert.Contains(_store.Backups, x => x.Key == Builder.BlocksKey && x.Text.StartsWith("{\"player_pos\""));
+        // Nothing was read, so nothing lifts the avatar to the default height.
+        Assert.Equal(new Vector3(2.5f, 0.5f, 1.5f), b.Transform.Position);
     }
 
     [Fact]
@@ -250,7 +253,7 @@ public class BuilderTests
     public void A_new_world_keeps_only_the_coins_and_pousheni()
     {
         var w = NewWorld();
-        SceneManager.RegisterScene("models", static () => { });
+        SceneManager.RegisterScene(Zorblets.Game.Scenes.SceneCatalog.Models, static () => { });
         Preferences.SetInt("Coins", 340);
         Preferences.SetString("Pousheni", "kept");
         Preferences.SetString(Builder.BlocksKey, Saved(("Stone", Vector3.One, false, 1)));
@@ -264,7 +267,7 @@ public class BuilderTests
         Assert.Equal(340, Preferences.GetInt("Coins"));
         Assert.Equal("kept", Preferences.GetString("Pousheni"));
         foreach (var key in new[] { Builder.BlocksKey, "StartSize", "First1" }) Assert.False(Preferences.HasKey(key), key);
-        Assert.Equal("models", SceneManager.ActiveSceneName);
+        Assert.Equal(Zorblets.Game.Scenes.SceneCatalog.Models, SceneManager.ActiveSceneName);
     }
 
     [Fact]
@@ -272,14 +275,16 @@ public class BuilderTests
     {
         var w = NewWorld();
         var b = Avatar(w, Vector3.Zero);
-        var gen = new SceneObject("WorldGen").AddComponent<WorldGenerator>();
+        var gen = w.map.SceneObject.AddComponent<WorldGenerator>();
+        b.world_gen = gen.SceneObject;
+        AvatarWorld.Step(); // the build driver starts and reads the (missing) saved trees
         gen.list_trees.Add(new Vector3(4f, 30f, 5f));
         gen.list_cx_cz.Add(new Vector2(0f, 0f));
-        b.world_gen = gen.SceneObject;
+        WorldGenerator.load_blocks = true; // as once the start-up build is done
 
         b.Save_butt();
 
-        Assert.Contains("\"coord_tree\"", Preferences.GetString("Trees"));
+        Assert.Contains("\"coord_tree\":{\"x\":4,\"y\":30,\"z\":5}", Preferences.GetString("Trees"));
         Assert.True(Preferences.HasKey(Builder.BlocksKey));
     }
 }

@@ -104,11 +104,14 @@ public sealed class WorldGeneratorTests
         Assert.False(parts.Controls.ActiveSelf);
         Assert.False(WorldGenerator.load_blocks);
 
-        // Step 152 closes the screen and starts play.
+        // Step 152 closes the screen; with no creature yet the first egg opens, and it starts play.
         while (gen.building) GameLoop.Tick(0.02f);
         GameLoop.Tick(0.02f);
         Assert.True(WorldGenerator.load_blocks);
         Assert.False(parts.Loading.ActiveSelf);
+        Assert.NotNull(SceneObject.FindObjectOfType<EggsChange>());
+        GameLoop.Tick(0.02f);
+        Assert.Null(SceneObject.FindObjectOfType<EggsChange>());
         Assert.True(parts.Controls.ActiveSelf);
         Assert.True(GameGUI.GameGUI_off_on);
         Assert.Equal(0, Log.ExceptionCount);

@@ -3,7 +3,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Content.Ui;
 
 /// <summary>The look shared by the menu and the loading screen: a full-screen backdrop, the title and a caption.</summary>
 public static class TitleScreen

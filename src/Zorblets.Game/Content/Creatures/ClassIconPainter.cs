@@ -1,0 +1,80 @@
+using Zorblets.Engine.Rendering;
+
+namespace Zorblets.Game.Content.Creatures;
+
+/// <summary>
+/// The three class pictures on a round badge: claw marks for melee, a fireball for ranged,
+/// a shield for medium.
+/// </summary>
+public static class ClassIconPainter
+{
+    private static Color32 C(int r, int g, int b, int a = 255) => new((byte)r, (byte)g, (byte)b, (byte)a);
+
+    public static PictureCanvas Paint(CombatClass cls, int size)
+    {
+        var c = new PictureCanvas(size, size);
+        float s = size / 32f;
+        float mid = size / 2f;
+        var (rim, fill) = cls switch
+        {
+            CombatClass.milli => (C(120, 30, 24), C(214, 72, 52)),
+            CombatClass.range => (C(28, 52, 120), C(70, 120, 220)),
+            _ => (C(26, 90, 46), C(66, 168, 92)),
+        };
+        c.FillCircle(mid, mid, 15.5f * s, rim);
+        c.FillCircle(mid, mid, 13.5f * s, fill);
+        c.FillCircle(mid - 3 * s, mid - 4 * s, 7 * s, C(255, 255, 255, 40));
+        switch (cls)
+        {
+            case CombatClass.milli: Claws(c, s); break;
+            case CombatClass.range: Fireball(c, s, mid); break;
+            default: Shield(c, s, mid); break;
+        }
+        return c;
+    }
+
+    // Three slashes from upper right to lower left.
+    private static void Claws(PictureCanvas c, float s)
+    {
+        var white = C(252, 246, 236);
+        for (int k = 0; k < 3; k++)
+        {
+            float ox = (k - 1) * 6.5f * s;
+            for (float t = 0; t <= 1f; t += 0.01f)
+            {
+                float x = 21 * s + ox - t * 12 * s;
+                float y = 7 * s + t * 18 * s;
+                float w = (1.2f + 1.6f * MathF.Sin(t * MathF.PI)) * s;
+                c.FillCircle(x, y, w, white);
+            }
+        }
+    }
+
+    private static void Fireball(PictureCanvas c, float s, float mid)
+    {
+        // A tail of flame behind a bright ball, flying to the upper right.
+        for (int k = 0; k < 7; k++)
+        {
+            float t = k / 6f;
+            c.FillCircle(mid - 2 * s - t * 9 * s, mid + 2 * s + t * 8 * s, (5.5f - t * 3.5f) * s, C(255, 150 - k * 10, 40, 230 - k * 20));
+        }
+        c.FillCircle(mid + 2 * s, mid - 2 * s, 6.5f * s, C(255, 176, 40));
+        c.FillCircle(mid + 2 * s, mid - 2 * s, 4 * s, C(255, 240, 150));
+    }
+
+    private static void Shield(PictureCanvas c, float s, float mid)
+    {
+        int size = c.Width;
+        var edge = C(236, 240, 246);
+        var face = C(170, 188, 210);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f - mid) / s, v = (y + 0.5f) / s;
+                // Flat top from y 7 to 16, then narrowing to a point at y 26.
+                float half = v < 7 ? -1 : v < 16 ? 8f : 8f * (26f - v) / 10f;
+                if (MathF.Abs(u) <= half) c.Blend(x, y, MathF.Abs(u) > half - 1.6f || v < 8.6f ? edge : face);
+            }
+        c.FillRect((int)(mid - 1 * s), (int)(9 * s), (int)MathF.Max(1, 2 * s), (int)(13 * s), edge);
+    }
+}

@@ -1,0 +1,18 @@
+using Zorblets.Engine.Animation;
+using Zorblets.Game.Battle;
+
+namespace Zorblets.Game.Creatures;
+
+/// <summary>
+/// State callback of the medium creatures' standing and walking states: entering them ends an area
+/// attack or ultimate pose of a medium enemy AI.
+/// </summary>
+public static class mediumWalk
+{
+    public static void OnStateEnter(Animator animator)
+    {
+        var receiver = animator.EventReceiver ?? animator.SceneObject;
+        var ai = receiver?.GetComponentInParent<AIMedium>();
+        ai?.walking();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Reflection;
+using Zorblets.Engine.Animation;
+using Zorblets.Engine.Physics;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Avatar;
+using Zorblets.Game.Content.Creatures;
+using Zorblets.Game.Creatures;
+using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
+
+namespace Zorblets.Game.Tests.Content;
+
+[Collection("Statics")]
+public sealed class CreatureContentTests
+{
+    public static TheoryData<int> Sprites()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < SpeciesTable.SpriteCount; i++) d.Add(i);
+        return d;
+    }
+
+    private static readonly string[] Parameters =
+    {
+        CreatureAnimParams.Okolo, CreatureAnimParams.Attack, CreatureAnimParams.AoeAttack, CreatureAnimParams.AttackAOE,
+        CreatureAnimParams.Shield, CreatureAnimParams.Ultimate, CreatureAnimParams.Stan, CreatureAnimParams.Blink,
+        CreatureAnimParams.Head, CreatureAnimParams.Walk, CreatureAnimParams.Chopper, CreatureAnimParams.UltimateAttack,
+        CreatureAnimParams.UltimateIsGoing, CreatureAnimParams.Shipi,
+    };
+
+    [Theory]
+    [MemberData(nameof(Sprites))]
+    public void Every_template_is_tagged_wired_and_its_clips_reach_real_operations(int sprite)
+    {
+        GameStatics.ResetAll();
+        string species = Species.Names[SpeciesTable.SpeciesOf(sprite)];
+        foreach (var template in new[] { CreatureTemplates.Wild(sprite), CreatureTemplates.Battle(sprite) })
+        {
+            var root = SceneManager.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            Assert.Equal(species, root.Tag);
+            Assert.NotNull(root.GetComponent<CharacterCollider>());
+            Assert.NotNull(root.GetComponent<CharacterMotor>());
+            Assert.All(root.GetComponentsInChildren<Component>(true), c => Assert.Equal(CreatureTemplates.CreatureLayer, c.SceneObject.Layer));
+
+            var anim = root.GetComponentInChildren<Animator>()!;
+            Assert.NotNull(anim.Controller);
+            foreach (var p in Parameters) Assert.True(anim.HasParameter(p), $"{template.Name} lacks '{p}'");
+            var receiver = anim.EventReceiver!;
+            Assert.Same(root, receiver);
+            foreach (var layer in anim.Controller!.Layers)
+                foreach (var state in layer.States)
+                {
+                    var events = state.Events.Concat(state.Clip?.Events ?? []);
+                    foreach (var e in events)
+                        Assert.True(HasOperation(receiver, e.FunctionName), $"{template.Name}: '{e.FunctionName}' of {state.Name} reaches nothing");
+                    foreach (var track in state.Clip?.Tracks ?? [])
+                        Assert.True(anim.SceneObject.Transform.Find(track.Path) != null, $"{template.Name}: no part '{track.Path}' for {state.Name}");
+                }
+        }
+        var wild = SceneManager.Spawn(CreatureTemplates.Wild(sprite));
+        var trigger = wild.GetComponents<SphereCollider>().Single();
+        Assert.True(trigger.IsTrigger);
+        Assert.NotNull(wild.GetComponentInChildren<ZorbletInfoPanel>(true));
+        Assert.NotNull(wild.GetComponentInChildren<Visible>(true)?.GetComponent<MeshRenderer>());
+    }
+
+    private static bool HasOperation(SceneObject receiver, string name) =>
+        receiver.AllComponents.Any(c => c.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { } m
+            && m.DeclaringType!.Assembly != typeof(Component).Assembly);
+
+    [Fact]
+    public void The_battle_side_calls_the_operations_of_its_class()
+    {
+        // The wild side moves but calls nothing; the enemy's clips call its AI and facade.
+        for (int sprite = 0; sprite < SpeciesTable.SpriteCount; sprite++)
+        {
+            var world = AllEvents(CreatureAnimators.For(sprite, CreatureSide.World));
+            Assert.Empty(world);
+            var enemy = AllEvents(CreatureAnimators.For(sprite, CreatureSide.Enemy));
+            var cls = SpeciesTable.Row(SpeciesTable.SpeciesOf(sprite)).Class;
+            string attack = cls switch
+            {
+                CombatClass.range => CreatureClipEvents.FireBallInst,
+                CombatClass.milli => CreatureClipEvents.ClawStrike,
+                _ => CreatureClipEvents.Medium_Attack_Start,
+            };
+            Assert.Contains(attack, enemy);
+            Assert.Contains(CreatureClipEvents.Use_AOE, enemy);
+            Assert.Contains(CreatureClipEvents.UseUltimate, enemy);
+            var player = AllEvents(CreatureAnimators.For(sprite, CreatureSide.Player));
+            Assert.Contains(CreatureAnimators.PlacingEvent(SpeciesTable.Row(SpeciesTable.SpeciesOf(sprite)).AreaAttack), player);
+        }
+    }
+
+    private static HashSet<string> AllEvents(AnimatorController c) =>
+        c.Layers.SelectMany(l => l.States).SelectMany(s => s.Events.Concat(s.Clip?.Events ?? [])).Select(e => e.FunctionName).ToHashSet();
+
+    [Fact]
+    public void Species_sharing_a_class_icon_share_a_combat_class()
+    {
+        Assert.Equal(Species.Names, SpeciesTable.Rows.Select(r => r.Name));
+        foreach (var group in SpeciesTable.Rows.GroupBy(r => r.ClassIcon))
+            Assert.Single(group.Select(r => r.Class).Distinct());
+        Assert.Equal(3, SpeciesTable.Rows.Select(r => r.ClassIcon).Distinct().Count());
+        Assert.Equal((2, 2), (SpeciesTable.SpeciesOf(20), SpeciesTable.GenerationOf(20)));
+    }
+
+    [Fact]
+    public void Each_stage_is_bigger_and_has_more_to_it()
+    {
+        for (int s = 0; s < SpeciesTable.SpeciesCount; s++)
+            for (int g = 1; g < SpeciesTable.Stages; g++)
+            {
+                var before = CreatureModelBuilder.Get(SpeciesTable.SpriteIndex(s, g - 1));
+                var after = CreatureModelBuilder.Get(SpeciesTable.SpriteIndex(s, g));
+                Assert.True(after.Height > before.Height * 1.15f, $"{SpeciesTable.Row(s).Name} {g} is not taller");
+                Assert.True(CreatureModelBuilder.RowsAt(s, g).Count() > CreatureModelBuilder.RowsAt(s, g - 1).Count(),
+                    $"{SpeciesTable.Row(s).Name} {g} adds nothing");
+            }
+    }
+
+    [Fact]
+    public void Creatures_of_one_model_share_its_meshes_and_move_their_parts_apart()
+    {
+        GameStatics.ResetAll();
+        var a = SceneManager.Spawn(CreatureTemplates.Wild(4));
+        var b = SceneManager.Spawn(CreatureTemplates.Wild(4));
+        var meshesA = a.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh).ToList();
+        var meshesB = b.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh).ToList();
+        Assert.Equal(meshesA, meshesB);
+        var model = a.Transform.Find(CreatureTemplates.ModelName)!;
+        foreach (string part in new[] { "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR" })
+            Assert.NotNull(model.Find(CreatureAnimators.Path(part)));
+        // Each moving part is one object with one mesh; nothing else is drawn per block.
+        Assert.Equal(CreatureModelBuilder.Get(4).Parts.Count, meshesA.Count);
+    }
+
+    [Fact]
+    public void Walking_swings_the_legs_in_counter_phase()
+    {
+        GameStatics.ResetAll();
+        var go = SceneManager.Spawn(CreatureTemplates.Wild(4));
+        var anim = go.GetComponentInChildren<Animator>()!;
+        var model = go.Transform.Find(CreatureTemplates.ModelName)!;
+        var front = model.Find(CreatureAnimators.Path("LegFL"))!;
+        var other = model.Find(CreatureAnimators.Path("LegFR"))!;
+        anim.SetBool(CreatureAnimParams.Okolo, false);
+        float most = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            Zorblets.Engine.Time.GameLoop.Tick(1f / 60f);
+            float a = MathX.ToEuler(front.LocalRotation).X, b = MathX.ToEuler(other.LocalRotation).X;
+            a = a > 180 ? a - 360 : a;
+            b = b > 180 ? b - 360 : b;
+            most = MathF.Max(most, MathF.Abs(a - b));
+        }
+        Assert.Equal(CreatureAnimators.Walking, anim.GetCurrentStateInfo().Name);
+        Assert.True(most > 30f, $"legs moved apart by {most} degrees only");
+    }
+
+    [Fact]
+    public void Portraits_and_icons_are_painted_for_every_sprite_and_differ_by_species()
+    {
+        var fingerprints = new HashSet<long>();
+        for (int i = 0; i < SpeciesTable.SpriteCount; i++)
+        {
+            foreach (var sprite in new[] { CreaturePictures.Portrait(i), CreaturePictures.FullPortrait(i) })
+            {
+                var px = sprite.Texture.Pixels;
+                int opaque = 0;
+                for (int k = 3; k < px.Length; k += 4) if (px[k] > 0) opaque++;
+                Assert.InRange(opaque, px.Length / 4 / 8, px.Length / 4 * 9 / 10);
+            }
+            long sum = 0;
+            var small = CreaturePictures.Portrait(i).Texture.Pixels;
+            for (int k = 0; k < small.Length; k++) sum = sum * 31 + small[k];
+            fingerprints.Add(sum);
+        }
+        Assert.Equal(SpeciesTable.SpriteCount, fingerprints.Count);
+        for (int icon = 0; icon < CreaturePictures.IconCount; icon++)
+            Assert.Equal(CreaturePictures.IconSize, CreaturePictures.ClassIcon(icon).Texture.Width);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zorblets.Engine.Input;
+using Zorblets.Engine.Physics;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
+using Zorblets.Engine.Time;
+using Zorblets.Game.Creatures;
+using Zorblets.Game.Progression;
+using Zorblets.Game.Scenes;
+using Zorblets.Game.World;
+
+namespace Zorblets.Game.Tests.Creatures;
+
+/// <summary>A fresh scene with a stone island top at height 55, a player and a spawner around it.</summary>
+internal sealed class CreatureWorld
+{
+    public const int IslandTop = 55;
+    public readonly Atlas atlas = new("Blocks");
+    public readonly Cube Stone = new("Stone");
+    public readonly Map map;
+    public readonly SceneObject player;
+    public readonly PlayerAI encounters;
+    public readonly Bag bag;
+    public readonly SpawnController spawner;
+
+    public CreatureWorld(int islandRadius = 6)
+    {
+        GameStatics.ResetAll();
+        Preferences.Backend = new MemoryPreferences();
+        new Serial().StartGame();
+        GameTime.TimeScale = 1f;
+        SceneManager.Runtime.BeginBuild();
+        var world = new SceneObject("World");
+        var set = world.AddComponent<BlockSet>(s =>
+        {
+            s.SetAtlases(new[] { atlas });
+            Stone.atlas = atlas;
+            s.Add(Stone);
+        });
+        map = world.AddComponent<Map>(m => m.blockSet = set);
+        for (int x = -islandRadius; x <= islandRadius; x++)
+            for (int z = -islandRadius; z <= islandRadius; z++)
+                map.SetBlock(Stone, x, IslandTop, z);
+
+        player = new SceneObject("Player") { Tag = AnimalAI.PlayerTag };
+        player.Transform.Position = new Vector3(0, 200, 0);
+        player.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
+        encounters = player.AddComponent<PlayerAI>();
+
+        var game = new SceneObject("GameController");
+        bag = game.AddComponent<Bag>();
+        spawner = game.AddComponent<SpawnController>(s =>
+        {
+            s.player = player.Transform;
+            s.map = map;
+            s.bag = bag;
+            s.parent = game.Transform;
+            // Every candidate column lands on the island.
+            s.RandFloat = static (a, b) => 0f;
+        });
+        SceneManager.Runtime.EndBuild();
+        Step();
+    }
+
+    public List<AnimalAI> Creatures() => SceneObject.FindObjectsOfType<AnimalAI>(true);
+
+    /// <summary>One frame of exactly one physics step.</summary>
+    public static void Step()
+    {
+        TouchControls.BeginFrame();
+        GameLoop.Tick(0.02f);
+    }
+
+    public static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    public static void Seconds(float s)
+    {
+        for (int i = 0, n = (int)MathF.Round(s / 0.02f); i < n; i++) Step();
+    }
+}
