@@ -257,16 +257,17 @@ public static class WorldBuildTimer
                 var mesh = r.filter?.Mesh;
                 int geo = mesh?.GeometryVersion ?? -1, col = mesh?.ColorVersion ?? -1;
                 bool fresh = i >= renderersBefore;
-                if (fresh)
+                // A renderer let go with its column has no chunk any more.
+                if (fresh && r.chunk != null)
                 {
-                    var p = r.chunk!.GetPosition();
+                    var p = r.chunk.GetPosition();
                     if (_meshedColumns.Add(((long)p.x << 32) ^ (uint)p.z)) rec.NewColumnsMeshed++;
                 }
                 if (fresh ? geo > 0 || !r.IsAlive : geo != _geometry[i])
                 {
                     rec.FullMeshes++;
                     int v = mesh?.Vertices.Length ?? 0;
-                    if (v >= rec.MaxFullVertices) { rec.MaxFullVertices = v; rec.WorstMeshChunk = r.chunk!.GetPosition(); }
+                    if (v >= rec.MaxFullVertices && r.chunk != null) { rec.MaxFullVertices = v; rec.WorstMeshChunk = r.chunk.GetPosition(); }
                 }
                 else if (!fresh && col != _colour[i]) rec.LightMeshes++;
             }

@@ -65,7 +65,8 @@ public static class ChunkSunLightComputer
     }
 
     // Unit steps to the four face neighbours: -x, +x, -z, +z.
-    private static readonly int[] SideX = { -1, 1, 0, 0 }, SideZ = { 0, 0, -1, 1 };
+    private static ReadOnlySpan<int> SideX => [-1, 1, 0, 0];
+    private static ReadOnlySpan<int> SideZ => [0, 0, -1, 1];
 
     /// <summary>
     /// The cells of built neighbour columns along the shared faces, where their level could pass

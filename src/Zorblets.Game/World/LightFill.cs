@@ -39,6 +39,7 @@ internal static class LightFill
     {
         var chunks = map.chunks;
         var blocks = map.palette.blocks;
+        var present = map.builtColumns;
         int sunDefault = TKind.Sun ? rays!.defaultValue : 0;
         int shift = TKind.Shift;
 
@@ -50,7 +51,7 @@ internal static class LightFill
         Chunk3D<byte>? pLights = null;
         Chunk2D<short>? pRays = null;
         Span<bool> sideKnown = stackalloc bool[6];
-        var side = Sides.Value!;
+        var side = new SideArray();
 
         for (int i = 0; i < list.Count; i++)
         {
@@ -116,7 +117,9 @@ internal static class LightFill
                         n.lights = lights.GetChunk(wx >> 4, wy >> 4, wz >> 4);
                         // Up and down share the column's heights.
                         n.rays = !TKind.Sun ? null : d >= 4 ? pRays : rays!.GetChunk(wx >> 4, wz >> 4);
+                        n.closed = d < 4 && present != null && present.IsResting(wx >> 4, wz >> 4);
                     }
+                    if (n.closed) continue;
                     nChunk = n.chunk;
                     nLights = n.lights;
                     if (TKind.Sun) height = n.rays == null ? sunDefault : n.rays.chunk[(nz << 4) | nx];
@@ -142,7 +145,6 @@ internal static class LightFill
                 if (nBlock != null) MarkLightDirty(map, nChunk!, nx, ny, nz, wx, wy, wz);
             }
         }
-        Array.Clear(side);
     }
 
     private struct Side
@@ -150,10 +152,15 @@ internal static class LightFill
         public Chunk? chunk;
         public Chunk3D<byte>? lights;
         public Chunk2D<short>? rays;
+        // A column out of memory: nothing of it is there to light or to mark.
+        public bool closed;
     }
 
-    // One set of neighbour slots per thread; cleared after each fill so no chunk is kept alive.
-    private static readonly ThreadLocal<Side[]> Sides = new(() => new Side[6]);
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct SideArray
+    {
+        private Side _side;
+    }
 
     /// <summary>The light-only remesh marking of a non-empty cell, with the cell's chunk already at hand.</summary>
     private static void MarkLightDirty(Map map, Chunk chunk, int lx, int ly, int lz, int wx, int wy, int wz)

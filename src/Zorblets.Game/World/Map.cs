@@ -108,6 +108,33 @@ public class Map : Component
         LightComputer.RecomputeLightAtPosition(this, pos);
     }
 
+    /// <summary>
+    /// Lets a chunk column go: its chunks (their renderers and meshes destroyed), both light
+    /// levels of every layer and its sun heights. Reads there give air, level 1 and height 0
+    /// again, as for a column never written.
+    /// </summary>
+    public void ReleaseColumn(int cx, int cz)
+    {
+        for (int cy = chunks.GetMinY(); cy < chunks.GetMaxY(); cy++)
+        {
+            var chunk = chunks.SafeGet(cx, cy, cz);
+            if (chunk == null) continue;
+            var renderer = chunk.chunkRenderer;
+            chunk.chunkRenderer = null;
+            if (renderer != null && renderer.IsAlive) renderer.Release();
+            chunks.Remove(cx, cy, cz);
+        }
+        ReleaseLight(lightmap.lights, cx, cz);
+        if (!ReferenceEquals(sunLightmap.lights, lightmap.lights)) ReleaseLight(sunLightmap.lights, cx, cz);
+        sunLightmap.rays.RemoveChunk(cx, cz);
+    }
+
+    private static void ReleaseLight(Map3D<byte> levels, int cx, int cz)
+    {
+        var grid = levels.chunks;
+        for (int cy = grid.GetMinY(); cy < grid.GetMaxY(); cy++) levels.RemoveChunk(cx, cy, cz);
+    }
+
     /// <summary>World y of the highest non-empty cell of the column, 0 when there is none.</summary>
     public int GetMaxY(int x, int z)
     {

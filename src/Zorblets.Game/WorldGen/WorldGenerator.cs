@@ -68,6 +68,7 @@ public class WorldGenerator : Component
         map = GetComponent<Map>()!;
         terrainGenerator = new TerrainGenerator(map);
         map.builtColumns = columnMap;
+        SceneObject.AddComponent<ColumnUnloader>(u => u.generator = this);
         cf2?.SetActive(false);
         if (loading != null)
         {
