@@ -44,7 +44,8 @@ public sealed class BlockPalette
     public int NumberOf(Block? block)
     {
         if (block == null) return 0;
-        if (ReferenceEquals(block.paletteOwner, this)) return block.paletteNumber;
+        var known = block.paletteNumber;
+        if (known != null && ReferenceEquals(known.palette, this)) return known.number;
         return NumberOfSlow(block);
     }
 
@@ -59,9 +60,15 @@ public sealed class BlockPalette
             _numbers.Add(block, n);
         }
         // The last map to use a block answers without the table.
-        block.paletteOwner = this;
-        block.paletteNumber = n;
+        block.paletteNumber = new Numbered(this, n);
         return n;
+    }
+
+    /// <summary>A block's number in one palette.</summary>
+    internal sealed class Numbered(BlockPalette palette, int number)
+    {
+        public readonly BlockPalette palette = palette;
+        public readonly int number = number;
     }
 
     /// <summary>Air: the cell value 0..3 (the direction of an empty cell is kept too).</summary>

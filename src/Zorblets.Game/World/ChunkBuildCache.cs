@@ -120,8 +120,14 @@ internal sealed class ChunkBuildCache
 
     /// <summary>The built chunk's own cell at a covered world position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public BlockData Cell(Vector3i cell) =>
-        _palette!.Decode(_cells![((cell.z - _oz - 1) << 8) | ((cell.y - _oy - 1) << 4) | (cell.x - _ox - 1)]);
+    public BlockData Cell(Vector3i cell) => _palette!.Decode(Code(cell));
+
+    /// <summary>The built chunk's stored cell value at a covered world position (block number × 4 + direction).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ushort Code(Vector3i cell) => _cells![((cell.z - _oz - 1) << 8) | ((cell.y - _oy - 1) << 4) | (cell.x - _ox - 1)];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Block? BlockOf(ushort code) => _palette!.blocks[code >> 2];
 
     /// <summary>The light colour of a padded cell, as the block colour of its world cell.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -33,7 +33,7 @@ public class List3D<T>
     private readonly PageKey[] _cacheKeys = new PageKey[CacheSlots];
     private readonly Page?[] _cachePages = new Page?[CacheSlots];
     private int _count;
-    // The page the last read found, tried next.
+    // The page the last read found, tried before the table.
     private Page? _last;
     private int _lastX, _lastY, _lastZ;
 
