@@ -45,13 +45,15 @@ public static class WorldBuildTimer
         public int WalkMinutes;
         /// <summary>Keep every column in memory (the world as it was before columns could leave).</summary>
         public bool KeepAll;
+        /// <summary>No wild creatures: the world's rolls are then the builder's alone.</summary>
+        public bool NoCreatures;
     }
 
     private const float AvatarTemplatesWalkSpeed = AvatarTemplates.WalkSpeed;
 
     public static readonly string Usage =
         "--world-build [--start-size N] [--frames N] [--seed N] [--view N] [--speed M_PER_S] [--no-sections] [--jit-names] [--low-latency]\n" +
-        "              [--walk-minutes M] [--keep-all]\n" +
+        "              [--walk-minutes M] [--keep-all] [--no-creatures]\n" +
         $"  --start-size  start-up radius in columns, 0 to {Tuning.MaxWorldSize} (default 5)\n" +
         "  --frames      play frames after the loading screen closes (default 3600 = 60 s)\n" +
         "  --seed        random seed for the world seeds and tree rolls (default 1)\n" +
@@ -63,7 +65,8 @@ public static class WorldBuildTimer
         "  --walk-minutes walk straight on for M game-minutes, printing memory and tick times each minute\n" +
         "                and a closing summary line (managed memory is read after a full collection\n" +
         "                between frames, outside the timed ticks)\n" +
-        "  --keep-all    no column leaves memory, however far behind";
+        "  --keep-all    no column leaves memory, however far behind\n" +
+        "  --no-creatures no wild creatures (they share the random source with the tree rolls)";
 
     /// <summary>What one frame did, read around its tick (outside the timed span).</summary>
     private struct FrameRecord
@@ -149,6 +152,7 @@ public static class WorldBuildTimer
                 case "--low-latency": o.LowLatency = true; break;
                 case "--walk-minutes": o.WalkMinutes = IntArg(args, ref i, 1, 24 * 60); break;
                 case "--keep-all": o.KeepAll = true; break;
+                case "--no-creatures": o.NoCreatures = true; break;
                 default: throw new ArgumentException($"unknown argument '{a}'");
             }
         }
@@ -503,6 +507,7 @@ public static class WorldBuildTimer
             var gen = parts.WorldGenerator;
             var map = parts.Map;
             var player = parts.Player.Transform;
+            if (_o.NoCreatures) parts.Spawner.templates = new Template?[Zorblets.Game.Content.Creatures.SpeciesTable.SpriteCount];
             GameLoop.Tick(FrameSeconds);
             var unloader = parts.MapObject.GetComponent<ColumnUnloader>();
             if (_o.KeepAll && unloader != null) unloader.Enabled = false;
