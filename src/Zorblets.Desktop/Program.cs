@@ -35,6 +35,8 @@ public static class Program
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
 
             SceneCatalog.RegisterAll();
+            // The advert network's key is a setting of the machine, never in the code.
+            Zorblets.Game.Content.Economy.AdvertSettings.AppKey = Environment.GetEnvironmentVariable("ZORBLETS_ADVERT_KEY") ?? "";
             RenderCheckScene.Register();
             scene = options.Scene ?? SceneCatalog.Menu;
             if (!SceneManager.HasScene(scene))

@@ -19,7 +19,9 @@ public sealed class GameWorldWindowTests
     {
         using var dir = new TempFolder();
         string shot = dir.File("world.png");
-        var r = GameProcess.Run(Timeout, Args(dir.Path, 1500, "--screenshot", shot));
+        // A new game opens on the first egg: its start button begins play.
+        File.WriteAllText(dir.File("egg.txt"), "1000 key tap Enter\n");
+        var r = GameProcess.Run(Timeout, Args(dir.Path, 1500, "--screenshot", shot, "--script", dir.File("egg.txt")));
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
         var png = PngImage.Load(shot);
@@ -47,7 +49,7 @@ public sealed class GameWorldWindowTests
         using var dir = new TempFolder();
         string script = dir.File("play.txt");
         // After loading: look down, walk forward, jump, break the block in view, place one back.
-        File.WriteAllText(script, string.Join('\n',
+        File.WriteAllText(script, string.Join('\n', "1000 key tap Enter",
             "1290 mouse move 320 180", "1300 mouse move 320 240", "1305 mouse move 320 300",
             "1310 key down W", "1380 key tap Space", "1420 key up W",
             "1440 mouse click 0", "1460 mouse click 1", ""));

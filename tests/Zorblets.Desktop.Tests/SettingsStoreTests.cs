@@ -23,6 +23,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         MouseSensitivity = 2.5f, InvertLook = true, PauseOnFocusLoss = false, Vsync = true,
         FrameRateCap = 144, UiScale = 1.25f, OnScreenControls = true,
+        MasterVolume = 0.7f, EffectsVolume = 0.25f, MusicVolume = 0f,
     };
 
     private static void AssertSame(HostSettings expected, HostSettings actual)
@@ -30,6 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(
             (expected.MouseSensitivity, expected.InvertLook, expected.PauseOnFocusLoss, expected.Vsync, expected.FrameRateCap, expected.UiScale, expected.OnScreenControls),
             (actual.MouseSensitivity, actual.InvertLook, actual.PauseOnFocusLoss, actual.Vsync, actual.FrameRateCap, actual.UiScale, actual.OnScreenControls));
+        Assert.Equal((expected.MasterVolume, expected.EffectsVolume, expected.MusicVolume), (actual.MasterVolume, actual.EffectsVolume, actual.MusicVolume));
     }
 
     [Fact]
@@ -46,6 +48,19 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(0, Preferences.GetInt(PrefKeys.Coins));
         AssertSame(Changed(), new SettingsStore(_dir.Path).Open());
+    }
+
+    [Fact]
+    public void OldValuesStayInTheGameStoreWhenTheSettingsFileCannotBeWritten()
+    {
+        Preferences.SetFloat(SettingsStore.LegacyPrefix + "mouseSensitivity", 3f);
+        Preferences.Save();
+        var store = new SettingsStore(_dir.Path);
+        Directory.CreateDirectory(store.FilePath); // a folder where the file should go
+
+        Assert.Equal(3f, store.Open().MouseSensitivity);
+        Preferences.Reload();
+        Assert.True(Preferences.HasKey(SettingsStore.LegacyPrefix + "mouseSensitivity"));
     }
 
     [Fact]
@@ -119,6 +134,19 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal((sensitivity, invert, uiScale, cap), (s.MouseSensitivity, s.InvertLook, s.UiScale, s.FrameRateCap));
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt"));
+    }
+
+    [Theory]
+    [InlineData("""{"masterVolume":2,"effectsVolume":-1,"musicVolume":0.35}""", 1f, 0f, 0.35f)]
+    [InlineData("""{"masterVolume":"loud","effectsVolume":true,"musicVolume":null}""", 1f, 0.8f, 0.5f)]
+    public void VolumesStayBetweenSilentAndFull(string json, float master, float effects, float music)
+    {
+        var store = new SettingsStore(_dir.Path);
+        File.WriteAllText(store.FilePath, json);
+
+        var s = store.Open();
+
+        Assert.Equal((master, effects, music), (s.MasterVolume, s.EffectsVolume, s.MusicVolume));
     }
 
     [Fact]

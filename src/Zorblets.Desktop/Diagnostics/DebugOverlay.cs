@@ -21,7 +21,8 @@ internal sealed class DebugOverlay
     public void Draw(FrameStats stats, in RenderStats render, float realDelta)
     {
         if (!Visible) return;
-        int fontSize = Math.Max(10, Raylib.GetScreenHeight() / 40);
+        // raylib's pixel font stays crisp at whole multiples of its 10 px.
+        int fontSize = 10 * Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() / 400f));
         // Rebuild and measure the text a few times a second: readable, and no string per frame.
         _refresh -= realDelta;
         if (_refresh <= 0f || _cached.Length == 0)
@@ -59,7 +60,7 @@ internal sealed class DebugOverlay
         _text.Append(inv, $"{fps:F0} fps  frame {s.SmoothFrameMs:F2} ms  (game {s.SmoothGameMs:F2} ms, draw {s.SmoothDrawMs:F2} ms)\n");
         _text.Append(inv, $"median game {s.GameRun.Median:F2} / draw {s.DrawRun.Median:F2} ms, worst game {s.GameRun.Worst:F1} / draw {s.DrawRun.Worst:F1} ms\n");
         _text.Append(inv, $"chunks {r.ChunksDrawn}  meshes {r.MeshesDrawn}/{r.MeshesTotal}  draw calls {r.DrawCalls}  triangles {r.Triangles}\n");
-        _text.Append(inv, $"gpu meshes {r.GpuMeshes}  uploads {r.Uploads} (+{r.ColorUploads} colour)  sprites {r.Sprites}  particles {r.Particles}\n");
+        _text.Append(inv, $"gpu meshes {r.GpuMeshes} ({r.GpuMeshBytes / 1024} KiB)  uploads {r.Uploads} (+{r.ColorUploads} colour)  sprites {r.Sprites}  particles {r.Particles}\n");
         var all = Engine.Rendering.Camera.AllCameras;
         // The topmost camera is the one on screen (a debug fly camera, when on).
         var cam = all.Count > 0 ? all[^1] : null;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Zorblets.Desktop.Audio;
 using Zorblets.Desktop.Diagnostics;
 using Zorblets.Desktop.Input;
 using Zorblets.Desktop.Rendering;
@@ -47,9 +48,12 @@ internal sealed class GameHost
     private readonly DebugOverlay _overlay = new();
     private SceneRenderer? _renderer;
     private SceneObject? _freeCamera;
+    private AudioPlayer? _audio;
 
     private readonly LoadingWatch _loading = new();
     private HostSettings _settings = new();
+    private DesktopSettingsStore? _settingsStore;
+    private readonly InputFrame _mapped = new();
     // What the game frames of one displayed frame leave for drawing it.
     private InputFrame _drawInput;
     private float _drawWheel;
@@ -62,6 +66,7 @@ internal sealed class GameHost
     private bool _cursorHidden;
     private int _appliedFps = -1;
     private bool _appliedVsync;
+    private bool _appliedFullscreen;
     private int _frame;
     private int _failures;
 
@@ -88,7 +93,11 @@ internal sealed class GameHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
-            _settings = new SettingsStore(_dataDir).Open();
+            var settingsFile = new SettingsStore(_dataDir);
+            _settings = settingsFile.Open();
+            _settingsStore = new DesktopSettingsStore(settingsFile, _settings);
+            GameSettings.Store = _settingsStore;
+            StartAudio();
             ApplyFrameRate();
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_renderer.GetTexture);
@@ -150,6 +159,7 @@ internal sealed class GameHost
         long t0 = clock.ElapsedTicks;
         UpdateWindowState();
         ApplySettings();
+        UpdateAudio();
         int games = RunGameFrames(clock, t0);
         _renderer!.Prepare();
         ApplyFrameRate();
@@ -160,7 +170,7 @@ internal sealed class GameHost
         _ui!.BeginFrame();
         _ui.Draw(UiSystem.Refresh());
         var gameInput = _drawInput;
-        bool guiDown = !_mapper.EffectiveLock && gameInput.MouseButtons[0];
+        bool guiDown = !_mapper.EffectiveLock && _mapper.PrimaryDown;
         _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, _drawWheel));
         _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
         _saveBanner.Draw(_ui, Screen.Width, Screen.Height);
@@ -173,6 +183,7 @@ internal sealed class GameHost
 
         // Game time per game frame, so the loading screen's batches do not read as slow frames.
         _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
+        _settingsStore?.Flush();
         string? ready = _loading.TakeReadyLine(_frame);
         if (ready != null) Log.Info(ready);
     }
@@ -205,6 +216,7 @@ internal sealed class GameHost
         {
             ReadInput(firstOfDisplay);
             HandleHostKeys();
+            UpdateWindowSize();
 
             bool advert = AdvertOverlay.Showing;
             if (advert)
@@ -212,10 +224,15 @@ internal sealed class GameHost
                 _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
                     _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
             }
+            // The player's key bindings: the game reads each action on its own key.
+            _input.CopyTo(_mapped);
+            _settingsStore?.Remap(_mapped);
             // An advert covers the game: it hears nothing until the card is closed.
-            var gameInput = advert || AdvertOverlay.Showing ? _blank : _input;
+            var gameInput = advert || AdvertOverlay.Showing ? _blank : _mapped;
             TouchControls.BeginFrame();
+            _mapper.FrameSeconds = realDelta;
             _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
+            if (_script == null && _mapper.PadMovedPointer) Raylib.SetMousePosition((int)_input.MousePosition.X, (int)_input.MousePosition.Y);
             ApplyCursor();
 
             Adverts.Update(realDelta);
@@ -238,8 +255,33 @@ internal sealed class GameHost
         _mapper.MouseSensitivity = _settings.MouseSensitivity;
         _mapper.InvertLook = _settings.InvertLook;
         Canvas.UserScale = _settings.UiScale;
+        ApplyFullscreen();
+        if (_renderer != null) _renderer.MinBrightness = _settings.MinBrightness;
         TouchControlsVisibility.SettingOn = _settings.OnScreenControls;
         if (_script == null && !_paused && RaylibInput.Touching) TouchControlsVisibility.TouchUsed = true;
+    }
+
+    /// <summary>The fullscreen setting (F11 or the settings screen) as a borderless window over the whole display.</summary>
+    private void ApplyFullscreen()
+    {
+        // Acts on a change of the setting only: a window system that refuses must not be asked every frame.
+        if (_settings.Fullscreen == _appliedFullscreen) return;
+        _appliedFullscreen = _settings.Fullscreen;
+        if (_appliedFullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Sound on when there is a device (the game's sounds go to it), silent otherwise.</summary>
+    private void StartAudio()
+    {
+        _audio = AudioPlayer.Open();
+        if (_audio != null) Game.Audio.GameSounds.Install(_audio);
+    }
+
+    /// <summary>Volumes from the settings, nothing while the window is minimised or has lost its focus.</summary>
+    private void UpdateAudio()
+    {
+        bool muted = Raylib.IsWindowMinimized() || (_hadFocus && !Raylib.IsWindowFocused());
+        _audio?.Update(_settings.MasterVolume, _settings.EffectsVolume, _settings.MusicVolume, muted, Game.Audio.GameSounds.WantedMusic);
     }
 
     private void OnSceneLoaded(string scene) => _loading.SceneLoaded(scene, _frame);
@@ -284,7 +326,6 @@ internal sealed class GameHost
     {
         if (Pressed(KeyCode.F2)) _screenshotWanted = true;
         if (Pressed(KeyCode.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Pressed(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyCode.F4)) ToggleFreeCamera();
     }
 
@@ -316,13 +357,35 @@ internal sealed class GameHost
         _freeCamera = obj;
     }
 
-    private void UpdateWindowState()
+    /// <summary>
+    /// F11 and scripted resizes, then the engine's screen size from the window as it is now, so the
+    /// world, the retained UI and the immediate-mode GUI all lay out for this frame's size.
+    /// </summary>
+    private void UpdateWindowSize()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Screen.SetSize(w, h);
+        if (_input.WindowSizeRequest is var (w, h))
+        {
+            _input.WindowSizeRequest = null;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(w, h);
+            Log.Info($"window resized to {w}x{h}");
+        }
+        if (Pressed(KeyCode.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info($"fullscreen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
+        // F11 and the settings screen keep one fullscreen setting.
+        if (_settingsStore != null && _appliedFullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            _settingsStore.Fullscreen = _appliedFullscreen = !_appliedFullscreen;
+        // A minimised window reports 0; the engine keeps at least 1.
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         App.ScreenWidth = Screen.Width;
         App.ScreenHeight = Screen.Height;
+    }
 
+    private void UpdateWindowState()
+    {
         bool focused = Raylib.IsWindowFocused();
         // Some window systems (a bare virtual display) never give focus; only losing it pauses.
         // A scripted run is its own input, so focus moving to another window does not pause it.
@@ -429,7 +492,10 @@ internal sealed class GameHost
         }
         catch (Exception ex) { Log.Exception("quit", ex); }
         Preferences.Save();
+        _settingsStore?.Save();
         _stats.LogRunSummary();
+        Game.Audio.GameSounds.Install(null);
+        _audio?.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
         if (_cursorDisabled) Raylib.EnableCursor();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Desktop.Host;
 
@@ -12,10 +13,14 @@ public sealed class HostSettings
     public const float MinMouseSensitivity = 0.05f, MaxMouseSensitivity = 10f;
     public const float MinUiScale = 0.5f, MaxUiScale = 2f;
     public const int MaxFrameRateCap = 1000;
+    public const float MinFieldOfView = 50f, MaxFieldOfView = 110f, DefaultFieldOfView = 70f;
+    public const float MaxMinBrightness = 0.5f, DefaultMinBrightness = 0.08f;
 
     private float _mouseSensitivity = 1f;
+    private float _masterVolume = 1f, _effectsVolume = 0.8f, _musicVolume = 0.5f;
     private float _uiScale = 1f;
     private int _frameRateCap;
+    private float _minBrightness = DefaultMinBrightness;
 
     /// <summary>Look speed; 1 is the game's normal speed.</summary>
     public float MouseSensitivity
@@ -42,8 +47,41 @@ public sealed class HostSettings
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
 
+    /// <summary>The darkest the block world is drawn (0 black .. 0.5), so caves and overhangs stay readable.</summary>
+    public float MinBrightness
+    {
+        get => _minBrightness;
+        set => _minBrightness = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxMinBrightness) : DefaultMinBrightness;
+    }
+
     /// <summary>The on-screen joystick and round buttons; off on desktop unless touch is used.</summary>
     public bool OnScreenControls { get; set; }
+
+    /// <summary>The first-person camera's vertical field of view, degrees.</summary>
+    public float FieldOfView
+    {
+        get => _fov;
+        set => _fov = float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    }
+
+    private float _fov = DefaultFieldOfView;
+    private int _viewDistance;
+
+    /// <summary>The view distance last chosen, in blocks (0 = never chosen); a new game starts with it.</summary>
+    public int ViewDistance
+    {
+        get => _viewDistance;
+        set => _viewDistance = MemorySettingsStore.ClampViewDistance(value);
+    }
+
+    public bool Fullscreen { get; set; }
+    /// <summary>Everything the game plays, 0 (silent) to 1.</summary>
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = Volume(value, 1f); }
+    /// <summary>The sounds of actions, creatures and the interface, 0 to 1.</summary>
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Volume(value, 0.8f); }
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = Volume(value, 0.5f); }
+
+    private static float Volume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 
     /// <summary>
     /// Entries this version does not know (written by a newer one, or added ahead of the settings

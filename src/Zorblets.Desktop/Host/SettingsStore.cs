@@ -35,6 +35,13 @@ public sealed class SettingsStore
         new("frameRateCap", Kind.Int, s => s.FrameRateCap, (s, v) => s.FrameRateCap = (int)Math.Clamp(Math.Round(v), 0, HostSettings.MaxFrameRateCap)),
         new("uiScale", Kind.Float, s => s.UiScale, (s, v) => s.UiScale = (float)v),
         new("onScreenControls", Kind.Bool, s => s.OnScreenControls ? 1 : 0, (s, v) => s.OnScreenControls = v != 0),
+        new("fieldOfView", Kind.Float, s => s.FieldOfView, (s, v) => s.FieldOfView = (float)v),
+        new("viewDistance", Kind.Int, s => s.ViewDistance, (s, v) => s.ViewDistance = (int)Math.Clamp(Math.Round(v), 0, int.MaxValue)),
+        new("fullscreen", Kind.Bool, s => s.Fullscreen ? 1 : 0, (s, v) => s.Fullscreen = v != 0),
+        new("minBrightness", Kind.Float, s => s.MinBrightness, (s, v) => s.MinBrightness = (float)v),
+        new("masterVolume", Kind.Float, s => s.MasterVolume, (s, v) => s.MasterVolume = (float)v),
+        new("effectsVolume", Kind.Float, s => s.EffectsVolume, (s, v) => s.EffectsVolume = (float)v),
+        new("musicVolume", Kind.Float, s => s.MusicVolume, (s, v) => s.MusicVolume = (float)v),
     ];
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -65,10 +72,21 @@ public sealed class SettingsStore
     public HostSettings Open()
     {
         var settings = Load(out bool found);
-        int moved = MigrateFromPreferences(settings);
-        if (moved > 0) Log.Info($"moved {moved} setting(s) from the game's store to {FilePath}");
-        if (moved > 0 || !found) Save(settings);
-        if (moved > 0) Preferences.Save();
+        var moved = MigrateFromPreferences(settings);
+        if (moved.Count == 0)
+        {
+            if (!found) Save(settings);
+            return settings;
+        }
+        // The old keys go only once the file holds them: a failed write must not lose the player's settings.
+        if (!Save(settings))
+        {
+            Log.Warn($"kept {moved.Count} old setting(s) in the game's store: the settings file could not be written");
+            return settings;
+        }
+        foreach (string key in moved) Preferences.DeleteKey(key);
+        Preferences.Save();
+        Log.Info($"moved {moved.Count} setting(s) from the game's store to {FilePath}");
         return settings;
     }
 
@@ -129,19 +147,18 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Takes every setting an older build kept in the game's preferences store into
-    /// <paramref name="settings"/> and deletes it there. Returns how many were moved.
+    /// <paramref name="settings"/>. Returns the old keys read; the caller deletes them once the file is written.
     /// </summary>
-    public static int MigrateFromPreferences(HostSettings settings)
+    public static List<string> MigrateFromPreferences(HostSettings settings)
     {
-        int moved = 0;
+        var moved = new List<string>();
         foreach (var e in Entries)
         {
             string key = LegacyPrefix + e.Name;
             if (!Preferences.HasKey(key)) continue;
             if (TryStoredNumber(key, out double v)) e.Set(settings, v);
             else Log.Warn($"the old setting '{key}' is not a number; it was dropped");
-            Preferences.DeleteKey(key);
-            moved++;
+            moved.Add(key);
         }
         return moved;
     }

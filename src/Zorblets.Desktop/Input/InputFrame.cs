@@ -11,6 +11,7 @@ namespace Zorblets.Desktop.Input;
 public sealed class InputFrame
 {
     public static readonly int KeySlots = (int)Enum.GetValues<KeyCode>().Max() + 1;
+    public static readonly int PadButtonSlots = Enum.GetValues<PadButton>().Length;
 
     public bool[] Keys { get; } = new bool[KeySlots];
     public bool[] MouseButtons { get; } = new bool[3];
@@ -23,6 +24,45 @@ public sealed class InputFrame
     public Vector2 PadMove { get; set; }
     /// <summary>Right stick, x right, y up, each -1..1 (dead zone applied).</summary>
     public Vector2 PadLook { get; set; }
+    /// <summary>A window size asked for by a script; the host applies it and clears it.</summary>
+    public (int Width, int Height)? WindowSizeRequest { get; set; }
+
+    /// <summary>Gamepad buttons held, by <see cref="PadButton"/>.</summary>
+    public bool[] PadButtons { get; } = new bool[PadButtonSlots];
+    /// <summary>Left (x) and right (y) trigger, each 0..1.</summary>
+    public Vector2 PadTriggers { get; set; }
+
+    public bool Pad(PadButton b) => (uint)b < (uint)PadButtonSlots && PadButtons[(int)b];
+
+    public void SetPad(PadButton b, bool down)
+    {
+        if ((uint)b < (uint)PadButtonSlots) PadButtons[(int)b] = down;
+    }
+
+    public float PadAxisValue(PadAxis a) => a switch
+    {
+        PadAxis.LeftX => PadMove.X,
+        PadAxis.LeftY => PadMove.Y,
+        PadAxis.RightX => PadLook.X,
+        PadAxis.RightY => PadLook.Y,
+        PadAxis.LeftTrigger => PadTriggers.X,
+        _ => PadTriggers.Y,
+    };
+
+    /// <summary>Sets one axis, kept in its range (sticks -1..1, triggers 0..1).</summary>
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+        switch (a)
+        {
+            case PadAxis.LeftX: PadMove = PadMove with { X = Math.Clamp(value, -1f, 1f) }; break;
+            case PadAxis.LeftY: PadMove = PadMove with { Y = Math.Clamp(value, -1f, 1f) }; break;
+            case PadAxis.RightX: PadLook = PadLook with { X = Math.Clamp(value, -1f, 1f) }; break;
+            case PadAxis.RightY: PadLook = PadLook with { Y = Math.Clamp(value, -1f, 1f) }; break;
+            case PadAxis.LeftTrigger: PadTriggers = PadTriggers with { X = Math.Clamp(value, 0f, 1f) }; break;
+            default: PadTriggers = PadTriggers with { Y = Math.Clamp(value, 0f, 1f) }; break;
+        }
+    }
 
     public bool Key(KeyCode k) => (uint)k < (uint)KeySlots && Keys[(int)k];
 
@@ -39,6 +79,8 @@ public sealed class InputFrame
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
+        other.PadTriggers = PadTriggers;
         other.MousePosition = MousePosition;
         other.MouseDelta = MouseDelta;
         other.Wheel = Wheel;
@@ -51,6 +93,8 @@ public sealed class InputFrame
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(PadButtons);
+        PadTriggers = Vector2.Zero;
         MouseDelta = Vector2.Zero;
         Wheel = 0f;
         PadMove = PadLook = Vector2.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorblets.Engine.Input;
+using Zorblets.Engine.UI;
 
 namespace Zorblets.Desktop.Input;
 
@@ -8,6 +9,10 @@ namespace Zorblets.Desktop.Input;
 /// axes, look axes while the pointer is locked, the named buttons, key codes, mouse buttons and
 /// the primary touch (a mouse drag is a swipe). Alt held, or Tab toggled, frees a locked pointer
 /// so on-screen controls can be clicked.
+/// The pad stands in for the same keys and buttons (see <see cref="PadMapping"/>): in play the
+/// sticks walk and look and the triggers break and place; while the pointer is free the d-pad or
+/// left stick moves the interface's focus, A presses the focused control, B goes back, the right
+/// stick moves the pointer and the right trigger clicks with it.
 /// </summary>
 public sealed class InputMapper
 {
@@ -16,7 +21,22 @@ public sealed class InputMapper
     /// <summary>Look axis units per frame with the right stick fully over.</summary>
     public const float PadLookScale = 0.6f;
 
+    /// <summary>Pointer pixels per second with the right stick fully over, while the pointer is free.</summary>
+    public const float PadPointerSpeed = 900f;
+    /// <summary>Held in one direction, the focus moves again after this, then every <see cref="NavigateRepeat"/>.</summary>
+    public const float NavigateDelay = 0.4f, NavigateRepeat = 0.13f;
+    private const float StickNavigate = 0.5f;
+
     private readonly bool[] _uiCaptured = new bool[3];
+    private readonly bool[] _padKeys = new bool[InputFrame.KeySlots];
+    private readonly bool[] _padWas = new bool[InputFrame.PadButtonSlots];
+    private readonly bool[] _mouse = new bool[3];
+    private Vector2 _navDirection;
+    private float _navWait;
+    private bool _backTaken;
+    private bool _wasMenu = true;
+    // Pad buttons, then the left and right trigger, held since the last switch of mode.
+    private readonly bool[] _stale = new bool[InputFrame.PadButtonSlots + 2];
     private bool _tabFree;
     private bool _tabWasDown;
 
@@ -28,6 +48,15 @@ public sealed class InputMapper
 
     /// <summary>Whether the pointer is held by the game this frame (as asked by the game, unless freed).</summary>
     public bool EffectiveLock { get; private set; }
+
+    /// <summary>Length of the game frame being mapped (the host sets it): pointer speed and menu repeat follow it.</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>The pad's right stick moved the pointer this frame (the host moves the system cursor to match).</summary>
+    public bool PadMovedPointer { get; private set; }
+
+    /// <summary>The primary button as the interface sees it this frame: the mouse's, or the pad's right trigger.</summary>
+    public bool PrimaryDown => _mouse[0];
 
     /// <summary>
     /// Writes <paramref name="input"/> into <see cref="TouchControls"/>. Call after
@@ -47,15 +76,31 @@ public sealed class InputMapper
         bool wasLocked = EffectiveLock;
         EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt;
 
+        bool menu = !EffectiveLock;
+        if (menu != _wasMenu)
+        {
+            // What is held as the game switches between play and a menu (A on "Resume") acts only
+            // once let go and pressed again: no jump straight after resuming.
+            for (int b = 0; b < _stale.Length - 2; b++) _stale[b] = input.PadButtons[b];
+            _stale[^2] = input.PadTriggers.X > PadMapping.TriggerPress;
+            _stale[^1] = input.PadTriggers.Y > PadMapping.TriggerPress;
+            _wasMenu = menu;
+        }
+        for (int b = 0; b < _stale.Length - 2; b++) _stale[b] &= input.PadButtons[b];
+        _stale[^2] &= input.PadTriggers.X > PadMapping.TriggerPress;
+        _stale[^1] &= input.PadTriggers.Y > PadMapping.TriggerPress;
+        MapPad(input, menu);
         for (int k = 1; k < InputFrame.KeySlots; k++)
         {
             var key = (KeyCode)k;
             if (key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) continue;
-            TouchControls.SetKey(key, input.Keys[k]);
+            TouchControls.SetKey(key, input.Keys[k] || _padKeys[k]);
         }
 
-        float h = Axis(input.Key(KeyCode.D) || input.Key(KeyCode.RightArrow), input.Key(KeyCode.A) || input.Key(KeyCode.LeftArrow)) + input.PadMove.X;
-        float v = Axis(input.Key(KeyCode.W) || input.Key(KeyCode.UpArrow), input.Key(KeyCode.S) || input.Key(KeyCode.DownArrow)) + input.PadMove.Y;
+        // In menus the left stick moves the focus instead of walking.
+        var padMove = menu ? Vector2.Zero : input.PadMove;
+        float h = Axis(input.Key(KeyCode.D) || input.Key(KeyCode.RightArrow), input.Key(KeyCode.A) || input.Key(KeyCode.LeftArrow)) + padMove.X;
+        float v = Axis(input.Key(KeyCode.W) || input.Key(KeyCode.UpArrow), input.Key(KeyCode.S) || input.Key(KeyCode.DownArrow)) + padMove.Y;
         h = Math.Clamp(h, -1f, 1f);
         v = Math.Clamp(v, -1f, 1f);
         TouchControls.SetAxis(TouchControls.Horizontal, h);
@@ -63,36 +108,107 @@ public sealed class InputMapper
         TouchControls.SetAxis(TouchControls.HorizontalMap, h);
         TouchControls.SetAxis(TouchControls.VerticalMap, v);
 
-        var look = input.PadLook * PadLookScale;
+        var look = menu ? Vector2.Zero : input.PadLook * PadLookScale;
         // The frame the pointer is caught, it jumps to the centre: that is no look movement.
         if (EffectiveLock && wasLocked) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) * (MouseLookScale * MouseSensitivity);
         if (InvertLook) look.Y = -look.Y;
         TouchControls.SetAxis(TouchControls.MouseX, look.X);
         TouchControls.SetAxis(TouchControls.MouseY, look.Y);
 
-        TouchControls.SetButton(TouchControls.Jump, input.Key(KeyCode.Space));
-        TouchControls.SetButton(TouchControls.Snareglobe, input.Key(KeyCode.Q));
+        TouchControls.SetButton(TouchControls.Jump, input.Key(KeyCode.Space) || _padKeys[(int)KeyCode.Space]);
+        TouchControls.SetButton(TouchControls.Snareglobe, input.Key(KeyCode.Q) || _padKeys[(int)KeyCode.Q]);
+
+        // A free pointer follows the right stick (y up on the stick is up the window).
+        PadMovedPointer = menu && input.PadLook != Vector2.Zero;
+        if (PadMovedPointer)
+        {
+            var p = input.MousePosition + new Vector2(input.PadLook.X, -input.PadLook.Y) * (PadPointerSpeed * FrameSeconds);
+            input.MousePosition = new Vector2(Math.Clamp(p.X, 0f, Math.Max(0, screenWidth - 1)), Math.Clamp(p.Y, 0f, Math.Max(0, screenHeight - 1)));
+        }
+        else if (input.MouseDelta != Vector2.Zero) UiNavigation.Clear(); // the mouse is back in use
+        _mouse[0] = input.MouseButtons[0] || (input.PadTriggers.Y > PadMapping.TriggerPress && !_stale[^1]);
+        _mouse[1] = input.MouseButtons[1] || (input.PadTriggers.X > PadMapping.TriggerPress && !_stale[^2]);
+        _mouse[2] = input.MouseButtons[2];
 
         // The game sees the pointer with the origin at the bottom-left; a held pointer sits at the centre.
         var pointer = EffectiveLock
             ? new Vector2(screenWidth * 0.5f, screenHeight * 0.5f)
             : new Vector2(input.MousePosition.X, screenHeight - input.MousePosition.Y);
         TouchControls.SetMousePosition(pointer);
-        bool pointerOnUi = interfaceProbe != null && interfaceProbe(pointer, !EffectiveLock && input.MouseButtons[0]);
+        bool pointerOnUi = interfaceProbe != null && interfaceProbe(pointer, !EffectiveLock && _mouse[0]);
 
         for (int b = 0; b < 3; b++)
         {
-            bool down = input.MouseButtons[b];
+            bool down = _mouse[b];
             // A press that starts on the interface stays the interface's until it is released.
             if (!down) _uiCaptured[b] = false;
             else if (pointerOnUi && !EffectiveLock && !TouchControls.GetMouseButton(b)) _uiCaptured[b] = true;
             TouchControls.SetMouseButton(b, down && !_uiCaptured[b]);
         }
 
+        // Touches stay the mouse's own (a drag is a swipe); the pad never touches the screen.
         TouchControls.SetTouch(input.MouseButtons[0], pointer);
         // The wheel over the interface scrolls it; elsewhere it is the game's (the hotbar).
-        TouchControls.SetScroll(pointerOnUi ? 0f : input.Wheel);
+        // In play the d-pad steps along the bar as the wheel does (wheel up is a step left).
+        float wheel = input.Wheel;
+        if (!menu && Pressed(input, PadButton.DpadLeft)) wheel += 1f;
+        if (!menu && Pressed(input, PadButton.DpadRight)) wheel -= 1f;
+        TouchControls.SetScroll(pointerOnUi ? 0f : wheel);
+        Array.Copy(input.PadButtons, _padWas, _padWas.Length);
     }
+
+    /// <summary>The keys the pad holds this frame, and in menus its moves and presses of the focus.</summary>
+    private void MapPad(InputFrame input, bool menu)
+    {
+        Array.Clear(_padKeys);
+        var map = menu ? PadMapping.Menu : PadMapping.Play;
+        for (int i = 0; i < map.Length; i++)
+        {
+            if (!Held(input, map[i].Button)) continue;
+            foreach (var k in map[i].Keys) _padKeys[(int)k] = true;
+        }
+        if (!menu)
+        {
+            _navDirection = Vector2.Zero;
+            return;
+        }
+        if (Pressed(input, PadButton.A)) UiNavigation.Submit();
+        // B closes an open list, or else goes back as Esc does.
+        if (Pressed(input, PadButton.B)) _backTaken = UiNavigation.Cancel();
+        if (Held(input, PadButton.B) && !_backTaken) _padKeys[(int)KeyCode.Escape] = true;
+        Navigate(input);
+    }
+
+    // A direction held moves once at once, then again after a pause, then steadily.
+    private void Navigate(InputFrame input)
+    {
+        var dir = new Vector2(Axis(input.Pad(PadButton.DpadRight), input.Pad(PadButton.DpadLeft)), Axis(input.Pad(PadButton.DpadUp), input.Pad(PadButton.DpadDown)));
+        if (dir == Vector2.Zero && input.PadMove.Length() > StickNavigate)
+        {
+            var m = input.PadMove;
+            dir = MathF.Abs(m.X) > MathF.Abs(m.Y) ? new Vector2(MathF.Sign(m.X), 0f) : new Vector2(0f, MathF.Sign(m.Y));
+        }
+        if (dir == Vector2.Zero)
+        {
+            _navDirection = Vector2.Zero;
+            return;
+        }
+        if (dir != _navDirection)
+        {
+            _navDirection = dir;
+            _navWait = NavigateDelay;
+            UiNavigation.Move(dir);
+            return;
+        }
+        _navWait -= FrameSeconds;
+        if (_navWait > 0f) return;
+        _navWait += NavigateRepeat;
+        UiNavigation.Move(dir);
+    }
+
+    private bool Held(InputFrame input, PadButton b) => input.Pad(b) && !_stale[(int)b];
+
+    private bool Pressed(InputFrame input, PadButton b) => Held(input, b) && !_padWas[(int)b];
 
     private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);
 }

@@ -12,6 +12,8 @@ namespace Zorblets.Desktop.Input;
 /// FRAME mouse move X Y
 /// FRAME mouse down|up|click BUTTON
 /// FRAME drag X1 Y1 X2 Y2 FRAMES
+/// FRAME pad down|up|tap BUTTON, FRAME pad axis AXIS VALUE (see <see cref="PadScript"/>)
+/// FRAME window WIDTHxHEIGHT
 /// </code>
 /// Frames count from 0; mouse positions are window pixels with the origin at the top-left, as
 /// in a screenshot. "tap" and "click" release one frame later; a drag presses button 0 at
@@ -100,6 +102,8 @@ public sealed class InputScript
                 case ScriptEventKind.MouseMove: input.MousePosition = new Vector2(e.X, e.Y); break;
                 case ScriptEventKind.MouseDown: input.MouseButtons[e.Button] = true; break;
                 case ScriptEventKind.MouseUp: input.MouseButtons[e.Button] = false; break;
+                case ScriptEventKind.PadDown or ScriptEventKind.PadUp or ScriptEventKind.PadAxis: PadScript.Apply(e, input); break;
+                case ScriptEventKind.WindowSize: input.WindowSizeRequest = ((int)e.X, (int)e.Y); break;
             }
         }
         input.MouseDelta = input.MousePosition - before;
@@ -174,8 +178,20 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame + steps + 1, ScriptEventKind.MouseUp, Button: 0));
                 break;
             }
+            case "pad":
+                PadScript.Parse(t, frame, events);
+                break;
+            case "window":
+            {
+                Expect(t, 3);
+                int w, h;
+                try { (w, h) = HostOptions.ParseSize(t[2]); }
+                catch (OptionsException) { throw new FormatException($"window expects WIDTHxHEIGHT, e.g. 960x540, got '{t[2]}'"); }
+                events.Add(new ScriptEvent(frame, ScriptEventKind.WindowSize, X: w, Y: h));
+                break;
+            }
             default:
-                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse or drag)");
+                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse, drag, pad or window)");
         }
     }
 

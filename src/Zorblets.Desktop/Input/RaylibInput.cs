@@ -4,7 +4,7 @@ using Zorblets.Engine.Input;
 
 namespace Zorblets.Desktop.Input;
 
-/// <summary>Reads the window's keyboard, mouse and first gamepad into an <see cref="InputFrame"/>.</summary>
+/// <summary>Reads the window's keyboard, mouse and first connected gamepad into an <see cref="InputFrame"/>.</summary>
 internal static class RaylibInput
 {
     private const float StickDeadZone = 0.2f;
@@ -32,29 +32,47 @@ internal static class RaylibInput
         ReadGamepad(f);
     }
 
+    public const int MaxPads = 4;
+    private static int _pad = -1;
+
+    /// <summary>The pad read into the frames (the first of 0–3 that is connected), or -1.</summary>
+    public static int ActivePad => _pad;
+
+    // Pad buttons by position, in PadButton order.
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
+
+    /// <summary>
+    /// The first connected pad's raw state: sticks with the dead zone applied (y up), triggers 0..1,
+    /// buttons. Looked for every frame, so a pad plugged in (or pulled out) mid-game is picked up.
+    /// </summary>
     private static void ReadGamepad(InputFrame f)
     {
-        f.PadMove = f.PadLook = Vector2.Zero;
-        if (!Raylib.IsGamepadAvailable(0)) return;
-        f.PadMove = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        f.PadLook = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-        // Pad buttons act as the keys of the same action.
-        Or(f, KeyCode.Space, GamepadButton.RightFaceDown);
-        Or(f, KeyCode.Q, GamepadButton.RightFaceLeft);
-        Or(f, KeyCode.E, GamepadButton.RightFaceUp);
-        Or(f, KeyCode.Escape, GamepadButton.MiddleRight);
-        Or(f, KeyCode.M, GamepadButton.MiddleLeft);
-        Or(f, KeyCode.J, GamepadButton.RightFaceRight);
-        Or(f, KeyCode.L, GamepadButton.LeftTrigger1);
-        Or(f, KeyCode.U, GamepadButton.RightTrigger1);
-        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.5f) f.MouseButtons[0] = true;
-        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.5f) f.MouseButtons[1] = true;
+        f.PadMove = f.PadLook = f.PadTriggers = Vector2.Zero;
+        Array.Clear(f.PadButtons);
+        int pad = -1;
+        for (int i = 0; i < MaxPads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad != _pad)
+        {
+            Engine.Platform.Log.Info(pad >= 0 ? $"gamepad {pad} connected: {Raylib.GetGamepadName_(pad)}" : "gamepad disconnected");
+            _pad = pad;
+        }
+        if (pad < 0) return;
+        f.PadMove = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        f.PadLook = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        // Triggers rest at -1 and read 1 fully pulled.
+        f.PadTriggers = new Vector2(Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+            Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
+        for (int b = 0; b < PadMap.Length; b++) f.PadButtons[b] = Raylib.IsGamepadButtonDown(pad, PadMap[b]);
     }
 
-    private static void Or(InputFrame f, KeyCode key, GamepadButton b)
-    {
-        if (Raylib.IsGamepadButtonDown(0, b)) f.SetKey(key, true);
-    }
+    private static float Trigger(float v) => float.IsFinite(v) ? Math.Clamp((v + 1f) * 0.5f, 0f, 1f) : 0f;
 
     private static Vector2 Stick(float x, float y)
     {

@@ -7,4 +7,8 @@ public enum ScriptEventKind
     MouseMove,
     MouseDown,
     MouseUp,
+    WindowSize,
+    PadDown,
+    PadUp,
+    PadAxis,
 }

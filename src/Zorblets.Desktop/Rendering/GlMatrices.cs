@@ -17,10 +17,13 @@ public static class GlMatrices
 
     public static Matrix4x4 View(Camera cam) => cam.ViewMatrix * MirrorZ;
 
-    public static Matrix4x4 Projection(Camera cam, float aspect)
+    public static Matrix4x4 Projection(Camera cam, float aspect) => Projection(cam, aspect, cam.Near, cam.Far);
+
+    /// <summary>The camera's projection with other clip planes (the held-hand pass).</summary>
+    public static Matrix4x4 Projection(Camera cam, float aspect, float near, float far)
     {
-        float near = MathF.Max(cam.Near, 1e-4f);
-        float far = MathF.Max(cam.Far, near + 1e-3f);
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
         if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
         if (cam.Orthographic)
         {

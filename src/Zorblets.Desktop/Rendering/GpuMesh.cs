@@ -4,93 +4,127 @@ using EngineMesh = Zorblets.Engine.Rendering.Mesh;
 
 namespace Zorblets.Desktop.Rendering;
 
-/// <summary>The GPU copy of one engine mesh: one raylib mesh per <see cref="MeshPart"/>.</summary>
+/// <summary>
+/// The GPU copy of one engine mesh: per page a vertex array with packed vertices, a colour buffer
+/// and an index buffer; nothing of it stays on the CPU but the draw ranges (and, for a mesh cut
+/// into pages, each page's vertex map, which a light-only change needs).
+/// </summary>
 internal sealed unsafe class GpuMesh
 {
-    private const int ColorBuffer = 3; // raylib's vertex buffer slot for colours
+    // GL type enums (rlgl passes them straight to glVertexAttribPointer).
+    private const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlUnsignedShort = 0x1403, GlFloat = 0x1406;
 
-    public readonly List<MeshPart> Parts = new();
-    public Raylib_cs.Mesh[] Meshes = Array.Empty<Raylib_cs.Mesh>();
+    // raylib binds these attribute names to these locations in every shader it links.
+    public const uint PositionLocation = 0, TexCoordLocation = 1, NormalLocation = 2, ColorLocation = 3;
+
+    private struct Page
+    {
+        public uint Vao, VertexBuffer, ColorBuffer, IndexBuffer;
+        public int VertexCount;
+        public int[]? SourceVertices;
+    }
+
+    private readonly List<Page> _pages = new();
+
+    /// <summary>What to draw: one entry per sub-mesh per page.</summary>
+    public readonly List<(int Page, PackedRange Range)> Ranges = new();
+    public Vector4 PositionTransform;
+    public Vector4 UvTransform;
     public int GeometryVersion = -1;
     public int ColorVersion = -1;
     public int LastUsedFrame;
 
+    /// <summary>Bytes of vertex, colour and index buffers on the GPU.</summary>
+    public long GpuBytes { get; private set; }
+    public int VertexCount { get; private set; }
+
     /// <summary>Replaces everything on the GPU with the mesh as it is now.</summary>
-    public void Upload(EngineMesh mesh, MeshSplitter splitter)
+    public void Upload(EngineMesh mesh, MeshPacker packer)
     {
         Unload();
-        splitter.Split(mesh, Parts);
-        Meshes = new Raylib_cs.Mesh[Parts.Count];
-        var pos = mesh.Vertices;
-        var nor = mesh.Normals;
-        var uv = mesh.Uv;
-        var col = mesh.Colors;
-        bool hasNormals = nor.Length == pos.Length, hasUv = uv.Length == pos.Length;
-        for (int p = 0; p < Parts.Count; p++)
+        packer.Pack(mesh);
+        PositionTransform = packer.PositionTransform;
+        UvTransform = packer.UvTransform;
+        int stride = packer.Stride;
+        bool floats = packer.FloatPositions;
+        for (int p = 0; p < packer.PageCount; p++)
         {
-            var part = Parts[p];
-            int n = part.VertexCount;
-            var rm = new Raylib_cs.Mesh(n, part.TriangleCount);
-            rm.AllocVertices();
-            rm.AllocNormals();
-            rm.AllocTexCoords();
-            rm.AllocColors();
-            rm.AllocIndices();
-            var rv = rm.VerticesAs<Vector3>();
-            var rn = rm.NormalsAs<Vector3>();
-            var rt = rm.TexCoordsAs<Vector2>();
-            var src = part.SourceVertices;
-            for (int i = 0; i < n; i++)
+            var src = packer.Page(p);
+            if (src.Ranges.Count == 0 || src.VertexCount == 0) continue;
+            var page = new Page { VertexCount = src.VertexCount, SourceVertices = src.SourceVertices };
+            page.Vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(page.Vao);
+            fixed (byte* v = src.Vertices)
+                page.VertexBuffer = Rlgl.LoadVertexBuffer(v, src.VertexCount * stride, false);
+            if (floats)
             {
-                int s = src[i];
-                rv[i] = pos[s];
-                rn[i] = hasNormals ? nor[s] : Vector3.UnitY;
-                rt[i] = hasUv ? uv[s] : Vector2.Zero;
+                Attribute(PositionLocation, 3, GlFloat, false, stride, 0);
+                Attribute(NormalLocation, 2, GlByte, false, stride, PackedVertex.NormalOffsetFloat);
+                Attribute(TexCoordLocation, 2, GlUnsignedShort, false, stride, PackedVertex.UvOffsetFloat);
             }
-            FillColors(ref rm, part, col);
-            part.Indices.AsSpan().CopyTo(rm.IndicesAs<ushort>());
-            Raylib.UploadMesh(ref rm, false);
-            Meshes[p] = rm;
+            else
+            {
+                Attribute(PositionLocation, 3, GlUnsignedShort, false, stride, 0);
+                Attribute(NormalLocation, 2, GlByte, false, stride, PackedVertex.NormalOffsetQuantised);
+                Attribute(TexCoordLocation, 2, GlUnsignedShort, false, stride, PackedVertex.UvOffsetQuantised);
+            }
+            fixed (byte* c = src.Colors)
+                page.ColorBuffer = Rlgl.LoadVertexBuffer(c, src.VertexCount * PackedVertex.ColorStride, true);
+            Attribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
+            fixed (ushort* i = src.Indices)
+                page.IndexBuffer = Rlgl.LoadVertexBufferElement(i, src.IndexCount * sizeof(ushort), false);
+            Rlgl.DisableVertexArray();
+
+            int index = _pages.Count;
+            _pages.Add(page);
+            foreach (var r in src.Ranges) Ranges.Add((index, r));
+            GpuBytes += (long)src.VertexCount * (stride + PackedVertex.ColorStride) + (long)src.IndexCount * sizeof(ushort);
+            VertexCount += src.VertexCount;
         }
         GeometryVersion = mesh.GeometryVersion;
         ColorVersion = mesh.ColorVersion;
     }
 
-    /// <summary>A light-only change: refills and re-sends the colour buffers alone.</summary>
-    public void UploadColors(EngineMesh mesh)
+    private static void Attribute(uint location, int size, int type, bool normalised, int stride, int offset)
     {
-        var col = mesh.Colors;
-        for (int p = 0; p < Parts.Count; p++)
+        Rlgl.SetVertexAttribute(location, size, type, normalised, stride, offset);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    /// <summary>A light-only change: re-sends the colour buffers alone.</summary>
+    public void UploadColors(EngineMesh mesh, MeshPacker packer)
+    {
+        var colors = mesh.Colors;
+        foreach (var page in _pages)
         {
-            ref var rm = ref Meshes[p];
-            FillColors(ref rm, Parts[p], col);
-            Raylib.UpdateMeshBuffer(rm, ColorBuffer, rm.Colors, rm.VertexCount * 4, 0);
+            var bytes = packer.PackColors(colors, page.SourceVertices, page.VertexCount);
+            fixed (byte* b = bytes)
+                Rlgl.UpdateVertexBuffer(page.ColorBuffer, b, bytes.Length, 0);
         }
         ColorVersion = mesh.ColorVersion;
     }
 
-    private static void FillColors(ref Raylib_cs.Mesh rm, MeshPart part, ReadOnlySpan<Engine.Rendering.Color> col)
+    /// <summary>Draws one range with whatever shader, uniforms and texture are bound.</summary>
+    public void Draw(int range)
     {
-        var rc = rm.ColorsAs<Raylib_cs.Color>();
-        var src = part.SourceVertices;
-        if (col.Length == 0)
-        {
-            rc.Fill(new Raylib_cs.Color(255, 255, 255, 255));
-            return;
-        }
-        for (int i = 0; i < rc.Length; i++)
-        {
-            int s = src[i];
-            if ((uint)s >= (uint)col.Length) { rc[i] = new Raylib_cs.Color(255, 255, 255, 255); continue; }
-            rc[i] = SceneRenderer.ToRaylib(col[s]);
-        }
+        var (page, r) = Ranges[range];
+        Rlgl.EnableVertexArray(_pages[page].Vao);
+        Rlgl.DrawVertexArrayElements(r.IndexStart, r.IndexCount, null);
     }
 
     public void Unload()
     {
-        for (int i = 0; i < Meshes.Length; i++) Raylib.UnloadMesh(Meshes[i]);
-        Meshes = Array.Empty<Raylib_cs.Mesh>();
-        Parts.Clear();
+        foreach (var page in _pages)
+        {
+            Rlgl.UnloadVertexBuffer(page.VertexBuffer);
+            Rlgl.UnloadVertexBuffer(page.ColorBuffer);
+            Rlgl.UnloadVertexBuffer(page.IndexBuffer);
+            Rlgl.UnloadVertexArray(page.Vao);
+        }
+        _pages.Clear();
+        Ranges.Clear();
+        GpuBytes = 0;
+        VertexCount = 0;
         GeometryVersion = ColorVersion = -1;
     }
 }

@@ -1,5 +1,7 @@
-using EngineMesh = Zorblets.Engine.Rendering.Mesh;
+using System.Diagnostics;
+using Zorblets.Desktop.Diagnostics;
 using Zorblets.Engine.Platform;
+using EngineMesh = Zorblets.Engine.Rendering.Mesh;
 
 namespace Zorblets.Desktop.Rendering;
 
@@ -15,12 +17,17 @@ internal sealed class GpuMeshCache : IDisposable
     private const int SweepEveryFrames = 30;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly MeshSplitter _splitter = new();
+    private readonly MeshPacker _packer = new();
     private readonly List<EngineMesh> _free = new();
     private int _frame;
     private bool _warnedDropped;
 
     public int Count => _meshes.Count;
+    /// <summary>Upload times and sizes over the run, for the closing log line.</summary>
+    public UploadStats Uploads { get; } = new();
+
+    /// <summary>Bytes of every mesh buffer on the GPU now.</summary>
+    public long GpuBytes { get; private set; }
     public int UploadsThisFrame { get; private set; }
     public int ColorUploadsThisFrame { get; private set; }
 
@@ -43,20 +50,26 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.LastUsedFrame = _frame;
         if (gpu.GeometryVersion != mesh.GeometryVersion)
         {
-            gpu.Upload(mesh, _splitter);
+            long t0 = Stopwatch.GetTimestamp();
+            GpuBytes -= gpu.GpuBytes;
+            gpu.Upload(mesh, _packer);
+            GpuBytes += gpu.GpuBytes;
+            Uploads.AddFull(Stopwatch.GetElapsedTime(t0).TotalMicroseconds, gpu.VertexCount, gpu.GpuBytes);
             UploadsThisFrame++;
-            if (_splitter.DroppedTriangles > 0 && !_warnedDropped)
+            if (_packer.DroppedTriangles > 0 && !_warnedDropped)
             {
                 _warnedDropped = true;
-                Log.Warn($"mesh '{mesh.Name}': {_splitter.DroppedTriangles} triangle(s) with indices outside the mesh were not drawn");
+                Log.Warn($"mesh '{mesh.Name}': {_packer.DroppedTriangles} triangle(s) with indices outside the mesh were not drawn");
             }
         }
         else if (gpu.ColorVersion != mesh.ColorVersion)
         {
-            gpu.UploadColors(mesh);
+            long t0 = Stopwatch.GetTimestamp();
+            gpu.UploadColors(mesh, _packer);
+            Uploads.AddColors(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             ColorUploadsThisFrame++;
         }
-        return gpu.Meshes.Length == 0 ? null : gpu;
+        return gpu.Ranges.Count == 0 ? null : gpu;
     }
 
     /// <summary>Frees destroyed meshes now and long-unused ones every few frames.</summary>
@@ -69,6 +82,7 @@ internal sealed class GpuMeshCache : IDisposable
                 _free.Add(mesh);
         foreach (var mesh in _free)
         {
+            GpuBytes -= _meshes[mesh].GpuBytes;
             _meshes[mesh].Unload();
             _meshes.Remove(mesh);
         }
@@ -78,5 +92,6 @@ internal sealed class GpuMeshCache : IDisposable
     {
         foreach (var gpu in _meshes.Values) gpu.Unload();
         _meshes.Clear();
+        GpuBytes = 0;
     }
 }

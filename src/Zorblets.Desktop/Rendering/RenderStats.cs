@@ -10,6 +10,7 @@ public struct RenderStats
     public int DrawCalls;
     public long Triangles;
     public int GpuMeshes;
+    public long GpuMeshBytes;
     public int Uploads;
     public int ColorUploads;
     public int Particles;

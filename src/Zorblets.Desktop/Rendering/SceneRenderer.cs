@@ -11,8 +11,10 @@ namespace Zorblets.Desktop.Rendering;
 
 /// <summary>
 /// Draws the running scene: every enabled camera by depth, with its clear colour, field of view and
-/// clip planes; opaque and cut-out meshes first, then translucent meshes and sprites back to front
-/// without depth writes; only renderers the engine marked visible; one draw call per sub-mesh part.
+/// clip planes; in the block world first the sea-and-sky backdrop; opaque and cut-out meshes, then
+/// translucent meshes and sprites back to front without depth writes; last what hangs under the
+/// camera itself (the held hand) on a cleared depth buffer with its own near plane. Only renderers
+/// the engine marked visible; one draw call per sub-mesh range.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,19 +22,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static readonly EngineColor DefaultSky = new(0.53f, 0.74f, 0.92f, 1f);
 
     private const int CullFront = 0, CullBack = 1;
-    private const float FogStartFraction = 0.55f;
     private const float WaterOpacity = 0.72f;
     private const float CutoutAlpha = 0.5f;
-    private const float BlockAmbient = 0.05f;
     private const float LitAmbient = 0.45f;
+    /// <summary>Clip planes of the pass for things held in front of the camera.</summary>
+    private const float ViewModelNear = 0.01f, ViewModelFar = 16f;
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ShaderProgram _blocks, _cutout, _water, _lit, _unlit, _transparent;
     private readonly ShaderProgram[] _programs;
-    private Raylib_cs.Material _material;
-    private readonly Texture2D _white;
+    private readonly Backdrop _backdrop;
+    private readonly WorldLook _look = new();
+    private readonly List<MeshRenderer> _viewModel = new();
+    private Matrix4x4 _viewProjection;
+    private readonly uint _white;
     private readonly List<LateItem> _late = new();
     private readonly Comparison<LateItem> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Plane[] _planes = new Plane[6];
@@ -48,6 +53,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Multiplies sun light (1 = full day).</summary>
     public float SunFactor { get; set; } = 1f;
 
+    /// <summary>Nothing in the block world is drawn darker than this (0..1), so caves stay readable.</summary>
+    public float MinBrightness { get; set; } = Host.HostSettings.DefaultMinBrightness;
+
+    /// <summary>Resident bytes of all mesh buffers, and the run's upload figures.</summary>
+    public long GpuMeshBytes => _meshes.GpuBytes;
+    public Diagnostics.UploadStats Uploads => _meshes.Uploads;
+    public int GpuMeshCount => _meshes.Count;
+
     public SceneRenderer()
     {
         _blocks = new ShaderProgram(ShaderSources.Blocks);
@@ -57,26 +70,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlit = new ShaderProgram(ShaderSources.Unlit);
         _transparent = new ShaderProgram(ShaderSources.Unlit);
         _programs = [_blocks, _cutout, _water, _lit, _unlit, _transparent];
-        _material = Raylib.LoadMaterialDefault();
+        _backdrop = new Backdrop();
         _softDot = MakeSoftDot();
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _white = Rlgl.GetTextureIdDefault();
     }
 
     public Texture2D GetTexture(Engine.Rendering.Texture texture) => _textures.Get(texture);
 
-    /// <summary>Game-side GPU work before drawing: uploads for every enabled mesh renderer that changed.</summary>
+    /// <summary>
+    /// Game-side GPU work before drawing: uploads for the visible mesh renderers that changed. Only what is
+    /// seen is touched, so the cost follows the view, and meshes long out of sight are freed by the sweep.
+    /// </summary>
     public void Prepare()
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
-        _meshRenderers = 0;
-        var all = Renderer.AllEnabled;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is MeshRenderer mr && mr.Mesh is { } mesh)
-            {
+        _meshRenderers = Renderer.AllEnabled.Count;
+        var visible = Renderer.AllVisible;
+        for (int i = 0; i < visible.Count; i++)
+            if (visible[i] is MeshRenderer mr && mr.Mesh is { } mesh)
                 _meshes.Sync(mesh);
-                _meshRenderers++;
-            }
         _meshes.Sweep();
         _textures.Sweep();
     }
@@ -87,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Uploads = _meshes.UploadsThisFrame;
         Stats.ColorUploads = _meshes.ColorUploadsThisFrame;
         Stats.GpuMeshes = _meshes.Count;
+        Stats.GpuMeshBytes = _meshes.GpuBytes;
         Stats.MeshesTotal = _meshRenderers;
         var cams = EngineCamera.AllCameras;
         Stats.Cameras = cams.Count;
@@ -95,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherParticles();
 
         var savedProjection = Rlgl.GetMatrixProjection();
-        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        int fbw = Math.Max(1, Raylib.GetRenderWidth()), fbh = Math.Max(1, Raylib.GetRenderHeight());
         // A later camera that clears the whole window hides everything drawn before it.
         int first = 0;
         for (int c = cams.Count - 1; c > 0 && first == 0; c--)
@@ -132,50 +146,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
         }
-        var sky = cam.ClearColor;
+        _look.SunFactor = SunFactor;
+        _look.MinBrightness = Math.Clamp(MinBrightness, 0f, 1f);
+        _look.Update(cam, cam.ClearColor);
         if (cam.ClearsColor)
         {
-            var b = Color32.From(sky);
+            var b = Color32.From(new EngineColor(_look.ClearColor.X, _look.ClearColor.Y, _look.ClearColor.Z, 1f));
             Rlgl.ClearColor(b.r, b.g, b.b, 255);
             Rlgl.ClearScreenBuffers();
         }
-        else
-        {
-            // Depth only: the colour of earlier cameras stays.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        else ClearDepth();
         if (partial) Rlgl.DisableScissorTest();
 
         var view = GlMatrices.View(cam);
-        var proj = GlMatrices.Projection(cam, vw / (float)vh);
+        float aspect = vw / (float)vh;
+        var proj = GlMatrices.Projection(cam, aspect);
+        _viewProjection = view * proj;
+        // Sprites, particles and outlines go through raylib's batch, which reads these.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        var camPos = cam.Transform.Position;
+        if (cam.ClearsColor && _look.HasSea)
+        {
+            var waterTexture = _look.WaterMaterial?.MainTexture is { } t ? _textures.Get(t).Id : _white;
+            _backdrop.Draw(_viewProjection, camPos, _look, WaterOpacity, waterTexture);
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-
-        var camPos = cam.Transform.Position;
-        var fog = new Vector3(sky.r, sky.g, sky.b);
-        var fogRange = new Vector2(cam.Far * FogStartFraction, cam.Far);
-        foreach (var p in _programs) p.SetFrame(camPos, fog, fogRange);
-        _blocks.SetBlockLighting(SunFactor, BlockAmbient, 0f, 1f);
-        _cutout.SetBlockLighting(SunFactor, BlockAmbient, CutoutAlpha, 1f);
-        _water.SetBlockLighting(SunFactor, BlockAmbient, 0f, WaterOpacity);
+        foreach (var p in _programs) p.SetFrame(camPos, _look);
+        _blocks.SetBlockLighting(0f, 1f);
+        _cutout.SetBlockLighting(CutoutAlpha, 1f);
+        _water.SetBlockLighting(0f, WaterOpacity);
         _lit.SetLight(SunDirection, LitAmbient);
 
         _planesReady = checkFrustum;
         if (checkFrustum) cam.GetFrustumPlanes(_planes);
         var forward = cam.Transform.Forward;
         _late.Clear();
+        _viewModel.Clear();
+        var camTransform = cam.Transform;
         var all = Renderer.AllVisible;
         for (int i = 0; i < all.Count; i++)
         {
             var rend = all[i];
             if (!rend.IsVisible) continue;
             if ((cam.CullingMask & (1 << (rend.SceneObject.Layer & 31))) == 0) continue;
+            if (rend is MeshRenderer held && held.Transform.IsChildOf(camTransform))
+            {
+                _viewModel.Add(held);
+                continue;
+            }
             if (!rend.TryGetWorldBounds(out var bounds)) continue;
             if (checkFrustum && !EngineCamera.BoxInPlanes(_planes, bounds)) continue;
             float distance = Vector3.Dot(bounds.center - camPos, forward);
@@ -212,6 +236,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (_viewModel.Count > 0) DrawViewModel(cam, view, aspect, partial, vx, vy, vw, vh);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Things held under the camera (the hand and its pick) on a cleared depth buffer with a near
+    /// plane of their own, so they never sink into a wall the camera stands against.
+    /// </summary>
+    private void DrawViewModel(EngineCamera cam, in Matrix4x4 view, float aspect, bool partial, int vx, int vy, int vw, int vh)
+    {
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        ClearDepth();
+        if (partial) Rlgl.DisableScissorTest();
+        _viewProjection = view * GlMatrices.Projection(cam, aspect, ViewModelNear, ViewModelFar);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        foreach (var mr in _viewModel)
+        {
+            var gpu = mr.Mesh != null ? _meshes.Sync(mr.Mesh) : null;
+            if (gpu == null) continue;
+            Stats.MeshesDrawn++;
+            for (int p = 0; p < gpu.Ranges.Count; p++)
+                if (mr.MaterialFor(gpu.Ranges[p].Range.SubMesh) is { } mat) DrawPart(mr, gpu, p, mat);
+        }
+    }
+
+    /// <summary>Clears depth alone: the colour drawn so far stays.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
 
@@ -223,9 +284,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gpu == null) return;
         Stats.MeshesDrawn++;
         bool chunk = false;
-        for (int p = 0; p < gpu.Parts.Count; p++)
+        for (int p = 0; p < gpu.Ranges.Count; p++)
         {
-            var mat = mr.MaterialFor(gpu.Parts[p].SubMesh);
+            var mat = mr.MaterialFor(gpu.Ranges[p].Range.SubMesh);
             if (mat == null) continue;
             if (mat.Shader is ShaderKind.Blocks or ShaderKind.BlocksCutout or ShaderKind.BlocksTranslucent) chunk = true;
             if (mat.Shader is ShaderKind.BlocksTranslucent or ShaderKind.Transparent || mat.Color.a < 0.999f && mat.Shader != ShaderKind.BlocksCutout)
@@ -247,15 +308,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShaderKind.Transparent => _transparent,
             _ => _lit,
         };
-        _material.Shader = program.Shader;
-        _material.Maps[0].Texture = mat.MainTexture != null ? _textures.Get(mat.MainTexture) : _white;
-        _material.Maps[0].Color = ToRaylib(mat.Color);
-        // Leaves and flowers are seen from both sides.
-        if (mat.Shader == ShaderKind.BlocksCutout) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Meshes[part], _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
-        if (mat.Shader == ShaderKind.BlocksCutout) Rlgl.EnableBackfaceCulling();
+        program.Use();
+        var c = mat.Color;
+        program.SetObject(mr.Transform.LocalToWorld, _viewProjection, gpu.PositionTransform, gpu.UvTransform, new Vector4(c.r, c.g, c.b, c.a));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(mat.MainTexture != null ? _textures.Get(mat.MainTexture).Id : _white);
+        // Leaves and flowers are seen from both sides; so is water from inside it.
+        bool twoSided = mat.Shader == ShaderKind.BlocksCutout || mat.Shader == ShaderKind.BlocksTranslucent && _look.Underwater;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        gpu.Draw(part);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         Stats.DrawCalls++;
-        Stats.Triangles += gpu.Parts[part].TriangleCount;
+        Stats.Triangles += gpu.Ranges[part].Range.TriangleCount;
     }
 
     private void DrawSprite(SpriteRenderer sr, Vector3 camRight, Vector3 camUp)
@@ -409,11 +473,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Engine.Platform.Log.Info(_meshes.Uploads.Describe(_meshes.Count, _meshes.GpuBytes));
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_softDot);
         foreach (var p in _programs) p.Unload();
-        // The shader and the default texture are not the material's to free.
-        Raylib.MemFree(_material.Maps);
+        _backdrop.Dispose();
     }
 }

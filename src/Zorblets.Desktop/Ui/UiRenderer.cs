@@ -101,6 +101,7 @@ internal sealed class UiRenderer : IDisposable
         float size = MathF.Max(4f, c.FontSize);
         var r = c.Rect;
         var layout = _font.LayoutText(c.Text, size, c.Wrap ? r.width : 0f);
+        size = layout.DrawSize;
         float total = layout.LineHeight * (layout.Lines.Length - 1) + size;
         int col = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
         float y = row switch
@@ -111,8 +112,9 @@ internal sealed class UiRenderer : IDisposable
         };
         var colour = SceneRenderer.ToRaylib(c.Color);
         var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.6f));
-        float offset = MathF.Max(1f, size / 14f);
+        float offset = MathF.Max(1f, MathF.Round(size / 14f));
         float spacing = _font.Spacing(size);
+        var font = _font.FontFor(layout);
         for (int i = 0; i < layout.Lines.Length; i++, y += layout.LineHeight)
         {
             string line = layout.Lines[i];
@@ -125,8 +127,8 @@ internal sealed class UiRenderer : IDisposable
                 _ => r.x + r.width - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (c.Shadow) Raylib.DrawTextEx(_font.Font, line, pos + new Vector2(offset, offset), size, spacing, shadow);
-            Raylib.DrawTextEx(_font.Font, line, pos, size, spacing, colour);
+            if (c.Shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(offset, offset), size, spacing, shadow);
+            Raylib.DrawTextEx(font, line, pos, size, spacing, colour);
         }
     }
 

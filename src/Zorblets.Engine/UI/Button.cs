@@ -44,15 +44,14 @@ public class Button : Selectable
 
     protected internal override void OnDisable() => SetHeld(false);
 
-    protected internal override void OnPointerClick(Vector2 p)
-    {
-        if (Interactable) OnClick.Invoke();
-    }
+    protected internal override void OnPointerClick(Vector2 p) => Press();
 
     /// <summary>Runs the click listeners as a click would (keyboard shortcuts, tests).</summary>
     public void Press()
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (!Interactable || !IsActiveAndEnabled) return;
+        RaiseClicked();
+        OnClick.Invoke();
     }
 
     protected internal override void Draw(UiDrawList list)

@@ -52,6 +52,7 @@ public class Dropdown : Selectable
     protected internal override void OnPointerClick(Vector2 p)
     {
         if (!Interactable) return;
+        RaiseClicked();
         if (IsOpen) Close();
         else Open();
     }

@@ -10,6 +10,9 @@ public abstract class Selectable : Image
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Told after any control is clicked (the game's click sound); null = nobody.</summary>
+    public static Action<Selectable>? Clicked { get; set; }
+
     public float HoverTint { get; set; } = 0.92f;
     public float PressedTint { get; set; } = 0.75f;
     public float DisabledAlpha { get; set; } = 0.45f;
@@ -37,6 +40,14 @@ public abstract class Selectable : Image
 
     protected internal override bool HandlesPointer => Interactable;
     protected internal override bool BlocksPointer => RaycastTarget;
+
+    protected void RaiseClicked()
+    {
+        var clicked = Clicked;
+        if (clicked == null) return;
+        try { clicked(this); }
+        catch (Exception ex) { Platform.Log.Exception(SceneObject.Name, ex); }
+    }
 
     /// <summary>Text colour of labels on controls, greyed when not interactable.</summary>
     protected Color LabelDrawColor(Color c) => Interactable ? c : new Color(c.r, c.g, c.b, c.a * DisabledAlpha);

@@ -30,7 +30,9 @@ public class Toggle : Selectable
 
     protected internal override void OnPointerClick(Vector2 p)
     {
-        if (Interactable) IsOn = !IsOn;
+        if (!Interactable) return;
+        RaiseClicked();
+        IsOn = !IsOn;
     }
 
     protected internal override void Draw(UiDrawList list)

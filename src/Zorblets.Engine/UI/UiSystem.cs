@@ -134,6 +134,7 @@ public static class UiSystem
                 e.HitClip = clip ?? default;
                 Order.Add(e);
                 SafeDraw(e);
+                if (ReferenceEquals(e, UiNavigation.Focused)) List.Outline(e.ScreenRectTopLeft, UiNavigation.FocusColor, MathF.Max(3f, 6f * scale), (e as Image)?.CornerRadius * scale ?? 0f);
                 if (e is Dropdown { IsOpen: true }) Overlays.Add(e);
             }
             area = e.ChildArea;

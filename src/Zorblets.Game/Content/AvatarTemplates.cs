@@ -4,6 +4,7 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -28,6 +29,9 @@ public static class AvatarTemplates
 
     /// <summary>Only the map camera draws this layer (the player's marker).</summary>
     public const int MapLayer = 8;
+
+    /// <summary>The avatar's own body: every camera but the eyes inside it draws this layer.</summary>
+    public const int BodyLayer = 10;
 
     private static readonly Color Skin = Color.FromBytes(226, 178, 140);
     private static readonly Color Sleeve = Color.FromBytes(54, 96, 168);
@@ -72,6 +76,7 @@ public static class AvatarTemplates
             c.normal_Speed = WalkSpeed;
         });
         root.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.Y);
+        root.AddComponent<AvatarSounds>();
 
         var eye = new SceneObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
         eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
@@ -79,10 +84,11 @@ public static class AvatarTemplates
         {
             c.Far = ViewDistance;
             c.Near = 0.05f;
-            c.CullingMask = ~(1 << MapLayer);
+            c.CullingMask = ~(1 << MapLayer) & ~(1 << BodyLayer);
         });
         eye.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.X);
-        Hand(eye.Transform);
+        var hand = Hand(eye.Transform);
+        AvatarLook.Build(root, BodyLayer).DressHand(hand);
 
         var marker = new SceneObject("MapMarker", root.Transform) { Layer = MapLayer };
         marker.Transform.LocalPosition = new Vector3(0f, Height + 1f, 0f);
@@ -97,12 +103,10 @@ public static class AvatarTemplates
             b.cursorTemplate = BlockCursor();
         });
         root.AddComponent<InventoryGUI>(i => i.blockSet = blockSet);
-        // The pause manager's messages reach only its own object: it lives there, or this one moves.
-        root.AddComponent<GameGUI>();
     });
 
     // A forearm in a sleeve and a pick, low in the right of the view.
-    private static void Hand(Transform eye)
+    private static Transform Hand(Transform eye)
     {
         var arm = new SceneObject("Hand", eye);
         arm.Transform.LocalPosition = new Vector3(0.3f, -0.27f, 0.5f);
@@ -128,6 +132,7 @@ public static class AvatarTemplates
         head.Transform.LocalPosition = new Vector3(0f, 0.27f, 0.03f);
         head.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.24f);
         Box(head, PickHead);
+        return arm.Transform;
     }
 
     // Its own object, so the avatar's moves do not carry it; shown and hidden with the map key.

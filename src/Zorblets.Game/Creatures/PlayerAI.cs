@@ -13,6 +13,9 @@ public class PlayerAI : Component
     /// <summary>A battle is running.</summary>
     public static bool fight_starrt;
 
+    /// <summary>The companion now in the world, or none.</summary>
+    public static ZorbletPlayer? zorblet_player;
+
     /// <summary>Wild creatures now touching the player, in order of arrival.</summary>
     public readonly List<AnimalAI> bots_in_colliderNow = new();
 

@@ -1,23 +1,442 @@
+using System.Globalization;
+using Zorblets.Engine.Input;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
+using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
+using Zorblets.Game.Audio;
+using Zorblets.Game.Avatar;
+using Zorblets.Game.Content.Economy;
+using Zorblets.Game.Creatures;
+using Zorblets.Game.World;
 
 namespace Zorblets.Game.Progression;
 
 /// <summary>
-/// The bag: the player's creatures and counters. For now the show/hide event every wild creature
-/// listens to and the pause hook; its screen, counters and energy bookkeeping fill it in later.
+/// The bag: the player's creatures and the game's counters. It shows the roster screen, places the
+/// companion, spends stat points and eggs on upgrades, evolutions and resurrections, listens for
+/// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
+/// every wild creature at once. Every counter is saved the moment it changes.
 /// </summary>
-public class Bag : Component
+public partial class Bag : Component, IRewardedVideoListener
 {
+    public const int Slots = Serial.UsedSlots;
+    public const int Sprites = Slots * 3;
+    public const KeyCode BagKey = KeyCode.B;
+    public const KeyCode SummonKey = KeyCode.G;
+
     public delegate void ZorbletInWorld(bool activate_deactivate);
 
     /// <summary>Every wild creature subscribes its show/hide here.</summary>
     public event ZorbletInWorld? zorblets_event;
 
-    /// <summary>Hides (false) or shows (true) every wild creature.</summary>
-    public void OnEventZorblet(bool active_deactive) => zorblets_event?.Invoke(active_deactive);
+    // ---- counters ----
+    public int coins;
+    public int count_balls;
+    public int egs;
+    public int stats_all;
+    public int gift_count;
 
-    /// <summary>Energy bookkeeping when play stops (true) or goes on (false); nothing to keep until energy exists.</summary>
-    public void Pause(bool pause)
+    // ---- the roster screen ----
+    public SceneObject?[] buttons_array_bag = new SceneObject?[Slots];
+    public Image?[] buttons__ = new Image?[Slots];
+    public SceneObject?[] ads_sprite = new SceneObject?[Slots];
+    public Sprite?[] sprite_tuffins = new Sprite?[Sprites];
+    public Sprite?[] full_rost_sprites = new Sprite?[Sprites];
+    public Template?[] array_tuffins = new Template?[Sprites];
+    public Image? image_full_rost;
+    /// <summary>Speed, attack, health of the selected creature, in this order.</summary>
+    public Text?[] stats_texts = new Text?[3];
+    public Image? class_image;
+    public Sprite?[] classes_sp = new Sprite?[3];
+    public Button? Select;
+    public Button? summon_button;
+    public Image? image_summoned;
+    public SceneObject? ads_summon;
+    public Image? player_zorblet_img;
+    public SceneObject? Level_Evolve;
+    public SceneObject? evolve_GM;
+    public SceneObject? res_GM;
+    public Text? count_eggs_need;
+    public Text? count_eggs_ressurect_need;
+    public Text? count_eggs_ressurect_need_panel;
+    public Text? text_EGS_TO_UP;
+    public Text? text_stats;
+    /// <summary>The stat points again, in the in-game corner.</summary>
+    public Text? text_stats_hud;
+    public Text? text_egs;
+    public Text? text_egs_in_shop;
+    public Text? coins_in_shop;
+    /// <summary>The coin count in the in-game corner, beside the shop's.</summary>
+    public Text? text_coins;
+    public Text? text_balls;
+    public Text? balls_in_shop;
+    public Text? balls_in_cf2;
+    public Text? text_gifts;
+    /// <summary>The name of the selected creature over its picture.</summary>
+    public Text? text_name;
+    public SceneObject? panel_not_enough_eggs;
+    public SceneObject? panel_NotEnoughStats;
+    public SceneObject? panel_rewarded_to_heal_canvas;
+    public SceneObject? panel_net_monetok_canvas;
+    public SceneObject? panel_not_enough_energy;
+    public SceneObject? panel_net_zorbleta;
+    /// <summary>The frame around the present companion's picture, shown while there is one.</summary>
+    public SceneObject? companion_panel;
+    /// <summary>The tutorial hints' own canvas, shown with the in-game interface.</summary>
+    public Canvas? tutorial_canvas;
+    /// <summary>A short line shown when the summon finds no ground in reach.</summary>
+    public Text? summon_hint;
+    /// <summary>The mark around the selected slot, and the words shown while the bag is empty.</summary>
+    public UiElement? slot_highlight;
+    public Text? text_empty;
+    /// <summary>Every message panel, so the back key can close the one on top.</summary>
+    public SceneObject?[] message_panels = Array.Empty<SceneObject?>();
+    public Canvas? roamlog;
+    public Canvas? canv_this;
+    public Canvas? winLose_canvas;
+    public Image? image_catched;
+    public SceneObject?[] tutor_gos = new SceneObject?[6];
+    public SceneObject? res_button;
+    public SceneObject? rate_panel;
+    public string Bundle_id = "";
+
+    // ---- other state ----
+    public int now_button_bag = -1;
+    public int index_summon = -1;
+    public string kogo_resat = "";
+    public int now_need_eggs_for_ressurect;
+    public string nagrada = "";
+    public int count_nagrada;
+    public bool tutor_is_gone;
+
+    /// <summary>Interstitials may be shown (cleared by the videos that pay for staying in a battle or for its awards).</summary>
+    public static bool showing_interst;
+
+    public Map? map;
+    public Transform? cameraTrans;
+    public Transform? craft;
+    public PlayerAI? pAI;
+    public energySC? eSC;
+    /// <summary>The gift box (its opening and doubling are the gift box's own).</summary>
+    public Component? bg;
+
+    /// <summary>What the battle does when its "stay in the battle" video finished.</summary>
+    public Action? resInBattleGranted;
+    /// <summary>What the award panel does when its "double awards" video finished.</summary>
+    public Action? battleAwardsDoubled;
+    /// <summary>What the gift box does when its "double" video finished.</summary>
+    public Action? giftAwardsDoubled;
+    /// <summary>Where the rate link leads (the app store's page for this app), a build setting.</summary>
+    public string rateLink = "";
+
+    private readonly Serial _serial = new();
+    private float _hintUntil;
+
+    public static void ResetStatics() => showing_interst = false;
+
+    protected override void Start()
     {
+        // 1. Adverts: this bag is the one rewarded-video listener of the scene.
+        Adverts.Initialize(AdvertSettings.AppKey, AdvertKinds.Interstitial | AdvertKinds.RewardedVideo);
+        showing_interst = true;
+        Adverts.SetRewardedVideoListener(this);
+
+        // The bag count may not be read yet when the bag starts before the world build.
+        _serial.StartGame();
+
+        // 2. Counters.
+        egs = Preferences.GetInt(PrefKeys.Egs, PrefKeys.FirstEgs);
+        eSC?.InitialiseEnergy();
+        count_balls = Preferences.HasKey(PrefKeys.Balls) ? Preferences.GetInt(PrefKeys.Balls) : PrefKeys.FirstBalls;
+        coins = Math.Max(0, Preferences.GetInt(PrefKeys.Coins, PrefKeys.FirstCoins));
+        gift_count = Preferences.HasKey(PrefKeys.Gift) ? Preferences.GetInt(PrefKeys.Gift) : PrefKeys.FirstGift;
+        stats_all = Preferences.GetInt(PrefKeys.Stats, PrefKeys.FirstStats);
+        if (Preferences.GetInt(PrefKeys.Rate, PrefKeys.FirstRate) == 0 && !_serial.is_FirstTime()) rate_panel?.SetActive(true);
+        ShowEggs();
+        ShowBalls();
+        ShowCoins();
+        SetTextGift();
+        SetTextAllStats();
+
+        // 3. Choices start empty.
+        if (image_summoned == null && summon_button != null && summon_button.Transform.ChildCount > 0)
+            image_summoned = summon_button.Transform.GetChild(0).SceneObject.GetComponent<Image>();
+        if (summon_button != null) summon_button.Interactable = false;
+        canv_this ??= GetComponent<Canvas>();
+        index_summon = -1;
+        now_button_bag = -1;
+        map ??= SceneObject.FindObjectOfType<Map>();
+
+        // 4. The owned creatures' buttons; the first one is selected.
+        for (int i = 0; i < Slots; i++)
+        {
+            string name = _serial.Is_Tuffin_Inv_Active(i);
+            bool filled = name.Length > 0;
+            buttons_array_bag[i]?.SetActive(filled);
+            if (!filled) continue;
+            SetSlotPicture(i, name);
+            if (i == 0)
+            {
+                now_button_bag = 0;
+                SetStatsInBag();
+                SetClassInBag();
+                ShowFullPicture(0);
+            }
+        }
+
+        // 5. The tutorial of the first game.
+        for (int i = 0; i < tutor_gos.Length; i++) tutor_gos[i]?.SetActive(false);
+        if (_serial.is_FirstTime())
+        {
+            tutor_is_gone = true;
+            tutor_gos[0]?.SetActive(true);
+        }
+
+        // 6. The selected creature's blocks and every dead marker.
+        CheckStats_Evolve_Active();
+        res_button?.SetActive(false);
+        Reset_Text_To_Up();
+        Reset_Death_Live(-1);
+        MarkSelected();
+        roamlog?.SceneObject.SetActive(false);
+        summon_hint?.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        // The corner shows with the rest of the in-game interface, and not over the open catalogue.
+        if (canv_this != null)
+        {
+            bool hud = GameGUI.GameGUI_off_on && !IsBagOpen;
+            if (canv_this.Enabled != hud) canv_this.Enabled = hud;
+        }
+        if (tutorial_canvas != null && tutorial_canvas.Enabled != GameGUI.GameGUI_off_on) tutorial_canvas.Enabled = GameGUI.GameGUI_off_on;
+        if (companion_panel != null)
+        {
+            bool with = SceneObject.Alive(PlayerAI.zorblet_player);
+            if (companion_panel.ActiveSelf != with) companion_panel.SetActive(with);
+        }
+        // Whatever locked the pointer again (a resume), the open catalogue needs it free.
+        if (IsBagOpen && GameTime.TimeScale > 0f && TouchControls.PointerLocked)
+        {
+            TouchControls.PointerLocked = false;
+            TouchControls.PointerVisible = true;
+        }
+        if (IsMessageOpen()) return;
+        if (TouchControls.GetKeyDown(BagKey) && GameTime.TimeScale > 0f)
+        {
+            if (IsBagOpen) OnBagClose();
+            else if (CanOpenBag) OnBag();
+        }
+        if (TouchControls.GetKeyDown(SummonKey) && !IsBagOpen && summon_button != null && summon_button.IsShown) summon_button.Press();
+        if (summon_hint != null && summon_hint.SceneObject.ActiveSelf && GameTime.UnscaledTime >= _hintUntil)
+            summon_hint.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A message panel is showing.</summary>
+    public bool IsMessageOpen()
+    {
+        for (int i = 0; i < message_panels.Length; i++)
+            if (message_panels[i] is SceneObject p && p.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>The back key: closes the message panel on top, else the catalogue; false when neither was open.</summary>
+    public bool CloseOnBack()
+    {
+        for (int i = message_panels.Length - 1; i >= 0; i--)
+            if (message_panels[i] is SceneObject p && p.ActiveSelf)
+            {
+                p.SetActive(false);
+                return true;
+            }
+        if (!IsBagOpen) return false;
+        OnBagClose();
+        return true;
+    }
+
+    /// <summary>The catalogue screen is open.</summary>
+    public bool IsBagOpen => roamlog != null && roamlog.SceneObject.ActiveSelf && roamlog.Enabled;
+
+    /// <summary>The in-game interface is up (not loading, not the first egg, not a battle).</summary>
+    private bool CanOpenBag => GameGUI.GameGUI_off_on && !PlayerAI.fight_starrt;
+
+    // ---- counters ---------------------------------------------------------------------------
+
+    /// <summary>Coins change by the amount and never go below 0.</summary>
+    public void SetCoins(int count_plus_minus)
+    {
+        if (count_plus_minus > 0) GameSounds.Play(SoundKind.Coins);
+        coins = Math.Max(0, (int)Math.Clamp((long)coins + count_plus_minus, int.MinValue, int.MaxValue));
+        Preferences.SetInt(PrefKeys.Coins, coins);
+        ShowCoins();
+    }
+
+    public bool IsCoins_Get(int count) => coins - (long)count >= 0;
+
+    /// <summary>A cheat for trying the shop.</summary>
+    public void CHITS() => SetCoins(EconomyCosts.CheatCoins);
+
+    public void IncreaseCountBalls(int count_plus)
+    {
+        count_balls += count_plus;
+        Preferences.SetInt(PrefKeys.Balls, count_balls);
+        ShowBalls();
+    }
+
+    public void DecreaseCountBalls() => IncreaseCountBalls(-1);
+
+    public int GetCountBalls() => count_balls;
+
+    /// <summary>Eggs change by the amount (negative spends them).</summary>
+    public void Egs_Set(int count_increase)
+    {
+        egs += count_increase;
+        Preferences.SetInt(PrefKeys.Egs, egs);
+        ShowEggs();
+    }
+
+    public void IncreaseAllCountStats(int count_increase)
+    {
+        stats_all += count_increase;
+        SaveAllStatsCount();
+        SetTextAllStats();
+    }
+
+    public void DecreaseAllCountStats(int count_decrese)
+    {
+        stats_all = Math.Max(0, stats_all - count_decrese);
+        SaveAllStatsCount();
+        SetTextAllStats();
+    }
+
+    public int GetAllCountStats() => stats_all;
+
+    public void SaveAllStatsCount() => Preferences.SetInt(PrefKeys.Stats, stats_all);
+
+    public void SetTextAllStats()
+    {
+        SetNumber(text_stats, stats_all);
+        SetNumber(text_stats_hud, stats_all);
+    }
+
+    public void IncreaseDecreaseGift(int count)
+    {
+        gift_count = Math.Max(0, gift_count + count);
+        Preferences.SetInt(PrefKeys.Gift, gift_count);
+        SetTextGift();
+    }
+
+    public void SetTextGift() => SetNumber(text_gifts, gift_count);
+
+    public int GetCountGifts() => gift_count;
+
+    private void ShowCoins()
+    {
+        SetNumber(coins_in_shop, coins);
+        SetNumber(text_coins, coins);
+    }
+
+    private void ShowBalls()
+    {
+        SetNumber(text_balls, count_balls);
+        SetNumber(balls_in_shop, count_balls);
+        SetNumber(balls_in_cf2, count_balls);
+    }
+
+    private void ShowEggs()
+    {
+        SetNumber(text_egs, egs);
+        SetNumber(text_egs_in_shop, egs);
+    }
+
+    private static void SetNumber(Text? text, int value)
+    {
+        if (text == null) return;
+        string s = value.ToString(CultureInfo.InvariantCulture);
+        if (text.Content != s) text.Content = s;
+    }
+
+    // ---- energy and the shop ------------------------------------------------------------------
+
+    public bool IsEnergyEnough() => eSC != null && eSC.count_of_energy > 0;
+
+    public void BuyBalls(int coast, int count_buys)
+    {
+        if (!CanPay(coast)) return;
+        IncreaseCountBalls(count_buys);
+        SetCoins(-coast);
+    }
+
+    public void BuyEggs(int coast, int count_buys)
+    {
+        if (!CanPay(coast)) return;
+        Egs_Set(count_buys);
+        SetCoins(-coast);
+    }
+
+    public void Buy_Energy(int coast)
+    {
+        if (!CanPay(coast)) return;
+        eSC?.SetAll_Energy();
+        SetCoins(-coast);
+    }
+
+    public void BuyGifts(int coast)
+    {
+        if (!CanPay(coast)) return;
+        IncreaseDecreaseGift(1);
+        SetCoins(-coast);
+    }
+
+    private bool CanPay(int coast)
+    {
+        if (IsCoins_Get(coast)) return true;
+        panel_net_monetok_canvas?.SetActive(true);
+        return false;
+    }
+
+    // ---- pause, quit and small screen actions ----------------------------------------------
+
+    /// <summary>Energy bookkeeping when play stops (true) or goes on (false).</summary>
+    public void Pause(bool pause) => eSC?.Pause(pause);
+
+    protected override void OnApplicationPause(bool paused) => Pause(paused);
+
+    protected override void OnApplicationQuit() => eSC?.SaveClock();
+
+    /// <summary>Hides (false) or shows (true) every wild creature.</summary>
+    public void OnEventZorblet(bool active_deactive)
+    {
+        zorblets_event?.Invoke(active_deactive);
+        // The battle left its garbage behind; collect it now rather than in the middle of walking.
+        if (active_deactive) GC.Collect();
+    }
+
+    public void OPENGM(SceneObject? op) => op?.SetActive(true);
+
+    public void Close(SceneObject? close_target) => close_target?.SetActive(false);
+
+    /// <summary>The auto-jump toggle (not saved).</summary>
+    public void OnValueChange(bool togl) => CharacterInputController.enable_autoJump = togl;
+
+    /// <summary>The bag's rate button: rated, the store page opened, and 150 coins.</summary>
+    public void GetRate()
+    {
+        Preferences.SetInt(PrefKeys.Rate, 1);
+        if (rateLink.Length > 0) App.OpenUrl(rateLink);
+        SetCoins(EconomyCosts.RateCoins);
+        rate_panel?.SetActive(false);
+    }
+
+    private void ShowHint(string text)
+    {
+        if (summon_hint == null) return;
+        summon_hint.Content = text;
+        summon_hint.SceneObject.SetActive(true);
+        _hintUntil = GameTime.UnscaledTime + 2.5f;
     }
 }

@@ -15,9 +15,12 @@ public class GameGUI : Component, IPauseMessages
 
     public static void ResetStatics() => GameGUI_off_on = true;
 
+    /// <summary>The bag: no crosshair over its screen.</summary>
+    public Bag? bag;
+
     protected override void OnGui()
     {
-        if (!GameGUI_off_on) return;
+        if (!GameGUI_off_on || (bag != null && bag.IsBagOpen)) return;
         GuiStyle style = Gui.Skin.Label;
         // The label style has no text measuring: a glyph is about 0.6 of the font size wide.
         var size = new Vector2(Crosshair.Length * 0.6f * style.FontSize + 2f * style.Padding, style.FontSize + 2f * style.Padding);

@@ -7,8 +7,9 @@ using Zorblets.Engine.UI;
 namespace Zorblets.Game.Progression;
 
 /// <summary>
-/// The controls panel: F1 opens and closes it. It lets the pointer through, so play goes on
-/// beneath it. A small "F1" hint shows for the first moments of play, so the panel can be found.
+/// The controls panel: F1 opens and closes it (Esc closes it too). It lists every control for the
+/// keyboard, the mouse and touch, with the keys as the player has bound them. It lets the pointer
+/// through, so play goes on beneath it. A small "F1" hint shows for the first moments of play.
 /// </summary>
 public class HelpPanel : Component
 {
@@ -18,34 +19,76 @@ public class HelpPanel : Component
     public const float HintSeconds = 12f;
     public const float HintFadeSeconds = 1.5f;
 
-    /// <summary>Key and what it does, in the two columns of the panel.</summary>
-    public static readonly (string Keys, string Action)[] PlayRows =
+    /// <summary>One line of the panel: the keys, what they do, and the action whose bound key replaces the keys.</summary>
+    public sealed record Row(string Keys, string Action, string? Binding = null);
+
+    public sealed record Section(string Heading, Row[] Rows);
+
+    public static readonly Section[] Sections =
     [
-        ("W A S D / arrows", "walk"),
-        ("Mouse", "look around"),
-        ("Space", "jump, swim up"),
-        ("Left click", "break a block"),
-        ("Right click", "place the selected block"),
-        ("1 - 9 / wheel", "choose a block on the bar"),
-        ("E", "inventory: every block"),
-        ("Q", "throw a ball"),
-        ("M", "overview map"),
+        new("Keyboard: exploring",
+        [
+            new("W A S D / arrows", "walk", "forward"),
+            new("Space", "jump, swim up", "jump"),
+            new("E", "inventory: every block", "inventory"),
+            new("1 - 9", "choose a block on the bar"),
+            new("Q", "throw a ball", "ball"),
+            new("M", "overview map (arrows fly it)", "map"),
+            new("B", "bag: your Zorblets, shop, gifts", "bag"),
+            new("G", "summon the chosen Zorblet", "summon"),
+            new("/", "start a fight", "fight"),
+            new("F5", "save"),
+            new("Esc", "pause, or close what is open"),
+        ]),
+        new("Keyboard: battle and window",
+        [
+            new("J / P / Z", "attack (by class)"),
+            new("L / F / U", "blink, charge or shield"),
+            new("N", "area attack", "area"),
+            new("Y", "ultimate", "ultimate"),
+            new("Alt (hold) / Tab", "free the pointer for buttons"),
+            new("F1", "this panel"),
+            new("F2", "screenshot"),
+            new("F3", "debug overlay"),
+            new("F4", "free camera"),
+            new("F11", "fullscreen"),
+        ]),
+        new("Mouse",
+        [
+            new("Move", "look around"),
+            new("Left click", "break a block"),
+            new("Right click", "place the selected block"),
+            new("Wheel", "choose a block on the bar"),
+            new("Drag", "swipe to throw when catching"),
+        ]),
+        new("Touch",
+        [
+            new("Left stick", "walk"),
+            new("Drag on the right", "look around"),
+            new("Round buttons", "jump, ball, break, place, blocks"),
+            new("Pause button", "pause"),
+            new("Swipe", "throw when catching"),
+        ]),
+        new("Gamepad",
+        [
+            new("Left stick", "walk; menus: focus"),
+            new("Right stick", "look; menus: pointer"),
+            new("A", "jump; menus: press"),
+            new("RT / LT", "break / place"),
+            new("D-pad < >", "choose a block"),
+            new("Y / X", "inventory / throw"),
+            new("Start / B", "pause / back"),
+            new("RB LB B R3", "battle skills"),
+            new("Back / D-pad up", "this panel / map"),
+        ]),
     ];
 
-    public static readonly (string Keys, string Action)[] GameRows =
-    [
-        ("Esc", "pause menu"),
-        ("F5", "save"),
-        ("Alt (hold) / Tab", "free the pointer"),
-        ("F1", "this panel"),
-        ("F2", "screenshot"),
-        ("F3", "debug overlay"),
-        ("F4", "free camera"),
-        ("F11", "fullscreen"),
-    ];
-
+    /// <summary>The same on a gamepad (the host maps the pad onto these keys).</summary>
     public SceneObject? panel;
     public Text? hint;
+    /// <summary>The keys column of every row that follows a binding, and its binding.</summary>
+    public List<Text> bound_texts = new();
+    public List<Row> bound_rows = new();
 
     private float _played;
 
@@ -66,6 +109,36 @@ public class HelpPanel : Component
 
     public void SetOpen(bool open)
     {
-        if (panel != null && panel.ActiveSelf != open) panel.SetActive(open);
+        if (panel == null || panel.ActiveSelf == open) return;
+        if (open) ShowBoundKeys();
+        panel.SetActive(open);
+    }
+
+    /// <summary>The keys as the player bound them (the walking row shows all four).</summary>
+    public void ShowBoundKeys()
+    {
+        var store = GameSettings.Store;
+        for (int i = 0; i < bound_texts.Count && i < bound_rows.Count; i++)
+        {
+            var row = bound_rows[i];
+            bound_texts[i].Content = KeysOf(row, store);
+        }
+    }
+
+    public static string KeysOf(Row row, ISettingsStore store)
+    {
+        if (row.Binding == null) return row.Keys;
+        if (row.Binding == "forward")
+        {
+            var f = store.GetKey("forward");
+            var l = store.GetKey("left");
+            var b = store.GetKey("back");
+            var r = store.GetKey("right");
+            if (f == KeyCode.W && l == KeyCode.A && b == KeyCode.S && r == KeyCode.D) return row.Keys;
+            return $"{KeyBindings.Label(f)} {KeyBindings.Label(l)} {KeyBindings.Label(b)} {KeyBindings.Label(r)} / arrows";
+        }
+        var action = KeyBindings.Find(row.Binding);
+        var key = store.GetKey(row.Binding);
+        return action != null && key == action.Default ? row.Keys : KeyBindings.Label(key);
     }
 }

@@ -4,7 +4,9 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
+using Zorblets.Engine.Physics;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -34,7 +36,12 @@ public static class GameScene
         public required SceneObject Loading { get; init; }
         public required ProgressBar LoadingBar { get; init; }
         public required SceneObject Controls { get; init; }
-        public required EscapeMenu Pause { get; init; }
+        public required GUIManager Pause { get; init; }
+        public required SettingsScreen Settings { get; init; }
+        public required HelpPanel Help { get; init; }
+        public required CatalogueUi Catalogue { get; init; }
+        public required BoxGift Gifts { get; init; }
+        public required CanvasRate Rate { get; init; }
         public required SaveNotice Notice { get; init; }
         public required Bag Bag { get; init; }
         public required SpawnController Spawner { get; init; }
@@ -84,7 +91,8 @@ public static class GameScene
             if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = Tuning.SkyColor;
 
         var game = new SceneObject("GameController") { Tag = "GameController" };
-        var bag = game.AddComponent<Bag>();
+        var energy = game.AddComponent<energySC>();
+        var bag = game.AddComponent<Bag>(b => b.eSC = energy);
         var spawner = game.AddComponent<SpawnController>(s =>
         {
             s.player = player.Transform;
@@ -95,7 +103,7 @@ public static class GameScene
 
         var loading = LoadingScreenUi.Build(WorldGenerator.StartUpSteps);
         var controls = TouchControlsUi.Build();
-        PlayerHud.Build(builder, controls.Root);
+        var help = PlayerHud.Build(builder, controls.Root);
         var noticeUi = SaveNoticeUi.Build();
         var notice = noticeUi.Root.AddComponent<SaveNotice>(n =>
         {
@@ -105,21 +113,44 @@ public static class GameScene
         });
         builder.notice = notice;
 
+        var catalogue = CatalogueUi.Build();
+        var rate = RateDialogUi.Build();
+        var gifts = BuildGifts(game, bag, catalogue);
+        WireBag(bag, catalogue, rate);
+        BagWiring.Wire(bag, catalogue, player, controls.Root, map);
+        FallCatcher();
+        ADS.Ensure();
+
         var pauseUi = PausePanelUi.Build();
-        var pause = pauseUi.Root.AddComponent<EscapeMenu>(e =>
+        var settings = SettingsUi.Build();
+        var confirm = ConfirmDialogUi.Build();
+        Camera? eye = null;
+        foreach (var cam in player.GetComponentsInChildren<Camera>(true))
+            if (cam.Tag == Camera.MainCameraTag) eye = cam;
+        pauseUi.Root.AddComponent<GameGUI>(g => g.bag = bag);
+        pauseUi.Root.AddComponent<PauseGUI>(g => { g.veil = pauseUi.Veil; g.Enabled = false; });
+        var pause = pauseUi.Root.AddComponent<GUIManager>(e =>
         {
-            e.panel = pauseUi.Panel;
-            e.player = player;
-            e.controls = controls.Root;
+            e.panel_pause = pauseUi.Panel;
+            e.Cf2_panel = controls.Root;
+            e.slider = pauseUi.ViewDistance;
+            e.slider_text = pauseUi.ViewDistanceText;
+            e.player_cam = eye;
             e.builder = builder;
             e.bag = bag;
+            e.settings = settings;
+            e.help = help;
+            e.confirm = confirm;
         });
-        pauseUi.Resume.OnClick.AddListener(pause.Resume);
+        pauseUi.Resume.OnClick.AddListener(pause.PauseButton);
         pauseUi.Save.OnClick.AddListener(pause.Save);
+        pauseUi.Settings.OnClick.AddListener(pause.OpenSettings);
+        pauseUi.Help.OnClick.AddListener(pause.OpenHelp);
         pauseUi.NewWorld.OnClick.AddListener(pause.NewWorld);
         pauseUi.Menu.OnClick.AddListener(pause.ToMenu);
+        pauseUi.ViewDistance.OnValueChanged.AddListener(_ => pause.OnValue_Change());
         controls.Save.OnClick.AddListener(builder.Save_butt);
-        controls.Menu.OnClick.AddListener(pause.ToMenu);
+        controls.Pause.OnClick.AddListener(pause.On_Save_Restart);
 
         var generator = mapObject.AddComponent<WorldGenerator>(g =>
         {
@@ -136,8 +167,61 @@ public static class GameScene
         {
             MapObject = mapObject, Map = map, BlockSet = blockSet, WorldGenerator = generator, Camera = camera,
             Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
-            Pause = pause, Notice = notice, Bag = bag, Spawner = spawner,
+            Pause = pause, Settings = settings, Help = help, Catalogue = catalogue, Gifts = gifts, Rate = rate, Notice = notice, Bag = bag, Spawner = spawner,
         };
+    }
+
+    // The gift boxes sit with the bag, always awake, so today's box is counted before the bag starts.
+    private static BoxGift BuildGifts(SceneObject game, Bag bag, CatalogueUi catalogue)
+    {
+        var g = catalogue.Gift;
+        var gifts = game.AddComponent<BoxGift>(b =>
+        {
+            b.awards = GiftBoxTable.Rows();
+            b.award_constr = g.Slots;
+            b.off_on_Gift = g.OpenControl;
+            b.buttons = g.Buttons;
+            b.doubleButton = g.Double;
+            b.count_text = g.Count;
+            b.bag = bag;
+            b.tab = catalogue.Gifts;
+        });
+        g.Open.OnClick.AddListener(gifts.OpenBox);
+        g.Take.OnClick.AddListener(gifts.OnOkButton);
+        g.Double.OnClick.AddListener(gifts.DoubleButton);
+        bag.giftAwardsDoubled = gifts.OnDoubleRewardButton;
+        return gifts;
+    }
+
+    private static void WireBag(Bag bag, CatalogueUi catalogue, CanvasRate rate)
+    {
+        bag.roamlog = catalogue.Canvas;
+        bag.coins_in_shop = catalogue.Coins;
+        bag.balls_in_shop = catalogue.Balls;
+        bag.text_egs_in_shop = catalogue.Eggs;
+        bag.text_gifts = catalogue.GiftCount;
+        bag.text_stats = catalogue.Points;
+        bag.rate_panel = rate.dialog;
+        bag.rateLink = RateLink.Build(GameSettings.Store);
+        catalogue.Close.OnClick.AddListener(bag.OnBagClose);
+        catalogue.RateForCoins.OnClick.AddListener(() =>
+        {
+            bag.GetRate();
+            catalogue.Tabs.CheckRate();
+        });
+    }
+
+    /// <summary>Far under the sea floor: a player who falls out of the world comes back in a reloaded scene.</summary>
+    private static void FallCatcher()
+    {
+        var o = new SceneObject("lOAD");
+        o.Transform.Position = new Vector3(0f, -60f, 0f);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1_000_000f, 20f, 1_000_000f);
+            c.IsTrigger = true;
+        });
+        o.AddComponent<lOAD>();
     }
 
     /// <summary>A free-flying camera for looking at the world; off until the debug key turns it on.</summary>

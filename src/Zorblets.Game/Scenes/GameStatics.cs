@@ -8,9 +8,12 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Economy;
+using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -43,14 +46,26 @@ public static class GameStatics
         new(typeof(Serial), SceneLoad, "counted again from the saved bag when the game scene starts; the parse cache goes with it", Serial.ResetStatics,
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
         new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
+        new(typeof(PlayerAI), SceneLoad, "the companion belongs to the world it walks in", static () => PlayerAI.zorblet_player = null, nameof(PlayerAI.zorblet_player)),
+        new(typeof(ZorbletPlayer), SceneLoad, "a new scene has no companion until one is summoned", ZorbletPlayer.ResetStatics, nameof(ZorbletPlayer.zorblet_Is_ready), nameof(ZorbletPlayer.okolo_player)),
+        new(typeof(Bag), SceneLoad, "the bag allows interstitials again when it starts", Bag.ResetStatics, nameof(Bag.showing_interst)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
+        new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
+        new(typeof(ADS), Kept, "the kept advert object; tests start without it", ADS.ResetStatics, "_instance"),
         new(typeof(GameScene), SceneLoad, "the parts of the last game scene; kept, they hold that whole world alive", GameScene.ForgetCurrent, "_current"),
+        new(typeof(GameSounds), SceneLoad, "battle music never outlives the battle's scene", static () => GameSounds.Music = MusicMood.Explore, nameof(GameSounds.Music)),
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
         new(typeof(CharacterInputController), Kept, "dash and knock-back factor tables", null, "ChargeFactors", "KnockBackFactors"),
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
-        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.PlayRows), nameof(HelpPanel.GameRows)),
+        new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.Sections)),
+        new(typeof(EconomyTexts), Kept, "the tutorial's hint lines", null, nameof(EconomyTexts.TutorialHints)),
+        new(typeof(GiftBoxTable), Kept, "award icons, each painted once", null, "Icons"),
+        new(typeof(SettingsScreen), Kept, "the frame-rate caps offered", null, nameof(SettingsScreen.FrameRateCaps)),
+        new(typeof(BagScreensUi), Kept, "the keys and names of the bag's buttons", null, nameof(BagScreensUi.StatKeys), nameof(BagScreensUi.StatNames), nameof(BagScreensUi.VideoKeys)),
+        new(typeof(EggMeshes), Kept, "the egg's meshes and spot colours, made once", null, "SpotColors", "_whole", "_bottom", "_top"),
+        new(typeof(EconomyIcons), Kept, "the economy's pictures, painted once", null, "Painted"),
         new(typeof(Species), Kept, "the species lookup, built once", null, "IndexByName"),
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
         new(typeof(CreatureModelBuilder), Kept, "the 27 creature models, each built once and shared by every creature; the box face table", null, "All", "Faces"),
@@ -75,6 +90,7 @@ public static class GameStatics
         new(typeof(LightComputer), Kept, "work lists emptied by every use", LightComputer.Reset, nameof(LightComputer.list), "relight"),
 
         // ---- the game: facts of the session the host reports ----
+        new(typeof(GameSettings), Kept, "the host installs its settings store once; tests get a fresh one in memory", GameSettings.ResetStatics, "_store"),
         new(typeof(TouchControlsVisibility), Kept, "whether touch was used, and the on-screen controls setting", TouchControlsVisibility.ResetStatics,
             nameof(TouchControlsVisibility.TouchUsed), nameof(TouchControlsVisibility.SettingOn)),
 
@@ -89,6 +105,7 @@ public static class GameStatics
             nameof(Gui.BackgroundColor), nameof(Gui.Color), nameof(Gui.Enabled), nameof(Gui.Matrix), nameof(Gui.MouseScreen),
             nameof(Gui.PointerOverWindow), nameof(Gui.Skin), "_blockedByWindow", "_down", "_hot", "_lastMouse", "_nextId", "_target",
             "_windowDepth", "Groups", "LastWindowRects", "WindowRects", "Main", "Windows"),
+        new(typeof(UiNavigation), SceneLoad, "the focused control is the old scene's", UiNavigation.Reset, "_focused", "Candidates"),
         new(typeof(GuiEvent), SceneLoad, "the event being handled; the immediate-mode reset clears it", Gui.Reset, nameof(GuiEvent.Current)),
         new(typeof(Adverts), SceneLoad, "the rewarded-video listener is a component of the old scene", static () => Adverts.SetRewardedVideoListener(null), "Relay"),
 
@@ -120,6 +137,7 @@ public static class GameStatics
         new(typeof(App), Kept, "window, frame-rate target, pause and quit state of the application", null,
             nameof(App.TargetFrameRate), "_screenWidth", "_screenHeight", nameof(App.IsPaused), nameof(App.QuitRequested), nameof(App.HasQuit),
             nameof(App.Paused), nameof(App.Quitting), "_urlLauncher"),
+        new(typeof(AdvertSettings), Kept, "the advert key the host read from its settings", null, "_appKey"),
         new(typeof(Adverts), Kept, "the advert service, set up once for the app", Adverts.Reset,
             nameof(Adverts.IsInitialized), nameof(Adverts.InitializedKinds), "_appKey", "_backend"),
         new(typeof(Screen), Kept, "the window size, written by the host", null, "_width", "_height"),
@@ -129,6 +147,8 @@ public static class GameStatics
         new(typeof(Log), Kept, "the log file and its counters", null, nameof(Log.ErrorCount), nameof(Log.ExceptionCount), nameof(Log.Quiet), "_file", "_directory", "_fileBytes", "_reopenAt", "_lostLines"),
         new(typeof(Rand), Kept, "one random stream for the run; tests seed it", null, "_s0", "_s1", "_s2", "_s3"),
         new(typeof(Clock), Kept, "the wall clock; tests put in their own", Clock.Reset, "_source"),
+        new(typeof(GameSounds), Kept, "where the sounds go, set up by the host for the whole run", GameSounds.Reset, "_sink", "_sinkFailed"),
+        new(typeof(Selectable), Kept, "the click sound, installed with the sound output", GameSounds.Reset, nameof(Selectable.Clicked)),
     ];
 
     /// <summary>The rows marked for scene loads; run after the old scene's objects are gone, before the builder.</summary>

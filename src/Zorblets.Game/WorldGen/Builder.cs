@@ -352,6 +352,7 @@ public class Builder : Component
     {
         if (map == null) return;
         AddEdit(map.GetBlock(cell).block?.name ?? "", cell, false, DirectionSerialize(facing));
+        Audio.GameSounds.BlockBroken(map.GetBlock(cell).block, cell);
         map.SetBlockAndRecompute(default, cell);
     }
 
@@ -362,6 +363,7 @@ public class Builder : Component
         var data = new BlockData(block);
         data.SetDirection(facing);
         map.SetBlockAndRecompute(data, cell);
+        Audio.GameSounds.BlockPlaced(block, cell);
     }
 
     private void AddEdit(string name, Vector3i cell, bool placed, int direction)

@@ -169,6 +169,7 @@ public class WorldGenerator : Component
                 load_blocks = true;
                 if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
                 load_not_end = false;
+                Audio.GameSounds.Play(Audio.SoundKind.LoadingDone);
                 Show_ADS(loading, cf2);
             }
             var focus = FocusPosition();

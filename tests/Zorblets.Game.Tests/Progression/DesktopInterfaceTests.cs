@@ -52,6 +52,7 @@ public class DesktopInterfaceTests
         var parts = GameScene.Build();
         SceneManager.Runtime.EndBuild();
         for (int i = 0; i < 5000 && parts.Loading.ActiveSelf; i++) Frame();
+        SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
         Frame();
         Assert.False(parts.Loading.ActiveSelf);
         Assert.True(parts.Controls.ActiveInHierarchy);
@@ -59,7 +60,7 @@ public class DesktopInterfaceTests
         string[] standIns = ["Joystick", "Jump", "Ball", "Inventory", "Break", "Place"];
         foreach (string name in standIns) Assert.False(Shown(parts.Controls, name), name);
         Assert.True(Shown(parts.Controls, "Save"));
-        Assert.True(Shown(parts.Controls, "Menu"));
+        Assert.True(Shown(parts.Controls, "Pause"));
 
         TouchControlsVisibility.SettingOn = true;
         Frame();
@@ -145,7 +146,7 @@ public class DesktopInterfaceTests
         Assert.True(help.Open);
         var texts = UiSystem.Refresh().Commands.Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains(HelpPanel.Title, texts);
-        foreach (string key in new[] { "F1", "F2", "F3", "F4", "F5", "F11", "M", "E", "Esc", "1 - 9 / wheel" })
+        foreach (string key in new[] { "F1", "F2", "F3", "F4", "F5", "F11", "M", "E", "Esc", "1 - 9", "Wheel", "Left stick", "Left click" })
             Assert.Contains(texts, t => t!.Split(" / ").Contains(key) || t == key);
         // Reading it does not stop play: the middle of the screen is still the world's.
         Assert.Null(UiSystem.HitTest(new Vector2(640, 360)));

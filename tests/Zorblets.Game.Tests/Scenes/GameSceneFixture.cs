@@ -42,6 +42,8 @@ internal sealed class GameSceneFixture
         int frames = 0;
         while (!parts.Controls.ActiveSelf || !TouchControls.PointerLocked)
         {
+            // A new game opens on the first egg; these tests start play without hatching it.
+            SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
             Tick();
             Assert.True(++frames < 5000, "play never began");
         }

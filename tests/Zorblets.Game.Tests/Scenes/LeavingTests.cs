@@ -4,6 +4,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
 
@@ -14,22 +15,28 @@ public sealed class LeavingTests
 {
     private readonly GameSceneFixture _game = new();
 
-    private static Button MenuButton(GameScene.Parts parts, bool fromPausePanel)
+    private static Button PanelButton(GameScene.Parts parts, string label) =>
+        parts.Pause.panel_pause!.Transform.Children.Select(c => c.SceneObject.GetComponent<Button>()).Single(b => b?.Label == label)!;
+
+    private static void GoToMenu(GameScene.Parts parts, bool byMouse)
     {
-        if (fromPausePanel)
+        if (byMouse)
+        {
+            parts.Controls.Transform.Children.Select(c => c.SceneObject.GetComponent<Button>()).Single(b => b?.Label == "Pause")!.Press();
+            GameSceneFixture.Tick();
+            PanelButton(parts, "Menu").Press();
+        }
+        else
         {
             GameSceneFixture.Tap(KeyCode.Escape);
-            return parts.Pause.panel!.Transform.Children.Select(c => c.SceneObject.GetComponent<Button>())
-                .Single(b => b?.Label == "Menu")!;
+            GameSceneFixture.Tap(GUIManager.MenuKey);
         }
-        return parts.Controls.Transform.Children.Select(c => c.SceneObject.GetComponent<Button>())
-            .Single(b => b?.Label == "Menu")!;
     }
 
     [Theory]
-    [InlineData(true)]  // Esc, then the panel's menu button
-    [InlineData(false)] // the on-screen menu button
-    public void GoingToTheMenuSavesTheEditsAndWhereThePlayerStands(bool fromPausePanel)
+    [InlineData(true)]  // the on-screen pause button, then the panel's menu button
+    [InlineData(false)] // Esc, then the panel's menu key
+    public void GoingToTheMenuSavesTheEditsAndWhereThePlayerStands(bool byMouse)
     {
         var parts = _game.Play();
         GameSceneFixture.StandOnTheGround(parts, 4, 4);
@@ -39,7 +46,7 @@ public sealed class LeavingTests
         Assert.False(Preferences.HasKey(Builder.BlocksKey));
         Vector3 stood = parts.Player.Transform.Position;
 
-        MenuButton(parts, fromPausePanel).Press();
+        GoToMenu(parts, byMouse);
         GameSceneFixture.Tick();
 
         Assert.Equal(SceneCatalog.Menu, SceneManager.ActiveSceneName);

@@ -25,10 +25,10 @@ public sealed class PauseTests
     {
         Assert.Equal(paused, parts.Pause.IsPause);
         Assert.Equal(paused ? 0f : 1f, GameTime.TimeScale);
-        Assert.Equal(paused, parts.Pause.panel!.ActiveSelf);
+        Assert.Equal(paused, parts.Pause.panel_pause!.ActiveSelf);
         Assert.Equal(!paused, parts.Controls.ActiveSelf);
         Assert.Equal(!paused, TouchControls.PointerLocked);
-        Assert.Equal(!paused, parts.Player.GetComponent<GameGUI>()!.Enabled);
+        Assert.Equal(!paused, parts.Pause.GetComponent<GameGUI>()!.Enabled);
     }
 
     [Fact]

@@ -140,6 +140,7 @@ public sealed class WorldSoakTests
         var gen = parts.WorldGenerator;
         while (gen.ch <= WorldGenerator.StartUpSteps || gen.load_not_end || !WorldGenerator.load_blocks || !parts.Controls.ActiveSelf)
         {
+            SceneObject.FindObjectOfType<EggsChange>()?.StartGame();
             TouchControls.BeginFrame();
             GameLoop.Tick(Frame);
             Assert.True(++frames < 20000, "the start-up build did not end");

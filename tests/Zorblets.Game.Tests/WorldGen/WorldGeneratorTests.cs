@@ -110,6 +110,7 @@ public sealed class WorldGeneratorTests
         Assert.True(WorldGenerator.load_blocks);
         Assert.False(parts.Loading.ActiveSelf);
         Assert.NotNull(SceneObject.FindObjectOfType<EggsChange>());
+        SceneObject.FindObjectOfType<EggsChange>()!.StartGame();
         GameLoop.Tick(0.02f);
         Assert.Null(SceneObject.FindObjectOfType<EggsChange>());
         Assert.True(parts.Controls.ActiveSelf);

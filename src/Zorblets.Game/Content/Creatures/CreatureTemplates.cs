@@ -105,7 +105,7 @@ public static class CreatureTemplates
         });
     }
 
-    private static void Body(SceneObject root, CreatureModel model, SpeciesRow species)
+    internal static void Body(SceneObject root, CreatureModel model, SpeciesRow species)
     {
         float radius = Math.Clamp(MathF.Min(model.Width, model.Length) * 0.5f, 0.2f, 0.45f);
         float height = MathF.Max(model.Height, radius * 2f + 0.05f);
@@ -118,7 +118,7 @@ public static class CreatureTemplates
     }
 
     /// <summary>The model's parts under a "Model" object with the animator; the body tells whether it is on screen.</summary>
-    private static SceneObject Model(SceneObject root, CreatureModel model, Material lit, CreatureSide side)
+    internal static SceneObject Model(SceneObject root, CreatureModel model, Material lit, CreatureSide side)
     {
         var glow = new Material(lit.Name + " glow", ShaderKind.Unlit);
         var modelObject = new SceneObject(ModelName, root.Transform) { Layer = CreatureLayer };

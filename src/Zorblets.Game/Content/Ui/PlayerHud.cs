@@ -20,11 +20,11 @@ public static class PlayerHud
     private static readonly Color HeadingColor = new(0.62f, 0.8f, 1f, 1f);
 
     /// <summary>Adds the bar and the panel to the scene and the visibility rule to the touch-controls canvas.</summary>
-    public static void Build(Builder builder, SceneObject touchControls)
+    public static HelpPanel Build(Builder builder, SceneObject touchControls)
     {
         if (touchControls.GetComponent<TouchControlsVisibility>() == null) touchControls.AddComponent<TouchControlsVisibility>();
         BuildHotbar(builder);
-        BuildHelp();
+        return BuildHelp();
     }
 
     public static HotbarView BuildHotbar(Builder builder)
@@ -46,15 +46,23 @@ public static class PlayerHud
         var panel = new SceneObject("Panel", root.Transform);
         panel.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1500f, 700f));
+            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1840f, 900f));
             p.CornerRadius = 28f;
             // Only to read: clicks and the wheel go on to the game beneath.
             p.RaycastTarget = false;
         });
-        Label(panel, "Title", HelpPanel.Title, new Vector2(0f, 300f), new Vector2(1400f, 80f), 56f, Color.white, TextAlignment.MiddleCenter);
-        Column(panel, "Playing", HelpPanel.PlayRows, -370f);
-        Column(panel, "Game and window", HelpPanel.GameRows, 370f);
-        Label(panel, "Footer", "F1 closes this panel", new Vector2(0f, -310f), new Vector2(1400f, 44f), 26f, new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
+        Label(panel, "Title", HelpPanel.Title, new Vector2(0f, 395f), new Vector2(1700f, 80f), 56f, Color.white, TextAlignment.MiddleCenter);
+        var texts = new List<Text>();
+        var rows = new List<HelpPanel.Row>();
+        var s = HelpPanel.Sections;
+        float top = 320f;
+        Column(panel, s[0], -690f, top, texts, rows);
+        Column(panel, s[1], -230f, top, texts, rows);
+        float below = Column(panel, s[2], 230f, top, texts, rows);
+        Column(panel, s[3], 230f, below - 24f, texts, rows);
+        Column(panel, s[4], 690f, top, texts, rows);
+        Label(panel, "Footer", "F1 or Esc closes this panel.  Keys can be changed in Settings.", new Vector2(0f, -415f), new Vector2(1700f, 44f), 26f,
+            new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
 
         var hint = new SceneObject("Hint", root.Transform).AddComponent<Text>(t =>
         {
@@ -69,26 +77,34 @@ public static class PlayerHud
         {
             h.panel = panel;
             h.hint = hint;
+            h.bound_texts = texts;
+            h.bound_rows = rows;
         });
     }
 
-    private static void Column(SceneObject panel, string heading, (string Keys, string Action)[] rows, float x)
+    // A column 450 wide: keys in the first 180, what they do in the rest. Returns the y below its last row.
+    private static float Column(SceneObject panel, HelpPanel.Section section, float x, float top, List<Text> texts, List<HelpPanel.Row> bound)
     {
-        // Each column is 700 wide: keys in the first 290, what they do in the rest.
-        const float top = 210f, row = 50f, keysWidth = 290f, actionWidth = 400f;
-        float left = x - 350f;
-        Label(panel, heading, heading, new Vector2(x, top), new Vector2(700f, 56f), 34f, HeadingColor, TextAlignment.MiddleLeft);
-        for (int i = 0; i < rows.Length; i++)
+        const float row = 50f, keysWidth = 180f, actionWidth = 265f;
+        float left = x - 225f;
+        Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(450f, 56f), 30f, HeadingColor, TextAlignment.MiddleLeft);
+        float y = top;
+        for (int i = 0; i < section.Rows.Length; i++)
         {
-            float y = top - 66f - i * row;
-            Label(panel, rows[i].Keys, rows[i].Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 28f, KeyColor, TextAlignment.MiddleLeft);
-            Label(panel, rows[i].Action, rows[i].Action, new Vector2(left + 300f + actionWidth / 2f, y), new Vector2(actionWidth, row), 28f, Color.white, TextAlignment.MiddleLeft);
+            var r = section.Rows[i];
+            y = top - 58f - i * row;
+            var keys = Label(panel, r.Keys, r.Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 24f, KeyColor, TextAlignment.MiddleLeft);
+            Label(panel, r.Action, r.Action, new Vector2(left + 185f + actionWidth / 2f, y), new Vector2(actionWidth, row), 24f, Color.white, TextAlignment.MiddleLeft);
+            if (r.Binding == null) continue;
+            texts.Add(keys);
+            bound.Add(r);
         }
+        return y - row / 2f;
     }
 
-    private static void Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    private static Text Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
-        new SceneObject(name, parent.Transform).AddComponent<Text>(t =>
+        return new SceneObject(name, parent.Transform).AddComponent<Text>(t =>
         {
             t.Place(new Vector2(0.5f, 0.5f), position, size);
             t.Content = text;

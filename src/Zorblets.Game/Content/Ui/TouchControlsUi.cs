@@ -8,9 +8,9 @@ namespace Zorblets.Game.Content.Ui;
 
 /// <summary>
 /// The on-screen touch controls, each with its keyboard key shown: joystick, jump, ball, inventory,
-/// break and place hold their keys; the save and menu buttons are wired by the scene.
+/// break and place hold their keys; the save and pause buttons are wired by the scene.
 /// </summary>
-public sealed record TouchControlsUi(SceneObject Root, Button Save, Button Menu)
+public sealed record TouchControlsUi(SceneObject Root, Button Save, Button Pause)
 {
     public static readonly Color ControlColor = new(0.96f, 0.97f, 1f, 0.78f);
 
@@ -29,8 +29,8 @@ public sealed record TouchControlsUi(SceneObject Root, Button Save, Button Menu)
         RoundButton(root, "Place", "Place", "RMB", new Vector2(-470, 200), 120, b => b.HeldKeyCode = KeyCode.Mouse1);
 
         var save = TopButton(root, "Save", "Save", "F5", 0);
-        var menu = TopButton(root, "Menu", "Menu", "", 1);
-        return new TouchControlsUi(root, save, menu);
+        var pause = TopButton(root, "Pause", "Pause", "Esc", 1);
+        return new TouchControlsUi(root, save, pause);
     }
 
     private static void RoundButton(SceneObject root, string name, string label, string key, Vector2 fromBottomRight, float size, Action<Button> setup)

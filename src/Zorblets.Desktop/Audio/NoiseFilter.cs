@@ -1,0 +1,8 @@
+namespace Zorblets.Desktop.Audio;
+
+internal enum NoiseFilter
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

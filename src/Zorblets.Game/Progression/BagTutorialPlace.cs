@@ -1,0 +1,36 @@
+using System.Numerics;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.UI;
+
+namespace Zorblets.Game.Progression;
+
+/// <summary>
+/// Keeps the tutorial hint where it can be read: in the upper middle of the view during play, and
+/// under the catalogue while the bag is open (its steps talk about the catalogue then).
+/// </summary>
+public class BagTutorialPlace : Component
+{
+    public Bag? bag;
+    public UiElement?[] hints = Array.Empty<UiElement?>();
+    public Vector2 playAnchor = new(0.5f, 1f);
+    public Vector2 playPosition;
+    public Vector2 bagAnchor = new(0.5f, 0f);
+    public Vector2 bagPosition;
+    public Vector2 playSize = new(1040f, 92f);
+    public Vector2 bagSize = new(1000f, 62f);
+
+    private int _placed = -1;
+
+    protected override void Update()
+    {
+        if (bag == null) return;
+        int open = bag.IsBagOpen ? 1 : 0;
+        if (open == _placed) return;
+        _placed = open;
+        foreach (var hint in hints)
+        {
+            if (!SceneObject.Alive(hint)) continue;
+            hint!.Place(open == 1 ? bagAnchor : playAnchor, open == 1 ? bagPosition : playPosition, open == 1 ? bagSize : playSize);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Zorblets.Engine.Input;
+
+namespace Zorblets.Game.Progression;
+
+/// <summary>
+/// The actions a player can move to another key: each is named by the key the game reads for it
+/// (its default), and the host maps the chosen physical key onto that one before the game sees the
+/// keyboard. Esc, the F keys and the mouse stay where they are, so the game can always be paused
+/// and the settings reached.
+/// </summary>
+public static class KeyBindings
+{
+    public sealed record Action(string Name, string Label, KeyCode Default);
+
+    public static readonly IReadOnlyList<Action> Actions =
+    [
+        new("forward", "Walk forward", KeyCode.W),
+        new("back", "Walk back", KeyCode.S),
+        new("left", "Walk left", KeyCode.A),
+        new("right", "Walk right", KeyCode.D),
+        new("jump", "Jump / swim up", KeyCode.Space),
+        new("inventory", "Inventory", KeyCode.E),
+        new("ball", "Throw a ball", KeyCode.Q),
+        new("map", "Overview map", KeyCode.M),
+        new("bag", "Bag", KeyCode.B),
+        new("summon", "Summon", KeyCode.G),
+        new("fight", "Start a fight", KeyCode.Slash),
+        new("attack", "Attack (fireball)", KeyCode.J),
+        new("claws", "Attack (claws)", KeyCode.P),
+        new("cone", "Attack (breath)", KeyCode.Z),
+        new("area", "Area attack", KeyCode.N),
+        new("blink", "Blink", KeyCode.L),
+        new("charge", "Charge", KeyCode.F),
+        new("shield", "Shield", KeyCode.U),
+        new("ultimate", "Ultimate", KeyCode.Y),
+    ];
+
+    public static Action? Find(string name)
+    {
+        for (int i = 0; i < Actions.Count; i++)
+            if (Actions[i].Name == name) return Actions[i];
+        return null;
+    }
+
+    /// <summary>
+    /// A key a player may bind: letters, digits, space, arrows, punctuation, Shift, Ctrl, Enter and
+    /// Backspace. Esc pauses, Tab and Alt free the pointer and the F keys belong to the window.
+    /// </summary>
+    public static bool IsBindable(KeyCode key) =>
+        key is not (KeyCode.None or KeyCode.Escape or KeyCode.Tab or KeyCode.LeftAlt or KeyCode.RightAlt)
+        && !(key >= KeyCode.F1 && key <= KeyCode.F12) && key < KeyCode.Mouse0;
+
+    /// <summary>
+    /// Turns the physical keys of one frame into the keys the game reads: each action's default
+    /// key is down when its bound key is, and a key bound to some action but the default of none
+    /// reads as up (it now means that action only). Keys no binding touches pass through.
+    /// <paramref name="bound"/>[i] is the key of <see cref="Actions"/>[i]; arrays are indexed by key code.
+    /// </summary>
+    public static void Apply(ReadOnlySpan<KeyCode> bound, ReadOnlySpan<bool> physical, Span<bool> logical)
+    {
+        physical.CopyTo(logical);
+        int n = Math.Min(bound.Length, Actions.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var key = bound[i];
+            if (key == Actions[i].Default || !InRange(key, physical.Length)) continue;
+            if (!IsDefaultOfAny(key)) logical[(int)key] = false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int to = (int)Actions[i].Default;
+            var key = bound[i];
+            if (!InRange(key, physical.Length) || to >= logical.Length) continue;
+            logical[to] = physical[(int)key];
+        }
+    }
+
+    private static bool InRange(KeyCode key, int length) => key > KeyCode.None && (int)key < length;
+
+    private static bool IsDefaultOfAny(KeyCode key)
+    {
+        for (int i = 0; i < Actions.Count; i++)
+            if (Actions[i].Default == key) return true;
+        return false;
+    }
+
+    /// <summary>How a key is written on buttons and in the help panel.</summary>
+    public static string Label(KeyCode key) => key switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
+        KeyCode.Escape => "Esc",
+        KeyCode.Return => "Enter",
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        KeyCode.Slash => "/",
+        KeyCode.Comma => ",",
+        KeyCode.Period => ".",
+        KeyCode.Minus => "-",
+        KeyCode.Equals => "=",
+        KeyCode.LeftShift => "L Shift",
+        KeyCode.RightShift => "R Shift",
+        KeyCode.LeftControl => "L Ctrl",
+        KeyCode.RightControl => "R Ctrl",
+        KeyCode.LeftAlt => "L Alt",
+        KeyCode.RightAlt => "R Alt",
+        KeyCode.None => "-",
+        _ => key.ToString(),
+    };
+}
