@@ -3,6 +3,8 @@ using Zorblets.Bench;
 
 // "--world-build" times the frames of a headless game scene instead of running the benchmarks.
 if (args.Contains("--world-build")) return WorldBuildTimer.Run(args);
+// "--battle" times the frames of a headless fight.
+if (args.Contains("--battle")) return BattleTimer.Run(args);
 
 BenchmarkSwitcher.FromAssembly(typeof(WorldBuildTimer).Assembly).Run(args);
 return 0;

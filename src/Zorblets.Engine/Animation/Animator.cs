@@ -346,6 +346,14 @@ public sealed class Animator : Component
         if (!KeepStateOnDisable) _resetPending = true;
     }
 
+    // The restart happens as the animator comes back, so what the game sets in that frame's updates counts.
+    protected internal override void OnEnable()
+    {
+        if (!_resetPending) return;
+        EnsureBound();
+        ResetLayers();
+    }
+
     private void ResetLayers()
     {
         _resetPending = false;

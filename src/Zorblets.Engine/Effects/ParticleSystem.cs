@@ -23,7 +23,7 @@ public sealed class ParticleSystem : Component
     private float _time, _rateCarry;
     private EffectRandom _rng = new(1);
     private readonly List<ParticleBurst> _bursts = new();
-    private List<ParticleSystem>? _children;
+    private ParticleSystem[]? _children;
 
     public ParticleSystem() => EffectsSystem.Instance.Register(this);
 
@@ -143,13 +143,14 @@ public sealed class ParticleSystem : Component
         if (_count == 0) _playing = false;
     }
 
-    private List<ParticleSystem> ChildSystems()
+    // Found once per enable; a system with no child objects (most) needs no list at all.
+    private ParticleSystem[] ChildSystems()
     {
         if (_children != null) return _children;
+        if (Transform.ChildCount == 0) return _children = Array.Empty<ParticleSystem>();
         var all = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         all.Remove(this);
-        _children = all;
-        return all;
+        return _children = all.ToArray();
     }
 
     protected internal override void OnEnable()
@@ -219,11 +220,24 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < n; i++) EmitOne();
     }
 
+    private int ExpectedLive()
+    {
+        float n = RateOverTime * StartLifetime.Max + 1f;
+        for (int i = 0; i < _bursts.Count; i++) n += _bursts[i].Count;
+        return float.IsFinite(n) ? (int)MathF.Min(n, int.MaxValue / 2) : 16;
+    }
+
     private void EmitOne()
     {
         int max = Math.Max(0, MaxParticles);
         if (_count >= max) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
+        if (_count == _particles.Length)
+        {
+            // The first buffer holds what the system keeps alive at its rate and bursts, so a freshly
+            // spawned effect grows once, not again every few frames of its first second.
+            int grown = _particles.Length == 0 ? Math.Max(16, ExpectedLive()) : _particles.Length * 2;
+            Array.Resize(ref _particles, Math.Min(max, grown));
+        }
 
         Vector3 pos, dir;
         switch (Shape)

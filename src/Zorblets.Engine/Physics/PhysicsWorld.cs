@@ -101,9 +101,28 @@ public sealed class PhysicsWorld : IEngineSystem
         public float MinX;
     }
 
-    private readonly struct ByMinX : IComparer<LiveEntry>
+    private static readonly Comparison<LiveEntry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
+
+    // Neither way allocates (the library sort handed a comparer struct boxes it and makes a
+    // delegate every step); a short list sorts fastest by insertion.
+    private static void SortByMinX(Span<LiveEntry> live)
     {
-        public int Compare(LiveEntry a, LiveEntry b) => a.MinX.CompareTo(b.MinX);
+        if (live.Length > 32)
+        {
+            live.Sort(ByMinX);
+            return;
+        }
+        for (int i = 1; i < live.Length; i++)
+        {
+            var e = live[i];
+            int j = i - 1;
+            while (j >= 0 && live[j].MinX > e.MinX)
+            {
+                live[j + 1] = live[j];
+                j--;
+            }
+            live[j + 1] = e;
+        }
     }
 
     private void UpdateTriggers()
@@ -118,7 +137,7 @@ public sealed class PhysicsWorld : IEngineSystem
             _live[n++] = new LiveEntry { Collider = c, Body = c.AttachedRigidBody, MinX = c.Shape.Min.X };
         }
         var live = _live.AsSpan(0, n);
-        live.Sort(new ByMinX());
+        SortByMinX(live);
 
         _pairs.BeginStep();
         for (int i = 0; i < n; i++)

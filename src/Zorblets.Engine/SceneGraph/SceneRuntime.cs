@@ -31,9 +31,11 @@ public sealed class SceneRuntime
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     internal readonly List<Routine> Routines = new();
-    private readonly List<SceneObject> _destroyObjects = new();
+    private List<SceneObject> _destroyObjects = new();
+    private List<SceneObject> _destroyingObjects = new();
     private readonly List<SceneObject> _delayedDestroy = new();
-    private readonly List<Component> _destroyComponents = new();
+    private List<Component> _destroyComponents = new();
+    private List<Component> _destroyingComponents = new();
     private int _buildDepth;
     private bool _needsCompaction;
 
@@ -66,7 +68,14 @@ public sealed class SceneRuntime
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
 
-    internal void Register(SceneObject o) => Objects.Add(o);
+    internal void Register(SceneObject o)
+    {
+        Objects.Add(o);
+        ObjectsCreated++;
+    }
+
+    /// <summary>Objects made in this runtime so far (a frame that made none spawned nothing).</summary>
+    public long ObjectsCreated { get; private set; }
 
     // ---- build scopes: Awake waits until the whole tree is built and wired ----
 
@@ -271,20 +280,21 @@ public sealed class SceneRuntime
                 QueueDestroy(o, 0f);
             }
         }
-        // OnDestroy may destroy more; loop until the queues are empty.
+        // OnDestroy may destroy more; loop until the queues are empty. The batch being destroyed
+        // moves to a second list, kept, so destroying allocates nothing.
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
             if (_destroyComponents.Count > 0)
             {
-                var cs = _destroyComponents.ToArray();
-                _destroyComponents.Clear();
-                foreach (var c in cs) DestroyComponentNow(c);
+                (_destroyComponents, _destroyingComponents) = (_destroyingComponents, _destroyComponents);
+                for (int i = 0; i < _destroyingComponents.Count; i++) DestroyComponentNow(_destroyingComponents[i]);
+                _destroyingComponents.Clear();
             }
             if (_destroyObjects.Count > 0)
             {
-                var os = _destroyObjects.ToArray();
-                _destroyObjects.Clear();
-                foreach (var o in os) DestroyObjectNow(o);
+                (_destroyObjects, _destroyingObjects) = (_destroyingObjects, _destroyObjects);
+                for (int i = 0; i < _destroyingObjects.Count; i++) DestroyObjectNow(_destroyingObjects[i]);
+                _destroyingObjects.Clear();
             }
         }
         if (_needsCompaction) Compact();
@@ -296,7 +306,9 @@ public sealed class SceneRuntime
         // Children first, like a tree teardown; they all go in the same frame.
         var children = o.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].SceneObject);
-        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+        // By index over the count at the start: an OnDestroy that adds a component does not see it go.
+        var comps = o.Components;
+        for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++) DestroyComponentNow(comps[i]);
         o.MarkDestroyed();
         o.Transform.Parent?.RemoveChildForDestroy(o.Transform);
         _needsCompaction = true;

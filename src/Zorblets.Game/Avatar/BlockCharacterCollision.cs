@@ -69,6 +69,5 @@ public static class BlockCharacterCollision
 
     private static bool FightRunning => Creatures.PlayerAI.fight_starrt;
 
-    // Waiting for the battle code: this becomes ZorbletEnemy.stanned.
-    private static bool EnemyStanned => false;
+    private static bool EnemyStanned => Battle.ZorbletEnemy.stanned;
 }

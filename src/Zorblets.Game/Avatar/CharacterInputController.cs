@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
+using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -42,6 +43,10 @@ public class CharacterInputController : Component
     public SceneObject? trails;
     public float normal_Speed = 6f;
     public int lm = ~0;
+
+    public const float FireballAimRadius = 4f;
+    public const float FireballAimDistance = 100f;
+    public const string EnemyTag = "Enemy";
 
     private static readonly float[] ChargeFactors = { 60f, 59f, 2f, 1f };
     private static readonly float[] KnockBackFactors = { 60f, 59f, 58f, 2f, 1f };
@@ -230,11 +235,28 @@ public class CharacterInputController : Component
     /// <summary>Called by the launch event of the "Attack" clip.</summary>
     public void FireballGo()
     {
-        // Waiting for the fireball and the battle creature's damage: the sphere aim test against lm
-        // from ml_child_go, the damage roll (uniform 8..11 through bz.IncreaseDamage) and the
-        // fireball's target fields are set here once FireBall and the battle skills exist.
-        if (fireBall != null && fire_ball_inst_trans != null)
-            SceneManager.Spawn(fireBall, fire_ball_inst_trans.Position, fire_ball_inst_trans.Rotation);
+        // Homes on the enemy only when a wide sphere along the aim meets it first.
+        bool onEnemy = false;
+        if (ml_child_go != null)
+        {
+            var aim = ml_child_go.Transform;
+            onEnemy = PhysicsWorld.SphereCast(aim.Position, FireballAimRadius, aim.Forward, out var hit, FireballAimDistance, lm)
+                && hit.Collider.Tag == EnemyTag;
+        }
+        if (fireBall != null && fire_ball_inst_trans != null && bz != null)
+        {
+            var go = SceneManager.Spawn(fireBall, fire_ball_inst_trans.Position, fire_ball_inst_trans.Rotation);
+            var ball = go.GetComponent<FireBall>();
+            if (ball != null)
+            {
+                float damage = bz.IncreaseDamage(Rand.Range(8f, 11f), bz.stats.attack, bz.znachimost_Attack);
+                var enemy = bz.GetEnemy_Opponent();
+                ball.zorb_target = enemy;
+                ball.ua = bz.ultimate;
+                ball.damage = damage;
+                if (onEnemy && enemy != null) ball.point_fireball_target_onEnemy = enemy.point_targetTOFireball;
+            }
+        }
         bz?.SetIs_Attack(false);
         is_cast = false;
     }

@@ -3,6 +3,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Game.Battle;
 
 namespace Zorblets.Game.Avatar;
 
@@ -22,14 +23,14 @@ public class MouseLook : Component
     public float maximumY = 90f;
     public bool it_range_zorblet;
     public Vector2 angles;
+    public BattleZorblet? bz;
 
     protected override void Start()
     {
         Vector3 e = Transform.EulerAngles;
         // Angles read back in 0..360; a pitch above the horizon (say 350) is -10 for the clamp.
         angles = new Vector2(Signed(e.X), e.Y);
-        // With it_range_zorblet the battle creature among the parents (bz) is looked up here once
-        // that code exists.
+        if (it_range_zorblet) bz = GetComponentInParent<BattleZorblet>();
     }
 
     protected override void Update()
@@ -42,7 +43,7 @@ public class MouseLook : Component
         if (axis == Axis.Y) angles.X = local.X;
         else if (axis == Axis.X) angles.Y = local.Y;
 
-        // it_range_zorblet: bz.SetAnimHead(local pitch) joins here with the battle creature.
+        if (it_range_zorblet) bz?.SetAnimHead(local.X);
 
         Quaternion wished = MathX.Euler(angles.X, angles.Y, 0f);
         Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, wished, MathX.Clamp01(GameTime.DeltaTime * 25f));

@@ -5,6 +5,7 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
+using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
@@ -285,6 +286,26 @@ public class ZorbletPlayer : Component
     }
 
     // ---- the battle ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A fight starts: the battle form steps in where the companion stands, with its stats and its
+    /// enemy, takes the battle screen of its class, and the companion hides until the battle ends.
+    /// </summary>
+    public void SetThirdPerson(ProgressBar? unusedBar, Button[]? unusedButtons, ZorbletEnemy? ze)
+    {
+        if (battle_template == null) return;
+        var go = SceneManager.Spawn(battle_template, Transform.Position, Transform.Rotation);
+        var bz = go.GetComponent<BattleZorblet>();
+        battle_zorb_now = bz;
+        if (bz == null) return;
+        bz.stats = stats;
+        bz.bag = bag;
+        bz.SetOpponent(ze);
+        player?.GetComponent<PlayerAI>()?.SetCanvas(bz.This_zorblet, bz);
+        bz.Enabled = true;
+        bz.parent_zorblet = this;
+        SceneObject.SetActive(false);
+    }
 
     /// <summary>The battle is over: its creature goes; after a lost one the companion goes too, else it is back.</summary>
     public void SetPlayerContr(SceneObject? gm_battle, bool lose)

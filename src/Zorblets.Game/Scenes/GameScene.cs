@@ -162,6 +162,7 @@ public static class GameScene
             g.sc = spawner;
             g.eggs_Open = FirstEggScreen.Build();
         });
+        BattleWiring.Wire(player, bag, generator, controls.Root);
 
         return _current = new Parts
         {

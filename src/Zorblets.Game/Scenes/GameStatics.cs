@@ -12,6 +12,7 @@ using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
+using Zorblets.Game.Content.Battle;
 using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
@@ -45,10 +46,12 @@ public static class GameStatics
         new(typeof(GameGUI), SceneLoad, "the HUD switch belongs to one game scene", GameGUI.ResetStatics, nameof(GameGUI.GameGUI_off_on)),
         new(typeof(Serial), SceneLoad, "counted again from the saved bag when the game scene starts; the parse cache goes with it", Serial.ResetStatics,
             nameof(Serial.inv_count), "_invText", "_levelsText", "_invShared", "_levelsShared"),
-        new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene", static () => PlayerAI.fight_starrt = false, nameof(PlayerAI.fight_starrt)),
+        new(typeof(PlayerAI), SceneLoad, "a battle never outlives its scene; nor a caught creature's portrait", PlayerAI.ResetStatics,
+            nameof(PlayerAI.fight_starrt), nameof(PlayerAI.portrait_catched)),
         new(typeof(PlayerAI), SceneLoad, "the companion belongs to the world it walks in", static () => PlayerAI.zorblet_player = null, nameof(PlayerAI.zorblet_player)),
         new(typeof(ZorbletPlayer), SceneLoad, "a new scene has no companion until one is summoned", ZorbletPlayer.ResetStatics, nameof(ZorbletPlayer.zorblet_Is_ready), nameof(ZorbletPlayer.okolo_player)),
         new(typeof(Bag), SceneLoad, "the bag allows interstitials again when it starts", Bag.ResetStatics, nameof(Bag.showing_interst)),
+        new(typeof(ZorbletEnemy), SceneLoad, "the enemy of one battle", ZorbletEnemy.ResetStatics, nameof(ZorbletEnemy.stanned), nameof(ZorbletEnemy.charged)),
         new(typeof(BattleZorblet), SceneLoad, "a cone attack never outlives its scene", static () => BattleZorblet.medium_attack_is_start = false, nameof(BattleZorblet.medium_attack_is_start)),
         new(typeof(GUIManager), SceneLoad, "the pause manager of one game scene, found again in the next", GUIManager.ResetStatics, "_guimanager"),
         new(typeof(ADS), Kept, "the kept advert object; tests start without it", ADS.ResetStatics, "_instance"),
@@ -57,6 +60,10 @@ public static class GameStatics
 
         // ---- the game: tables, caches and work buffers (nothing of a scene in them) ----
         new(typeof(CharacterInputController), Kept, "dash and knock-back factor tables", null, "ChargeFactors", "KnockBackFactors"),
+        new(typeof(BattleEffects), Kept, "effect templates, made on first use and shared", null,
+            "PlayerBall", "EnemyBall", "PlayerImpact", "EnemyImpact", "ExplosionT", "StunT", "SlowT", "ArenaT", "LossT", "SparkleT"),
+        new(typeof(BattleTemplates), Kept, "the player's battle forms, made on first use and shared", null, "Player"),
+        new(typeof(BattleScreenUi), Kept, "skill labels and keys, screen names", null, nameof(BattleScreenUi.Skills), "ScreenNames"),
         new(typeof(HotbarView), Kept, "the keys shown on the bar's slots", null, "SlotKeys"),
         new(typeof(InventoryGUI), Kept, "the look of the selected block's box", null, nameof(InventoryGUI.SelectedStyle)),
         new(typeof(HelpPanel), Kept, "the controls listed on the help panel", null, nameof(HelpPanel.Sections)),

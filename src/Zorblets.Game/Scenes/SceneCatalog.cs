@@ -13,6 +13,7 @@ public static class SceneCatalog
         SceneManager.RegisterScene(Menu, static () => Load(static () => MenuScene.Build()));
         SceneManager.RegisterScene(Models, static () => Load(static () => GameScene.Build()));
         SceneManager.RegisterScene(LineupScene.Name, static () => Load(LineupScene.Build));
+        SceneManager.RegisterScene(ArenaScene.Name, static () => Load(ArenaScene.Build));
     }
 
     // The old scene's objects are gone by now; its class-wide state goes before the new objects read it.

@@ -229,6 +229,13 @@ public sealed class AnimatorTests
         Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
         Assert.False(anim.IsTriggerSet("Attack"));
         Assert.Equal("0:Idle", entered[^2]);
+
+        // A trigger set after the object is shown again, in that same frame, is kept and taken.
+        anim.SceneObject.SetActive(false);
+        anim.SceneObject.SetActive(true);
+        anim.SetTrigger("Attack");
+        GameLoop.Tick(Frame);
+        Assert.Equal("Attack", anim.GetCurrentStateInfo().Name);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public static class CompanionTemplates
                 z.Aura = aura;
                 z.sparcles = sparkles;
                 z.Evolve_version = next?.Value;
+                z.battle_template = Battle.BattleTemplates.PlayerForm(spriteIndex);
             });
         });
     }

@@ -101,6 +101,7 @@ public static class CreatureTemplates
             };
             ai.name_varmix = species.Name;
             ai.ze = ze;
+            Content.Battle.BattleTemplates.DressEnemy(root, model, ai, ze, lit, modelObject);
             if (model.HasPart("Flower")) root.AddComponent<VerdleUltimate>();
         });
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
+using Zorblets.Game.Content.Creatures;
+using Zorblets.Game.Creatures;
+using Zorblets.Game.Progression;
+
+namespace Zorblets.Game.Scenes;
+
+/// <summary>
+/// "arena": the game world with a fight set up as soon as play begins, for trying the battle: the
+/// companion of "--set ArenaPlayer=N" (sprite index, default 0) beside the player and the wild
+/// creature of "--set ArenaEnemy=M" (default 6) in front of it, touching the player. The fight
+/// control ("/") starts the fight as in the game.
+/// </summary>
+public static class ArenaScene
+{
+    public const string Name = "arena";
+    public const string PlayerKey = "ArenaPlayer";
+    public const string EnemyKey = "ArenaEnemy";
+
+    public static void Build()
+    {
+        var parts = GameScene.Build();
+        int player = Math.Clamp(Preferences.GetInt(PlayerKey, 0), 0, SpeciesTable.SpriteCount - 1);
+        int enemy = Math.Clamp(Preferences.GetInt(EnemyKey, 6), 0, SpeciesTable.SpriteCount - 1);
+        new SceneObject("Arena Director").AddComponent<Director>(d =>
+        {
+            d.parts = parts;
+            d.playerSprite = player;
+            d.enemySprite = enemy;
+        });
+    }
+
+    private sealed class Director : Component
+    {
+        public GameScene.Parts? parts;
+        public int playerSprite, enemySprite;
+        private bool _done;
+        private EggsChange? _egg;
+
+        protected override void Update()
+        {
+            if (_done || parts == null) return;
+            // A fresh data folder opens on the first egg: the fight needs no hatching.
+            if (!parts.Controls.ActiveSelf)
+            {
+                if (parts.Loading != null && !parts.Loading.ActiveSelf)
+                {
+                    _egg ??= SceneObject.FindObjectOfType<EggsChange>();
+                    _egg?.StartGame();
+                }
+                return;
+            }
+            // Play begins with the avatar dropping onto the island: set up once it stands.
+            if (parts.Player.GetComponent<Avatar.CharacterMotor>() is { } m && !m.IsGrounded()) return;
+            _done = true;
+            var avatar = parts.Player.Transform;
+            var map = parts.Map;
+            Vector3 ahead = avatar.Forward with { Y = 0f };
+            ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+            var side = Vector3.Cross(Vector3.UnitY, ahead);
+
+            var companionAt = Ground(map, avatar.Position - ahead * 0.9f + side * 1.2f);
+            var go = SceneManager.Spawn(CompanionTemplates.Companion(playerSprite), companionAt, avatar.Rotation);
+            var zp = go.GetComponent<ZorbletPlayer>()!;
+            zp.player = parts.Player;
+            zp.bag = parts.Bag;
+            zp.craft = parts.Bag.craft;
+            zp.map = map;
+            zp.stats = new Serial().GetStatsOfZorbletForName(go.Tag);
+            PlayerAI.zorblet_player = zp;
+
+            var wildAt = Ground(map, avatar.Position + ahead * 2.3f);
+            var wild = SceneManager.Spawn(CreatureTemplates.Wild(enemySprite), wildAt, MathX.LookRotation(-ahead));
+            var ai = wild.GetComponent<AnimalAI>();
+            if (ai != null)
+            {
+                ai.bag = parts.Bag;
+                ai.sc = parts.Spawner;
+                ai.player = avatar;
+                ai.stats = new Serial.ZorbletStats(2, 2, 2, SpeciesTable.GenerationOf(enemySprite));
+            }
+        }
+
+        private static Vector3 Ground(World.Map map, Vector3 p)
+        {
+            int h = map.GetMaxY((int)MathF.Floor(p.X), (int)MathF.Floor(p.Z));
+            return new Vector3(p.X, h + 0.5f, p.Z);
+        }
+    }
+}
