@@ -95,5 +95,63 @@ public class TerrainBenchmarks
         return layers;
     }
 
+    private Map reenterMap = null!;
+    private ColumnMap reenterColumns = null!;
+    private TerrainGenerator reenterTerrain = null!;
+    private readonly Dictionary<(int, int), int[]> reenterGrass = new();
+    private readonly List<Vector3i> reenterLights = new();
+
+    [GlobalSetup(Target = nameof(ReenterColumn))]
+    public void SetupReenter()
+    {
+        Setup();
+        reenterMap = NewMap();
+        reenterColumns = new ColumnMap();
+        terrain.map = reenterMap;
+        for (int dz = -Area / 2; dz <= Area / 2; dz++)
+            for (int dx = -Area / 2; dx <= Area / 2; dx++)
+            {
+                int cx = columnX + dx, cz = columnZ + dz;
+                reenterColumns.SetBuilt(cx, cz);
+                var routine = terrain.Generate(cx, cz);
+                while (routine.MoveNext()) { }
+                ChunkSunLightComputer.ComputeRays(reenterMap, cx, cz);
+                ChunkSunLightComputer.Scatter(reenterMap, reenterColumns, cx, cz);
+                terrain.GeneratePlants(cx, cz);
+            }
+        terrain.map = layerMap;
+        reenterTerrain = new TerrainGenerator(reenterMap) { writeBorder = false };
+        var scratch = new List<int>();
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+                reenterGrass[(dx, dz)] = ColumnUnloader.CollectGrass(reenterMap, reenterTerrain.grass, columnX + dx, columnZ + dz, null, scratch);
+    }
+
+    /// <summary>
+    /// A column coming back into memory, per column: the middle 3 × 3 columns of a built 5 × 5
+    /// area let go and made again one by one, each with all four neighbours there (terrain of its
+    /// own cells, grass as it was, sun heights, first light taking in the neighbours', block light).
+    /// To be no dearer than <see cref="WholeColumn"/>.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = 9)]
+    public int ReenterColumn()
+    {
+        int layers = 0;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int cx = columnX + dx, cz = columnZ + dz;
+                reenterMap.ReleaseColumn(cx, cz);
+                reenterColumns.SetResting(cx, cz);
+                reenterColumns.SetBuilt(cx, cz);
+                var routine = reenterTerrain.Generate(cx, cz);
+                while (routine.MoveNext()) layers++;
+                ColumnUnloader.RestoreGrass(reenterTerrain, cx, cz, reenterGrass[(dx, dz)]);
+                reenterLights.Clear();
+                ColumnUnloader.Relight(reenterMap, reenterColumns, cx, cz, reenterLights);
+            }
+        return layers;
+    }
+
     private Map NewMap() => new() { blockSet = set };
 }

@@ -41,12 +41,19 @@ public static class WorldBuildTimer
         public bool Sections = true;
         public bool JitNames;
         public bool LowLatency;
+        /// <summary>Game-minutes of the long walk; 0 for the ordinary run.</summary>
+        public int WalkMinutes;
+        /// <summary>Keep every column in memory (the world as it was before columns could leave).</summary>
+        public bool KeepAll;
+        /// <summary>No wild creatures: the world's rolls are then the builder's alone.</summary>
+        public bool NoCreatures;
     }
 
     private const float AvatarTemplatesWalkSpeed = AvatarTemplates.WalkSpeed;
 
     public static readonly string Usage =
         "--world-build [--start-size N] [--frames N] [--seed N] [--view N] [--speed M_PER_S] [--no-sections] [--jit-names] [--low-latency]\n" +
+        "              [--walk-minutes M] [--keep-all] [--no-creatures]\n" +
         $"  --start-size  start-up radius in columns, 0 to {Tuning.MaxWorldSize} (default 5)\n" +
         "  --frames      play frames after the loading screen closes (default 3600 = 60 s)\n" +
         "  --seed        random seed for the world seeds and tree rolls (default 1)\n" +
@@ -54,7 +61,12 @@ public static class WorldBuildTimer
         "  --speed       walking speed of the camera in blocks per second (default 6)\n" +
         "  --no-sections skip re-timing the work of the slowest frames piece by piece\n" +
         "  --jit-names   name the methods compiled during frames that spent over 2 ms compiling\n" +
-        "  --low-latency run the timed part with the collector in its sustained low-latency mode";
+        "  --low-latency run the timed part with the collector in its sustained low-latency mode\n" +
+        "  --walk-minutes walk straight on for M game-minutes, printing memory and tick times each minute\n" +
+        "                and a closing summary line (managed memory is read after a full collection\n" +
+        "                between frames, outside the timed ticks)\n" +
+        "  --keep-all    no column leaves memory, however far behind\n" +
+        "  --no-creatures no wild creatures (they share the random source with the tree rolls)";
 
     /// <summary>What one frame did, read around its tick (outside the timed span).</summary>
     private struct FrameRecord
@@ -102,6 +114,11 @@ public static class WorldBuildTimer
 
         using var jit = o.JitNames ? new JitListener() : null;
         if (o.LowLatency) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        if (o.WalkMinutes > 0)
+        {
+            new LongWalk(o).Run();
+            return Log.ExceptionCount == 0 ? 0 : 1;
+        }
         var s = new Session(o);
         var total = Stopwatch.StartNew();
         s.RunAll();
@@ -133,6 +150,9 @@ public static class WorldBuildTimer
                 case "--no-sections": o.Sections = false; break;
                 case "--jit-names": o.JitNames = true; break;
                 case "--low-latency": o.LowLatency = true; break;
+                case "--walk-minutes": o.WalkMinutes = IntArg(args, ref i, 1, 24 * 60); break;
+                case "--keep-all": o.KeepAll = true; break;
+                case "--no-creatures": o.NoCreatures = true; break;
                 default: throw new ArgumentException($"unknown argument '{a}'");
             }
         }
@@ -257,16 +277,17 @@ public static class WorldBuildTimer
                 var mesh = r.filter?.Mesh;
                 int geo = mesh?.GeometryVersion ?? -1, col = mesh?.ColorVersion ?? -1;
                 bool fresh = i >= renderersBefore;
-                if (fresh)
+                // A renderer let go with its column has no chunk any more.
+                if (fresh && r.chunk != null)
                 {
-                    var p = r.chunk!.GetPosition();
+                    var p = r.chunk.GetPosition();
                     if (_meshedColumns.Add(((long)p.x << 32) ^ (uint)p.z)) rec.NewColumnsMeshed++;
                 }
                 if (fresh ? geo > 0 || !r.IsAlive : geo != _geometry[i])
                 {
                     rec.FullMeshes++;
                     int v = mesh?.Vertices.Length ?? 0;
-                    if (v >= rec.MaxFullVertices) { rec.MaxFullVertices = v; rec.WorstMeshChunk = r.chunk!.GetPosition(); }
+                    if (v >= rec.MaxFullVertices && r.chunk != null) { rec.MaxFullVertices = v; rec.WorstMeshChunk = r.chunk.GetPosition(); }
                 }
                 else if (!fresh && col != _colour[i]) rec.LightMeshes++;
             }
@@ -318,14 +339,7 @@ public static class WorldBuildTimer
             }
         }
 
-        private static int CountChunks(Map map)
-        {
-            var list = map.GetChunks().list;
-            int n = 0;
-            for (int i = 0; i < list.Length; i++)
-                if (list[i] != null) n++;
-            return n;
-        }
+        private static int CountChunks(Map map) => map.GetChunks().Count;
 
         public void Print(double seconds)
         {
@@ -467,6 +481,149 @@ public static class WorldBuildTimer
             }
             Array.Sort(t);
             return t[runs / 2];
+        }
+    }
+
+    /// <summary>
+    /// An hour-long straight walk (or as many game-minutes as asked), headless: per game-minute the
+    /// world in memory, managed memory, RSS and the tick's median and p95; then one summary line.
+    /// Nothing per frame is kept beyond one float of tick time, so the timer's own memory stays flat.
+    /// </summary>
+    private sealed class LongWalk
+    {
+        private const int FramesPerMinute = 3600;
+        private readonly Options _o;
+
+        public LongWalk(Options o) => _o = o;
+
+        public void Run()
+        {
+            ResetStatics(new MemoryPreferences());
+            Rand.Seed(_o.Seed);
+            Preferences.SetInt(PrefKeys.StartSize, _o.StartSize);
+            Preferences.SetInt(GameScene.ViewDistanceKey, _o.ViewDistance);
+            SceneManager.LoadSceneNow(SceneCatalog.Models);
+            var parts = GameScene.Current ?? throw new InvalidOperationException("the game scene did not build");
+            var gen = parts.WorldGenerator;
+            var map = parts.Map;
+            var player = parts.Player.Transform;
+            if (_o.NoCreatures) parts.Spawner.templates = new Template?[Zorblets.Game.Content.Creatures.SpeciesTable.SpriteCount];
+            GameLoop.Tick(FrameSeconds);
+            var unloader = parts.MapObject.GetComponent<ColumnUnloader>();
+            if (_o.KeepAll && unloader != null) unloader.Enabled = false;
+
+            int loadingFrames = 0;
+            while (gen.load_not_end)
+            {
+                if (++loadingFrames > 200_000) throw new InvalidOperationException("the start-up build did not end");
+                GameLoop.Tick(FrameSeconds);
+            }
+
+            int minutes = _o.WalkMinutes, total = minutes * FramesPerMinute;
+            var ticks = new float[total];
+            var minute = new float[FramesPerMinute];
+            var start = new Vector3(Builder.player_save_pos.X, WalkHeight, Builder.player_save_pos.Z);
+            var direction = Vector3.Normalize(new Vector3(1f, 0f, 0.35f));
+            using var process = Process.GetCurrentProcess();
+            double managedMb = 0, rssMb = 0;
+            var managedByMinute = new double[minutes];
+            var rssByMinute = new double[minutes];
+            int over = 0;
+
+            Console.WriteLine($"Long walk: {minutes} game-minutes at {_o.WalkSpeed} blocks/s, StartSize {_o.StartSize}, view {GameScene.ViewDistance}, seed {_o.Seed}, " +
+                              $"{(_o.KeepAll || unloader == null ? "every column kept" : $"columns leave beyond {unloader.UnloadDistance:F0} blocks")}; start-up {loadingFrames} frames");
+            Console.WriteLine("minute  columns  in-memory  chunks  managed_mb  rss_mb  median_ms  p95_ms  worst_ms  over16  left/back");
+            for (int f = 0; f < total; f++)
+            {
+                double walked = (f + 1) * (double)_o.WalkSpeed * FrameSeconds;
+                player.Position = start + direction * (float)walked;
+                long t0 = Stopwatch.GetTimestamp();
+                GameLoop.Tick(FrameSeconds);
+                float ms = (float)((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                ticks[f] = ms;
+                if (ms > BudgetMs) over++;
+                if ((f + 1) % FramesPerMinute != 0) continue;
+
+                Array.Copy(ticks, f + 1 - FramesPerMinute, minute, 0, FramesPerMinute);
+                Array.Sort(minute);
+                managedMb = GC.GetTotalMemory(true) / 1048576.0;
+                process.Refresh();
+                rssMb = process.WorkingSet64 / 1048576.0;
+                int m = (f + 1) / FramesPerMinute;
+                managedByMinute[m - 1] = managedMb;
+                rssByMinute[m - 1] = rssMb;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{m,6}  {Columns(gen),7}  {gen.columnMap.BuiltCount,9}  {map.GetChunks().Count,6}  {managedMb,10:F1}  {rssMb,6:F0}  " +
+                    $"{Percentile(minute, 0.5),9:F3}  {Percentile(minute, 0.95),6:F3}  {minute[^1],8:F2}  {minute.Count(x => x > BudgetMs),6}  " +
+                    $"{unloader?.unloaded ?? 0}/{unloader?.reloaded ?? 0}"));
+            }
+
+            int tens = Math.Min(10, minutes) * FramesPerMinute;
+            var first = ticks[..tens];
+            var last = ticks[(total - tens)..];
+            Array.Sort(first);
+            Array.Sort(last);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"walk: minutes={minutes} columns={Columns(gen)} chunks={map.GetChunks().Count} managed_mb={managedMb:F1} rss_mb={rssMb:F0} " +
+                $"p95_first10_ms={Percentile(first, 0.95):F3} p95_last10_ms={Percentile(last, 0.95):F3} over16={over}"));
+            // The loaded area breathes with the creatures left behind, so the plateau is judged on
+            // ten-minute means: the last ten against the ten before.
+            if (minutes >= 20)
+            {
+                double Mean(double[] a, int from) => a.Skip(from).Take(10).Average();
+                double m0 = Mean(managedByMinute, minutes - 20), m1 = Mean(managedByMinute, minutes - 10);
+                double r0 = Mean(rssByMinute, minutes - 20), r1 = Mean(rssByMinute, minutes - 10);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"ten-minute means: managed {m0:F1} -> {m1:F1} MB ({(m1 - m0) / m1 * 100:+0.0;-0.0}%), rss {r0:F0} -> {r1:F0} MB ({(r1 - r0) / r1 * 100:+0.0;-0.0}%); " +
+                    $"last ten minutes managed {managedByMinute[minutes - 11]:F1} -> {managedByMinute[^1]:F1} MB, highest {managedByMinute.Max():F1} MB"));
+            }
+            if (_o.Sections) Console.WriteLine(Fingerprint(gen, map, player.Position));
+        }
+
+        /// <summary>
+        /// Blocks (the world hash) and both light levels of the built columns within 128 blocks of
+        /// the end of the walk, in column order: a run that keeps everything and one that lets
+        /// columns go must agree on them.
+        /// </summary>
+        private static string Fingerprint(WorldGenerator gen, Map map, Vector3 at)
+        {
+            var cols = new List<Vector2i>();
+            for (int i = 0; i < gen.columnMap.BuiltCount; i++)
+            {
+                var c = gen.columnMap.GetBuilt(i);
+                float dx = c.x * 16 + 8 - at.X, dz = c.y * 16 + 8 - at.Z;
+                if (dx * dx + dz * dz <= 128f * 128f) cols.Add(c);
+            }
+            cols.Sort((a, b) => a.y != b.y ? a.y.CompareTo(b.y) : a.x.CompareTo(b.x));
+            ulong blocks = 0xCBF29CE484222325UL, light = blocks;
+            var lights = map.GetLightmap();
+            var sun = map.GetSunLightmap();
+            int top = map.GetChunks().GetMaxY() * Chunk.SIZE_Y;
+            foreach (var c in cols)
+            {
+                blocks = (blocks ^ WorldHash.Compute(map, c, c)) * 0x100000001B3UL;
+                for (int z = c.y * 16; z < c.y * 16 + 16; z++)
+                    for (int x = c.x * 16; x < c.x * 16 + 16; x++)
+                        for (int y = 0; y < top; y++)
+                            light = (light ^ (uint)(lights.GetLight(x, y, z) | (sun.GetLight(x, y, z) << 4))) * 0x100000001B3UL;
+            }
+            return string.Create(CultureInfo.InvariantCulture, $"world: {cols.Count} columns within 128 blocks, blocks {blocks:X16}, light {light:X16}");
+        }
+
+        /// <summary>Columns built since the start, whether still in memory or not.</summary>
+        private static int Columns(WorldGenerator gen)
+        {
+            int n = 0;
+            foreach (var c in gen.columnMap.columns.Values())
+                if (c is { built: true } or { resting: true }) n++;
+            return n;
+        }
+
+        private static double Percentile(float[] sorted, double p)
+        {
+            if (sorted.Length == 0) return 0;
+            int rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+            return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
         }
     }
 

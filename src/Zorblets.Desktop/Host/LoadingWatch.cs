@@ -47,7 +47,7 @@ internal sealed class LoadingWatch
     private static int BuiltColumns(ColumnMap map)
     {
         int n = 0;
-        foreach (var c in map.columns.list)
+        foreach (var c in map.columns.Values())
             if (c is { built: true }) n++;
         return n;
     }

@@ -114,7 +114,7 @@ public sealed class SettingsStore
             problem = ex.Message;
         }
 
-        string? aside = MoveAside();
+        string? aside = SaveFiles.MoveAside(FilePath);
         Log.Error(aside != null
             ? $"settings file {FilePath} could not be read ({problem}); moved to {aside}, using the defaults"
             : $"settings file {FilePath} could not be read ({problem}) nor moved aside; using the defaults");
@@ -242,25 +242,5 @@ public sealed class SettingsStore
             kv.Value.WriteTo(w);
         }
         w.WriteEndObject();
-    }
-
-    private string? MoveAside()
-    {
-        string stem = $"{FilePath}.{Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (int attempt = 1; attempt < 1000; attempt++)
-        {
-            string target = attempt == 1 ? stem + ".corrupt" : $"{stem}-{attempt}.corrupt";
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(FilePath, target);
-                return target;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(target)) return null;
-            }
-        }
-        return null;
     }
 }

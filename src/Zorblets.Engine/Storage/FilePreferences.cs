@@ -103,7 +103,7 @@ public class FilePreferences : IPreferencesBackend
         else if (TryReadBounded(length, out var bytes, out problem) && TryParse(bytes, values, out problem)) return values;
 
         values.Clear();
-        string? aside = MoveAside();
+        string? aside = SaveFiles.MoveAside(FilePath);
         if (aside == null) _unreadableInPlace = File.Exists(FilePath);
         Log.Error(aside != null
             ? $"Preferences file {FilePath} could not be read ({problem}); moved to {aside}, starting from defaults."
@@ -137,7 +137,7 @@ public class FilePreferences : IPreferencesBackend
     public string KeepBackup(string key, string text)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        string stem = $"{SafeFileStem(key)}.unreadable-{Stamp()}";
+        string stem = $"{SafeFileStem(key)}.unreadable-{SaveFiles.Stamp()}";
         for (int attempt = 1; ; attempt++)
         {
             string path = Path.Combine(Directory, attempt == 1 ? stem + ".txt" : $"{stem}-{attempt}.txt");
@@ -344,27 +344,6 @@ public class FilePreferences : IPreferencesBackend
         }
     }
 
-    private string? MoveAside()
-    {
-        string stem = $"{FilePath}.{Stamp()}";
-        for (int attempt = 1; attempt < 1000; attempt++)
-        {
-            string target = attempt == 1 ? stem + ".corrupt" : $"{stem}-{attempt}.corrupt";
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(FilePath, target);
-                return target;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(target)) return null;
-            }
-        }
-        return null;
-    }
-
-    private static string Stamp() => Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 
     /// <summary>Keys become part of a file name: only letters, digits, '-' and '_' survive.</summary>
     internal static string SafeFileStem(string key)

@@ -149,7 +149,7 @@ public class ZorbletEnemy : Zorblet
         // True when the species was in the bag already (or no slot was free).
         if (!new Serial().Is_tuffin_exist(species, stats.evolve_generation))
         {
-            //BAG: bag?.SetButtonMetod();
+            bag?.SetButtonMetod();
             PlayerAI.portrait_catched = portrait;
         }
         else

@@ -42,6 +42,8 @@ public class ZorbletPlayer : Component
     public SceneObject? player;
     public Vector3 vc_player;
     public CharacterMotor? motor;
+    /// <summary>Takes over from <see cref="motor"/> while the body is in water, so the companion swims after the player.</summary>
+    public CharacterMotorSwimming? swimMotor;
     public Transform? craft;
     public Animator? anima;
     public Template? sparcles;
@@ -82,6 +84,9 @@ public class ZorbletPlayer : Component
         PlayerAI.zorblet_player = this;
         motor ??= GetComponent<CharacterMotor>();
         if (motor != null) motor.apply_jumping_inMotor = true;
+        swimMotor ??= GetComponent<CharacterMotorSwimming>();
+        if (swimMotor == null && GetComponent<CharacterCollider>() != null)
+            swimMotor = SceneObject.AddComponent<CharacterMotorSwimming>(m => m.Enabled = false);
 
         TargetMove_Player();
         aura_destro = SpawnEffect(Aura, Transform.Position);
@@ -137,7 +142,30 @@ public class ZorbletPlayer : Component
     {
         float len = dir.Length();
         if (len > 1f) dir /= len;
-        if (motor != null) motor.inputMoveDirection = dir;
+        bool wet = swimMotor != null && IsInWater();
+        if (swimMotor != null)
+        {
+            swimMotor.Enabled = wet;
+            swimMotor.inputMoveDirection = dir;
+            // Always rising while wet keeps it bobbing at the surface, as the player does holding jump.
+            swimMotor.inputEmersion = wet;
+        }
+        if (motor != null)
+        {
+            motor.Enabled = !wet;
+            motor.inputMoveDirection = dir;
+        }
+    }
+
+    /// <summary>True when the cell at the middle of the body holds water.</summary>
+    public bool IsInWater()
+    {
+        if (map == null) return false;
+        var body = swimMotor?.character;
+        float height = body != null ? body.height : 1f;
+        Vector3 p = Transform.Position + new Vector3(0f, 0.4f * height, 0f);
+        return map.GetBlock(MapCharacterCollision.RoundCell(p.X), MapCharacterCollision.RoundCell(p.Y),
+            MapCharacterCollision.RoundCell(p.Z)).IsFluid();
     }
 
     /// <summary>Puts the companion on the ground within 3 units of the player; a column with no ground is skipped.</summary>

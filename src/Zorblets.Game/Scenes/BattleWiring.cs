@@ -1,6 +1,5 @@
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Content.Battle;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -25,7 +24,7 @@ public static class BattleWiring
             ai.non_zorblet = screens.Badge.NoCreature;
             foreach (var cam in player.GetComponentsInChildren<Camera>(includeInactive: true))
                 if (cam.Tag == Camera.MainCameraTag) ai.camera_player = cam.SceneObject;
-            ai.full_telo = AvatarBody.Build(player.Transform);
+            // The avatar's body is always there on its own layer, which only the first-person eye leaves out.
             ai.cf_player = explorationControls;
             ai.canvas_battles = screens.Battle.Canvases;
             ai.pbps = screens.Battle.Bars;

@@ -19,6 +19,10 @@ public abstract partial class Block
     public int atlasId = -1;
     public int blockId;
 
+    // This block's number in the palette of the map that last stored it (see BlockPalette); one
+    // reference, so a reader never sees one map's palette with another's number.
+    internal BlockPalette.Numbered? paletteNumber;
+
     protected Block(string name)
     {
         this.name = name;

@@ -31,7 +31,7 @@ public static class CactusBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
-            if (cache.Cell(worldPos).block is not Cactus cactus) return;
+            if (cache.BlockOf(cache.Code(worldPos)) is not Cactus cactus) return;
             int cell = cache.Index(worldPos);
             var offsets = CubeBuilder.neighbourOffsets;
             var flags = cache.flags;

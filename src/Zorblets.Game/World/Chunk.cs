@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace Zorblets.Game.World;
 
 /// <summary>One 16×16×16 piece of the block map.</summary>
@@ -13,15 +10,11 @@ public class Chunk
     public const int SIZE_Y = 1 << SIZE_Y_BITS;
     public const int SIZE_Z = 1 << SIZE_Z_BITS;
 
-    /// <summary>Indexed [z, y, x] by local coordinates.</summary>
-    public readonly BlockData[,,] blocks = new BlockData[SIZE_Z, SIZE_Y, SIZE_X];
-
     /// <summary>
-    /// The same cells as one flat run, (x, y, z) at (z · 16 + y) · 16 + x, for the light fills'
-    /// inner loops (a three-index array read costs several times a flat one).
+    /// The cells, (x, y, z) at (z · 16 + y) · 16 + x, each the map palette's 16-bit form of its
+    /// <see cref="BlockData"/>: block number × 4 + direction, 0 for air.
     /// </summary>
-    internal Span<BlockData> Cells =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, BlockData>(ref MemoryMarshal.GetArrayDataReference(blocks)), blocks.Length);
+    public readonly ushort[] cells = new ushort[SIZE_X * SIZE_Y * SIZE_Z];
     public readonly Map map;
     public readonly Vector3i position;
     public IChunkRenderer? chunkRenderer;
@@ -32,13 +25,20 @@ public class Chunk
         this.position = position;
     }
 
-    public void SetBlock(BlockData block, Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x] = block;
+    public void SetBlock(BlockData block, Vector3i localPos) => SetBlock(block, localPos.x, localPos.y, localPos.z);
 
-    public void SetBlock(BlockData block, int x, int y, int z) => blocks[z, y, x] = block;
+    public void SetBlock(BlockData block, int x, int y, int z) => cells[LocalIndex(x, y, z)] = map.palette.Encode(block);
 
-    public BlockData GetBlock(Vector3i localPos) => blocks[localPos.z, localPos.y, localPos.x];
+    public BlockData GetBlock(Vector3i localPos) => GetBlock(localPos.x, localPos.y, localPos.z);
 
-    public BlockData GetBlock(int x, int y, int z) => blocks[z, y, x];
+    public BlockData GetBlock(int x, int y, int z) => map.palette.Decode(cells[LocalIndex(x, y, z)]);
+
+    /// <summary>Flat index of a local position; outside 0..15 is an index error.</summary>
+    public static int LocalIndex(int x, int y, int z)
+    {
+        if ((uint)x >= SIZE_X || (uint)y >= SIZE_Y || (uint)z >= SIZE_Z) throw new IndexOutOfRangeException();
+        return (z << 8) | (y << 4) | x;
+    }
 
     /// <summary>Flat index of the cell holding world position (x, y, z) in its chunk.</summary>
     public static int CellIndex(int x, int y, int z) => ((z & 15) << 8) | ((y & 15) << 4) | (x & 15);

@@ -63,7 +63,8 @@ internal sealed class ChunkBuildCache
     public readonly byte[] sunLight = new byte[Volume];
 
     private Map? _map;
-    private BlockData[,,]? _cells;
+    private ushort[]? _cells;
+    private BlockPalette? _palette;
     // World position of padded cell 0 (one below the chunk's first cell on every axis).
     private int _ox, _oy, _oz;
 
@@ -76,7 +77,8 @@ internal sealed class ChunkBuildCache
     {
         var cp = chunk.GetPosition();
         _map = map;
-        _cells = chunk.blocks;
+        _cells = chunk.cells;
+        _palette = map.palette;
         _ox = cp.x * Chunk.SIZE_X - 1;
         _oy = cp.y * Chunk.SIZE_Y - 1;
         _oz = cp.z * Chunk.SIZE_Z - 1;
@@ -91,7 +93,10 @@ internal sealed class ChunkBuildCache
                     var c = dx == 0 && dy == 0 && dz == 0
                         ? chunk
                         : map.GetChunk(cp.x + dx, cp.y + dy, cp.z + dz);
-                    CopyPart(c, dx, dy, dz);
+                    // A column the world has not built (or has let go) stands in as solid: the
+                    // faces towards it wait for it instead of drawing a wall at the world's edge.
+                    bool unknown = c == null && (dx | dz) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + dx, cp.z + dz);
+                    CopyPart(c, dx, dy, dz, unknown ? CubeKind : (byte)(Empty | Alpha));
                     CopyLight(lights, sun, rays, cp, dx, dy, dz);
                 }
             }
@@ -101,6 +106,7 @@ internal sealed class ChunkBuildCache
     {
         _map = null;
         _cells = null;
+        _palette = null;
     }
 
     /// <summary>True when a build of this map is running and the cell lies inside the built chunk.</summary>
@@ -114,7 +120,14 @@ internal sealed class ChunkBuildCache
 
     /// <summary>The built chunk's own cell at a covered world position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref readonly BlockData Cell(Vector3i cell) => ref _cells![cell.z - _oz - 1, cell.y - _oy - 1, cell.x - _ox - 1];
+    public BlockData Cell(Vector3i cell) => _palette!.Decode(Code(cell));
+
+    /// <summary>The built chunk's stored cell value at a covered world position (block number × 4 + direction).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ushort Code(Vector3i cell) => _cells![((cell.z - _oz - 1) << 8) | ((cell.y - _oy - 1) << 4) | (cell.x - _ox - 1)];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Block? BlockOf(ushort code) => _palette!.blocks[code >> 2];
 
     /// <summary>The light colour of a padded cell, as the block colour of its world cell.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -122,7 +135,7 @@ internal sealed class ChunkBuildCache
 
     // Flags of the part of chunk c (the neighbour at dx, dy, dz) that falls into the padded block.
     // Plain index loops: the side parts are 256 rows of one cell each.
-    private void CopyPart(Chunk? c, int dx, int dy, int dz)
+    private void CopyPart(Chunk? c, int dx, int dy, int dz, byte missing)
     {
         Range(dx, out int px0, out int px1, out int lx0);
         Range(dy, out int py0, out int py1, out int ly0);
@@ -134,13 +147,14 @@ internal sealed class ChunkBuildCache
                 for (int py = py0; py < py1; py++)
                 {
                     int row = (pz * Size + py) * Size;
-                    for (int px = px0; px < px1; px++) dst[row + px] = Empty | Alpha;
+                    for (int px = px0; px < px1; px++) dst[row + px] = missing;
                 }
             return;
         }
-        ReadOnlySpan<BlockData> src = c.Cells;
+        ReadOnlySpan<ushort> src = c.cells;
+        var blocks = c.map.palette.blocks;
         // Runs of the same block (air, stone layers) reuse the last flags.
-        Block? last = null;
+        int last = 0;
         byte lastFlags = Empty | Alpha;
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
             for (int py = py0, ly = ly0; py < py1; py++, ly++)
@@ -149,11 +163,11 @@ internal sealed class ChunkBuildCache
                 int from = (lz * 16 + ly) * 16 + lx0 - px0;
                 for (int px = px0; px < px1; px++)
                 {
-                    var block = src[from + px].block;
-                    if (!ReferenceEquals(block, last))
+                    int number = src[from + px] >> 2;
+                    if (number != last)
                     {
-                        last = block;
-                        lastFlags = block == null ? (byte)(Empty | Alpha) : block.MeshFlags;
+                        last = number;
+                        lastFlags = number == 0 ? (byte)(Empty | Alpha) : blocks[number]!.MeshFlags;
                     }
                     dst[row + px] = lastFlags;
                 }
@@ -170,8 +184,8 @@ internal sealed class ChunkBuildCache
         Range(dz, out int pz0, out int pz1, out int lz0);
         int cx = cp.x + dx, cy = cp.y + dy, cz = cp.z + dz;
         var lc = light.lights.GetChunk(cx, cy, cz);
-        var sc = sun.lights.GetChunk(cx, cy, cz);
-        byte lDefault = Floor(light.lights.defaultValue), sDefault = Floor(sun.lights.defaultValue);
+        var sc = ReferenceEquals(sun.lights, light.lights) ? lc : sun.lights.GetChunk(cx, cy, cz);
+        byte lDefault = Floor((byte)(light.lights.defaultValue & 15)), sDefault = Floor((byte)(sun.lights.defaultValue >> SunLightMap.Shift));
         ReadOnlySpan<byte> lSrc = lc == null ? default : lc.chunk;
         ReadOnlySpan<byte> sSrc = sc == null ? default : sc.chunk;
         ReadOnlySpan<short> heights = rays == null ? default : rays.chunk;
@@ -185,14 +199,15 @@ internal sealed class ChunkBuildCache
             var full = Vector128.Create(SunLightMap.MAX_LIGHT);
             var lFill = Vector128.Create(lDefault);
             var sFill = Vector128.Create(sDefault);
+            var low = Vector128.Create((byte)15);
             for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
                 for (int py = py0, ly = ly0; py < py1; py++, ly++)
                 {
                     int row = (pz * Size + py) * Size + px0;
                     int from = (lz * 16 + ly) * 16;
-                    var l = hasL ? Vector128.Max(Vector128.Create(lSrc.Slice(from, 16)), floor) : lFill;
+                    var l = hasL ? Vector128.Max(Vector128.Create(lSrc.Slice(from, 16)) & low, floor) : lFill;
                     l.CopyTo(bl.AsSpan(row, 16));
-                    var s = hasS ? Vector128.Max(Vector128.Create(sSrc.Slice(from, 16)), floor) : sFill;
+                    var s = hasS ? Vector128.Max(Vector128.ShiftRightLogical(Vector128.Create(sSrc.Slice(from, 16)), SunLightMap.Shift), floor) : sFill;
                     if (hasRays)
                     {
                         var y = Vector128.Create((short)(_oy + py));
@@ -215,9 +230,9 @@ internal sealed class ChunkBuildCache
                 int column = lz * 16 + lx0 - px0;
                 for (int px = px0; px < px1; px++)
                 {
-                    bl[row + px] = hasL ? Floor(lSrc[from + px]) : lDefault;
+                    bl[row + px] = hasL ? Floor((byte)(lSrc[from + px] & 15)) : lDefault;
                     sl[row + px] = hasRays && heights[column + px] <= wy ? SunLightMap.MAX_LIGHT
-                        : hasS ? Floor(sSrc[from + px]) : sDefault;
+                        : hasS ? Floor((byte)(sSrc[from + px] >> SunLightMap.Shift)) : sDefault;
                 }
             }
     }

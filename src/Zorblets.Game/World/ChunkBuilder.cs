@@ -28,7 +28,8 @@ public static class ChunkBuilder
         cache.Begin(map, chunk);
         try
         {
-            var blocks = chunk.blocks;
+            var cells = chunk.cells;
+            var blocks = map.palette.blocks;
             var flags = cache.flags;
             var emptyBits = Vector128.Create(ChunkBuildCache.Empty);
             // Cells at world y 0 never produce geometry.
@@ -43,7 +44,7 @@ public static class ChunkBuilder
                     {
                         // The flags say empty or buried without touching the cell itself.
                         if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
-                        blocks[z, y, x].block!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        blocks[cells[(z << 8) | (y << 4) | x] >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
                     }
                 }
         }

@@ -41,6 +41,19 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     public void SetLightDirty() { lightDirty = true; RequestLateUpdate(); }
 
+    /// <summary>Destroys the mesh (so the GPU copy is freed) and the scene object; the chunk is let go.</summary>
+    public void Release()
+    {
+        dirty = lightDirty = false;
+        if (filter?.Mesh is { } mesh)
+        {
+            mesh.Destroy();
+            filter.Mesh = null;
+        }
+        chunk = null;
+        Destroy(SceneObject);
+    }
+
     protected override void Awake()
     {
         SceneObject.IsStatic = true;

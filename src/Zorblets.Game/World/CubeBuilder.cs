@@ -38,9 +38,9 @@ public static class CubeBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
-            ref readonly var self = ref cache.Cell(worldPos);
-            if (self.block is not Cube cube) return;
-            var dir = self.direction;
+            ushort code = cache.Code(worldPos);
+            if (cache.BlockOf(code) is not Cube cube) return;
+            var dir = (BlockDirection)(code & 3);
             int cell = cache.Index(worldPos);
             var flags = cache.flags;
             for (int i = 0; i < 6; i++)

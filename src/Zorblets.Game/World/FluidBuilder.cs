@@ -16,7 +16,7 @@ public static class FluidBuilder
         var cache = ChunkBuilder.cache;
         if (cache.Covers(map, worldPos))
         {
-            if (cache.Cell(worldPos).block is not Fluid fluid) return;
+            if (cache.BlockOf(cache.Code(worldPos)) is not Fluid fluid) return;
             int cell = cache.Index(worldPos);
             var offsets = CubeBuilder.neighbourOffsets;
             var flags = cache.flags;

@@ -13,4 +13,7 @@ public interface IChunkRenderer
 
     /// <summary>Colour-only rebuild at the next frame update.</summary>
     void SetLightDirty();
+
+    /// <summary>Goes away with its mesh: its chunk has left memory.</summary>
+    void Release();
 }

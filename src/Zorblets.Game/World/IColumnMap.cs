@@ -4,4 +4,10 @@ namespace Zorblets.Game.World;
 public interface IColumnMap
 {
     bool IsBuilt(int x, int z);
+
+    /// <summary>
+    /// A column that was built and has since left memory to be made again when wanted. Light
+    /// does not go into it: it holds nothing now and takes its neighbours' light when it is back.
+    /// </summary>
+    bool IsResting(int x, int z) => false;
 }

@@ -2,39 +2,68 @@ using System.Runtime.CompilerServices;
 
 namespace Zorblets.Game.World;
 
-/// <summary>A dense 2D grid over signed coordinates that grows to take in every cell added.</summary>
+/// <summary>
+/// A 2D grid over signed coordinates whose box grows to take in every cell added. As with
+/// <see cref="List3D{T}"/>, the box is bounds only: cells live in 16×16 pages, shifted by half a
+/// page, that exist where something non-default is stored.
+/// </summary>
 public class List2D<T>
 {
-    /// <summary>The cells, y slowest: cell (x, y) sits at (y - min.y) · size.x + (x - min.x).</summary>
-    public T[] list;
+    private const int Bits = 4;
+    private const int Side = 1 << Bits;
+    private const int Mask = Side - 1;
+    private const int PageCells = Side * Side;
+    private const int Shift = Side / 2;
+
     public Vector2i min;
     public Vector2i max;
-    private int sizeX, sizeY;
+
+    private sealed class Page
+    {
+        public readonly T[] cells = new T[PageCells];
+        public int count;
+    }
+
+    private readonly Dictionary<long, Page> _pages = new();
+    private const int CacheSlots = 16;
+    private readonly long[] _cacheKeys = new long[CacheSlots];
+    private readonly Page?[] _cachePages = new Page?[CacheSlots];
+    private int _count;
+    // The page the last read found, tried before anything else.
+    private Page? _last;
+    private long _lastKey = long.MinValue;
 
     public List2D()
     {
-        list = Array.Empty<T>();
         min = Vector2i.zero;
         max = Vector2i.zero;
     }
 
+    /// <summary>Cells holding something other than default.</summary>
+    public int Count => _count;
+
+    public int PageCount => _pages.Count;
+
     public bool IsCorrectIndex(Vector2i pos) => IsCorrectIndex(pos.x, pos.y);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsCorrectIndex(int x, int y) => x >= min.x && x < max.x && y >= min.y && y < max.y;
 
     public T Get(Vector2i pos) => Get(pos.x, pos.y);
 
-    public T Get(int x, int y) => list[Index(x, y)];
+    public T Get(int x, int y)
+    {
+        if (!IsCorrectIndex(x, y)) throw new IndexOutOfRangeException();
+        var page = FindPage(x, y);
+        return page == null ? default! : page.cells[CellIndex(x, y)];
+    }
 
     public void Set(T obj, Vector2i pos) => Set(obj, pos.x, pos.y);
 
-    public void Set(T obj, int x, int y) => list[Index(x, y)] = obj;
-
-    private int Index(int x, int y)
+    public void Set(T obj, int x, int y)
     {
-        int ix = x - min.x, iy = y - min.y;
-        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY) throw new IndexOutOfRangeException();
-        return iy * sizeX + ix;
+        if (!IsCorrectIndex(x, y)) throw new IndexOutOfRangeException();
+        Store(obj, x, y);
     }
 
     public T SafeGet(Vector2i pos) => SafeGet(pos.x, pos.y);
@@ -42,9 +71,19 @@ public class List2D<T>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T SafeGet(int x, int y)
     {
-        int ix = x - min.x, iy = y - min.y;
-        if ((uint)ix >= (uint)sizeX || (uint)iy >= (uint)sizeY) return default!;
-        return list[iy * sizeX + ix];
+        var last = _last;
+        if (last != null && Key(x, y) == _lastKey) return last.cells[CellIndex(x, y)];
+        return SafeGetSlow(x, y);
+    }
+
+    private T SafeGetSlow(int x, int y)
+    {
+        if (!IsCorrectIndex(x, y)) return default!;
+        var page = FindPage(x, y);
+        if (page == null) return default!;
+        _last = page;
+        _lastKey = Key(x, y);
+        return page.cells[CellIndex(x, y)];
     }
 
     public void AddOrReplace(T obj, Vector2i pos) => AddOrReplace(obj, pos.x, pos.y);
@@ -55,7 +94,7 @@ public class List2D<T>
         var newMin = Vector2i.Min(min, pos);
         var newMax = Vector2i.Max(max, pos + Vector2i.one);
         if (newMin != min || newMax != max) Resize(newMin, newMax);
-        Set(obj, x, y);
+        Store(obj, x, y);
     }
 
     public T GetInstance(Vector2i pos) => GetInstance(pos.x, pos.y);
@@ -63,7 +102,7 @@ public class List2D<T>
     public T GetInstance(int x, int y)
     {
         var obj = SafeGet(x, y);
-        if (EqualityComparer<T>.Default.Equals(obj, default!))
+        if (IsDefault(obj))
         {
             obj = Activator.CreateInstance<T>();
             AddOrReplace(obj, x, y);
@@ -71,21 +110,102 @@ public class List2D<T>
         return obj;
     }
 
+    /// <summary>Clears the cell back to default.</summary>
+    public void Remove(Vector2i pos) => Remove(pos.x, pos.y);
+
+    public void Remove(int x, int y)
+    {
+        if (IsCorrectIndex(x, y)) Store(default!, x, y);
+    }
+
+    /// <summary>Moves the box; stored cells outside a smaller box are dropped.</summary>
     public void Resize(Vector2i newMin, Vector2i newMax)
     {
-        var oldList = list;
-        var oldMin = min;
-        var oldMax = max;
-        int oldX = sizeX;
+        if (newMax.x < newMin.x || newMax.y < newMin.y) throw new ArgumentOutOfRangeException(nameof(newMax));
+        bool keepsAll = newMin.x <= min.x && newMin.y <= min.y && newMax.x >= max.x && newMax.y >= max.y;
         min = newMin;
         max = newMax;
-        sizeX = newMax.x - newMin.x;
-        sizeY = newMax.y - newMin.y;
-        if (sizeX < 0 || sizeY < 0) throw new ArgumentOutOfRangeException(nameof(newMax));
-        list = new T[checked(sizeX * sizeY)];
-        if (oldMax.x <= oldMin.x || oldMax.y <= oldMin.y) return;
-        for (int x = oldMin.x; x < oldMax.x; x++)
-            for (int y = oldMin.y; y < oldMax.y; y++)
-                Set(oldList[(y - oldMin.y) * oldX + (x - oldMin.x)], x, y);
+        if (keepsAll || _count == 0) return;
+        foreach (var (key, page) in _pages.ToArray())
+            for (int i = 0; i < PageCells; i++)
+            {
+                if (IsDefault(page.cells[i])) continue;
+                int x = (((int)(key >> 32) << Bits) | (i & Mask)) - Shift, y = (((int)key << Bits) | (i >> Bits)) - Shift;
+                if (!IsCorrectIndex(x, y)) Store(default!, x, y);
+            }
     }
+
+    /// <summary>Every stored (non-default) element, in no particular order.</summary>
+    public IEnumerable<T> Values()
+    {
+        foreach (var page in _pages.Values)
+            foreach (var cell in page.cells)
+                if (!IsDefault(cell)) yield return cell;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CellIndex(int x, int y) => (((y + Shift) & Mask) << Bits) | ((x + Shift) & Mask);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long Key(int x, int y) => ((long)((x + Shift) >> Bits) << 32) | (uint)((y + Shift) >> Bits);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Slot(long key) => (int)(key ^ (key >> 30)) & (CacheSlots - 1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Page? FindPage(int x, int y)
+    {
+        long key = Key(x, y);
+        int slot = Slot(key);
+        var page = _cachePages[slot];
+        if (page != null && _cacheKeys[slot] == key) return page;
+        return FindPageSlow(key, slot);
+    }
+
+    private Page? FindPageSlow(long key, int slot)
+    {
+        if (!_pages.TryGetValue(key, out var page)) return null;
+        _cachePages[slot] = page;
+        _cacheKeys[slot] = key;
+        return page;
+    }
+
+    private void Store(T obj, int x, int y)
+    {
+        bool empty = IsDefault(obj);
+        var page = FindPage(x, y);
+        if (page == null)
+        {
+            if (empty) return;
+            page = new Page();
+            long key = Key(x, y);
+            _pages.Add(key, page);
+            _cachePages[Slot(key)] = page;
+            _cacheKeys[Slot(key)] = key;
+        }
+        ref T cell = ref page.cells[CellIndex(x, y)];
+        bool was = !IsDefault(cell);
+        cell = obj;
+        if (was == !empty) return;
+        if (empty)
+        {
+            _count--;
+            if (--page.count == 0)
+            {
+                long key = Key(x, y);
+                _pages.Remove(key);
+                if (_cacheKeys[Slot(key)] == key) _cachePages[Slot(key)] = null;
+                if (key == _lastKey) _last = null;
+            }
+        }
+        else
+        {
+            _count++;
+            page.count++;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsDefault(T value) =>
+        typeof(T).IsValueType ? EqualityComparer<T>.Default.Equals(value, default!) : value is null;
 }

@@ -10,8 +10,17 @@ public class Map : Component
 {
     public BlockSet? blockSet;
     public List3D<Chunk> chunks = new();
-    public SunLightMap sunLightmap = new();
-    public LightMap lightmap = new();
+    public SunLightMap sunLightmap;
+    public LightMap lightmap;
+
+    /// <summary>
+    /// The world builder's record of built columns, when there is one: meshing treats a column
+    /// it has not built as solid rather than as air. Null (no builder) means every column counts.
+    /// </summary>
+    public IColumnMap? builtColumns;
+
+    /// <summary>How the chunks number their blocks.</summary>
+    public readonly BlockPalette palette = new();
 
     /// <summary>
     /// Makes the renderer of a chunk when it is first marked for drawing. A map in a scene draws
@@ -19,6 +28,14 @@ public class Map : Component
     /// given one, and then marking chunks does nothing.
     /// </summary>
     public Func<Vector3i, Map, Chunk, IChunkRenderer>? chunkRendererFactory;
+
+    public Map()
+    {
+        // Both light levels of a cell share one byte: one light chunk serves both maps.
+        var levels = new Map3D<byte>();
+        sunLightmap = new SunLightMap(levels);
+        lightmap = new LightMap(levels);
+    }
 
     protected override void Awake()
     {
@@ -52,7 +69,7 @@ public class Map : Component
     public void SetBlock(BlockData block, int x, int y, int z)
     {
         var chunk = GetChunkInstance(new Vector3i(x >> 4, y >> 4, z >> 4));
-        if (chunk != null) chunk.blocks[z & 15, y & 15, x & 15] = block;
+        if (chunk != null) chunk.cells[Chunk.CellIndex(x, y, z)] = palette.Encode(block);
     }
 
     public void SetBlock(Block? block, Vector3i pos) => SetBlock(new BlockData(block), pos.x, pos.y, pos.z);
@@ -64,7 +81,7 @@ public class Map : Component
     public BlockData GetBlock(int x, int y, int z)
     {
         var chunk = chunks.SafeGet(x >> 4, y >> 4, z >> 4);
-        return chunk == null ? default : chunk.Cells[Chunk.CellIndex(x, y, z)];
+        return chunk == null ? default : palette.Decode(chunk.cells[Chunk.CellIndex(x, y, z)]);
     }
 
     /// <summary>Marks an existing chunk for a full rebuild, giving it a renderer if it had none.</summary>
@@ -91,6 +108,33 @@ public class Map : Component
         LightComputer.RecomputeLightAtPosition(this, pos);
     }
 
+    /// <summary>
+    /// Lets a chunk column go: its chunks (their renderers and meshes destroyed), both light
+    /// levels of every layer and its sun heights. Reads there give air, level 1 and height 0
+    /// again, as for a column never written.
+    /// </summary>
+    public void ReleaseColumn(int cx, int cz)
+    {
+        for (int cy = chunks.GetMinY(); cy < chunks.GetMaxY(); cy++)
+        {
+            var chunk = chunks.SafeGet(cx, cy, cz);
+            if (chunk == null) continue;
+            var renderer = chunk.chunkRenderer;
+            chunk.chunkRenderer = null;
+            if (renderer != null && renderer.IsAlive) renderer.Release();
+            chunks.Remove(cx, cy, cz);
+        }
+        ReleaseLight(lightmap.lights, cx, cz);
+        if (!ReferenceEquals(sunLightmap.lights, lightmap.lights)) ReleaseLight(sunLightmap.lights, cx, cz);
+        sunLightmap.rays.RemoveChunk(cx, cz);
+    }
+
+    private static void ReleaseLight(Map3D<byte> levels, int cx, int cz)
+    {
+        var grid = levels.chunks;
+        for (int cy = grid.GetMinY(); cy < grid.GetMaxY(); cy++) levels.RemoveChunk(cx, cy, cz);
+    }
+
     /// <summary>World y of the highest non-empty cell of the column, 0 when there is none.</summary>
     public int GetMaxY(int x, int z)
     {
@@ -99,10 +143,10 @@ public class Map : Component
         {
             var chunk = chunks.SafeGet(cx, cy, cz);
             if (chunk == null) continue;
-            var blocks = chunk.Cells;
+            var cells = chunk.cells;
             int column = (lz << 8) | lx;
             for (int ly = 15; ly >= 0; ly--)
-                if (blocks[column | (ly << 4)].block != null) return (cy << 4) + ly;
+                if (!BlockPalette.IsEmpty(cells[column | (ly << 4)])) return (cy << 4) + ly;
         }
         return 0;
     }

@@ -27,4 +27,7 @@ public class Map2D<T>
     public Chunk2D<T> GetChunkInstance(int cx, int cz) => chunks.GetInstance(cx, cz);
 
     public Chunk2D<T>? GetChunk(int cx, int cz) => chunks.SafeGet(cx, cz);
+
+    /// <summary>Frees the chunk; its cells read the default again.</summary>
+    public void RemoveChunk(int cx, int cz) => chunks.Remove(cx, cz);
 }

@@ -36,4 +36,7 @@ public class Map3D<T>
     public Chunk3D<T>? GetChunk(Vector3i pos) => chunks.SafeGet(pos.x, pos.y, pos.z);
 
     public Chunk3D<T>? GetChunk(int cx, int cy, int cz) => chunks.SafeGet(cx, cy, cz);
+
+    /// <summary>Frees the chunk; its cells read the default again.</summary>
+    public void RemoveChunk(int cx, int cy, int cz) => chunks.Remove(cx, cy, cz);
 }

@@ -2,15 +2,25 @@ namespace Zorblets.Game.World;
 
 /// <summary>
 /// Sun light: a sun height per column, at and above which a cell is in direct sun (15, nothing
-/// stored), and stored levels for the cells below it.
+/// stored), and stored levels for the cells below it, in the high four bits of the map's
+/// packed light bytes (see <see cref="LightMap"/>).
 /// </summary>
 public class SunLightMap
 {
     public const byte MIN_LIGHT = 1;
     public const byte MAX_LIGHT = 15;
+    internal const int Shift = 4;
 
     public Map2D<short> rays = new();
-    public Map3D<byte> lights = new();
+    /// <summary>Packed levels: block light in bits 0..3, sun light in bits 4..7.</summary>
+    public Map3D<byte> lights;
+
+    public SunLightMap() : this(new Map3D<byte>()) { }
+
+    public SunLightMap(Map3D<byte> packedLevels)
+    {
+        lights = packedLevels;
+    }
 
     public void SetSunHeight(int height, int x, int z) => rays.Set((short)height, x, z);
 
@@ -31,8 +41,8 @@ public class SunLightMap
     {
         var group = rays.chunks.SafeGet(x >> 4, z >> 4);
         if (group != null && group.chunk[((z & 15) << 4) | (x & 15)] <= y) return MAX_LIGHT;
-        byte light = lights.Get(x, y, z);
-        return light < MIN_LIGHT ? MIN_LIGHT : light;
+        int light = lights.Get(x, y, z) >> Shift;
+        return light < MIN_LIGHT ? MIN_LIGHT : (byte)light;
     }
 
     public byte GetLight(Vector3i chunkPos, Vector3i localPos, int worldY)
@@ -40,9 +50,12 @@ public class SunLightMap
         if (IsSunLight(chunkPos, localPos, worldY)) return MAX_LIGHT;
         var chunk = lights.GetChunk(chunkPos);
         if (chunk == null) return MIN_LIGHT;
-        byte light = chunk.Get(localPos);
-        return light < MIN_LIGHT ? MIN_LIGHT : light;
+        int light = chunk.Get(localPos) >> Shift;
+        return light < MIN_LIGHT ? MIN_LIGHT : (byte)light;
     }
+
+    /// <summary>The stored level as written, 0 where nothing was (also in direct sun).</summary>
+    public byte GetStoredLight(int x, int y, int z) => (byte)(lights.Get(x, y, z) >> Shift);
 
     public bool SetMaxLight(byte light, Vector3i pos) => SetMaxLight(light, pos.x, pos.y, pos.z);
 
@@ -50,13 +63,16 @@ public class SunLightMap
     public bool SetMaxLight(byte light, int x, int y, int z)
     {
         if (IsSunLight(x, y, z)) return false;
-        return LightMap.RaiseLevel(lights, light, x, y, z);
+        return LightMap.RaiseLevel(lights, Shift, light, x, y, z);
     }
 
-    public void SetLight(byte light, Vector3i pos) => lights.Set(light, pos.x, pos.y, pos.z);
+    public void SetLight(byte light, Vector3i pos) => SetLight(light, pos.x, pos.y, pos.z);
 
-    public void SetLight(byte light, int x, int y, int z) => lights.Set(light, x, y, z);
+    public void SetLight(byte light, int x, int y, int z) => LightMap.StoreLevel(lights, Shift, light, x, y, z);
 
-    public void SetLight(byte light, Vector3i chunkPos, Vector3i localPos) =>
-        lights.GetChunkInstance(chunkPos).Set(light, localPos);
+    public void SetLight(byte light, Vector3i chunkPos, Vector3i localPos)
+    {
+        if ((uint)localPos.x > 15 || (uint)localPos.y > 15 || (uint)localPos.z > 15) throw new IndexOutOfRangeException();
+        LightMap.StoreLevel(lights, Shift, light, (chunkPos.x << 4) | localPos.x, (chunkPos.y << 4) | localPos.y, (chunkPos.z << 4) | localPos.z);
+    }
 }

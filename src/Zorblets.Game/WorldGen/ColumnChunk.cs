@@ -4,4 +4,11 @@ namespace Zorblets.Game.WorldGen;
 public sealed class ColumnChunk
 {
     public bool built;
+
+    /// <summary>Built once, now out of memory until it is made again (see ColumnUnloader).</summary>
+    public bool resting;
+
+    internal int x, z;
+    // Place in the column map's list of built columns, -1 when not in it.
+    internal int builtIndex = -1;
 }

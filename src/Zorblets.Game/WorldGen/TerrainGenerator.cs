@@ -98,6 +98,9 @@ public class TerrainGenerator
     /// <summary>
     /// Fills one chunk and its one-block border; true if any cell of that area lies at or below
     /// the water level, the sea floor or an island top. The windows must be generated for it.
+    /// Border cells go only into chunks that already exist: a neighbour column that is not there
+    /// yet gets no chunk for them (it writes the same cells itself when it is built), and light
+    /// and meshing look across to it once it is.
     /// </summary>
     public bool GenerateChunk(Vector3i chunkPos)
     {
@@ -105,7 +108,7 @@ public class TerrainGenerator
         if (chunkPos.y < 0) return true;
         bool generated = false;
         int baseX = chunkPos.x * Chunk.SIZE_X, baseY = chunkPos.y * Chunk.SIZE_Y, baseZ = chunkPos.z * Chunk.SIZE_Z;
-        var waterData = new BlockData(water);
+        var codes = CellCodes();
         int waterTop = Math.Min(Chunk.SIZE_Y - 1, WATER_LEVEL - baseY);
 
         for (int z = -1; z <= Chunk.SIZE_Z; z++)
@@ -124,7 +127,9 @@ public class TerrainGenerator
                 // Everything this column writes lands in one chunk; fetch it once.
                 var columnChunk = new Vector3i(wx >> 4, chunkPos.y, wz >> 4);
                 Chunk? chunk = map.GetChunk(columnChunk);
-                Span<BlockData> cells = chunk == null ? default : chunk.Cells;
+                bool border = ((x | z) & ~15) != 0;
+                if (border && (chunk == null || !writeBorder)) continue;
+                ushort[]? cells = chunk?.cells;
                 int first = ((wz & 15) * Chunk.SIZE_Y) * Chunk.SIZE_X + (wx & 15);
 
                 // Sea floor, then island, then open water above both.
@@ -134,7 +139,7 @@ public class TerrainGenerator
                     float[] noise = terrainNoise3D.map;
                     int n = terrainNoise3D.IndexOf(wx, baseY, wz);
                     for (; y <= terrainTop; y++, n += NoiseArray3D.StrideY)
-                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, Material(noise[n]), y <= waterTop, waterData);
+                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, codes.Material(noise[n]), y <= waterTop, codes.water);
                 }
                 if (islandTop >= y)
                 {
@@ -143,29 +148,68 @@ public class TerrainGenerator
                     for (; y <= islandTop; y++, n += NoiseArray3D.StrideY, c += NoiseArray3D.StrideY)
                     {
                         // A cave writes nothing: below the water level it stays flooded.
-                        Block? block = cave[c] > 0.7f ? null : Material(noise[n]);
-                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, block, y <= waterTop, waterData);
+                        ushort block = cave[c] > 0.7f ? (ushort)0 : codes.Material(noise[n]);
+                        Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, block, y <= waterTop, codes.water);
                     }
                 }
                 for (; y <= waterTop; y++)
-                    Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, null, true, waterData);
+                    Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, 0, true, codes.water);
             }
         }
         return generated;
     }
 
+    /// <summary>
+    /// False while a column is generated again after it left memory: its neighbours' cells are
+    /// then left as they are, since their edges were already settled when it was first built.
+    /// </summary>
+    public bool writeBorder = true;
+
     /// <summary>Writes the block, or water into an empty cell at or below the water level.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Place(ref Chunk? chunk, ref Span<BlockData> cells, Vector3i chunkPos, int index,
-        Block? block, bool underWater, BlockData waterData)
+    private void Place(ref Chunk? chunk, ref ushort[]? cells, Vector3i chunkPos, int index,
+        ushort block, bool underWater, ushort water)
     {
-        if (block == null && (!underWater || (chunk != null && cells[index].block != null))) return;
+        if (block == 0 && (!underWater || (cells != null && !BlockPalette.IsEmpty(cells[index])))) return;
         if (chunk == null)
         {
             chunk = map.GetChunkInstance(chunkPos)!;
-            cells = chunk.Cells;
+            cells = chunk.cells;
         }
-        cells[index] = block == null ? waterData : new BlockData(block);
+        cells![index] = block == 0 ? water : block;
+    }
+
+    /// <summary>The terrain blocks as the map's cells store them, worked out once per map.</summary>
+    private sealed class Codes
+    {
+        public ushort water, grass, dirt, sand, stone;
+        public int dirtNumber;
+
+        /// <summary>Later bands win at the shared edges: 0.4 is dirt, 0.6 is stone; outside 0..1 nothing.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ushort Material(float n)
+        {
+            ushort code = 0;
+            if (IsInRange(n, 0f, 0.4f)) code = sand;
+            if (IsInRange(n, 0.4f, 0.6f)) code = dirt;
+            if (IsInRange(n, 0.6f, 1.0f)) code = stone;
+            return code;
+        }
+    }
+
+    private Codes? _codes;
+    private Map? _codesMap;
+
+    private Codes CellCodes()
+    {
+        if (_codes != null && ReferenceEquals(_codesMap, map)) return _codes;
+        var p = map.palette;
+        _codesMap = map;
+        return _codes = new Codes
+        {
+            water = p.Encode(water), grass = p.Encode(grass), dirt = p.Encode(dirt), sand = p.Encode(sand),
+            stone = p.Encode(stone), dirtNumber = dirt == null ? -1 : p.NumberOf(dirt),
+        };
     }
 
     /// <summary>The sea floor, 20 to 30.</summary>
@@ -191,6 +235,7 @@ public class TerrainGenerator
     public void GeneratePlants(int cx, int cz)
     {
         SunLightMap sun = map.GetSunLightmap();
+        var codes = CellCodes();
         for (int z = -1; z <= Chunk.SIZE_Z; z++)
         {
             int wz = cz * Chunk.SIZE_Z + z;
@@ -203,8 +248,10 @@ public class TerrainGenerator
                 {
                     // One chunk serves sixteen cells of the column.
                     if (chunk == null || (y & 15) == 15) chunk = map.GetChunk(wx >> 4, y >> 4, wz >> 4);
-                    if (dirt == null || chunk == null || chunk.blocks[lz, y & 15, lx].block != dirt) continue;
-                    if (sun.GetLight(wx, y + 1, wz) >= 6) chunk.blocks[lz, y & 15, lx] = new BlockData(grass);
+                    if (chunk == null) continue;
+                    int i = (lz << 8) | ((y & 15) << 4) | lx;
+                    if (chunk.cells[i] >> 2 != codes.dirtNumber) continue;
+                    if (sun.GetLight(wx, y + 1, wz) >= 6) chunk.cells[i] = codes.grass;
                 }
             }
         }

@@ -67,6 +67,8 @@ public class WorldGenerator : Component
         ch = 0;
         map = GetComponent<Map>()!;
         terrainGenerator = new TerrainGenerator(map);
+        map.builtColumns = columnMap;
+        SceneObject.AddComponent<ColumnUnloader>(u => u.generator = this);
         cf2?.SetActive(false);
         if (loading != null)
         {

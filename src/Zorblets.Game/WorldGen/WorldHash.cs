@@ -21,12 +21,11 @@ public static class WorldHash
                 {
                     Chunk? chunk = map.GetChunk(cx, cy, cz);
                     if (chunk == null) continue;
-                    BlockData[,,] blocks = chunk.blocks;
                     for (int z = 0; z < Chunk.SIZE_Z; z++)
                         for (int y = 0; y < Chunk.SIZE_Y; y++)
                             for (int x = 0; x < Chunk.SIZE_X; x++)
                             {
-                                BlockData cell = blocks[z, y, x];
+                                BlockData cell = chunk.GetBlock(x, y, z);
                                 if (cell.block == null) continue;
                                 h = Mix(h, (cx << 4) + x);
                                 h = Mix(h, (cy << 4) + y);

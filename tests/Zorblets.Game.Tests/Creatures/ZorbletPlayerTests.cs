@@ -113,6 +113,33 @@ public sealed class ZorbletPlayerTests
     }
 
     [Fact]
+    public void In_deep_water_it_swims_up_to_the_surface_and_walks_again_on_land()
+    {
+        // A pool three cells deep beside the player, its top at floor height.
+        var water = new Zorblets.Game.World.Fluid("Water");
+        for (int x = 6; x <= 14; x++)
+            for (int z = -4; z <= 4; z++)
+            {
+                _world.Map.SetBlock(default(Zorblets.Game.World.BlockData), x, BagWorld.Floor, z);
+                for (int y = BagWorld.Floor - 3; y <= BagWorld.Floor; y++) _world.Map.SetBlock(water, x, y, z);
+                _world.Map.SetBlock(_world.Map.GetBlock(0, BagWorld.Floor, 0).block!, x, BagWorld.Floor - 4, z);
+            }
+        var zp = SummonAndGrow();
+        zp.Transform.Position = new Vector3(10f, BagWorld.Floor - 3.5f, 0f);
+        BagWorld.Step();
+        Assert.True(zp.swimMotor!.Enabled);
+        Assert.False(zp.motor!.Enabled);
+
+        BagWorld.Seconds(3f);
+        Assert.True(zp.Transform.Position.Y > BagWorld.Floor - 1.5f, $"it rose from the bottom, now at {zp.Transform.Position.Y}");
+
+        zp.Transform.Position = new Vector3(-4f, BagWorld.Floor + 0.5f, 0f);
+        BagWorld.Step();
+        Assert.False(zp.swimMotor.Enabled);
+        Assert.True(zp.motor.Enabled);
+    }
+
+    [Fact]
     public void Summoning_another_creature_shrinks_the_companion_away_and_places_the_new_one()
     {
         var old = SummonAndGrow();

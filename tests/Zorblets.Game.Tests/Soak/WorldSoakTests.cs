@@ -124,7 +124,7 @@ public sealed class WorldSoakTests
         {
             new(parts.Map), new(parts.WorldGenerator), new(parts.MapObject), new(parts.Player), new(parts.Camera),
         };
-        foreach (var chunk in parts.Map.GetChunks().list)
+        foreach (var chunk in parts.Map.GetChunks().Values())
             if (chunk != null)
             {
                 refs.Add(new WeakReference(chunk));

@@ -15,8 +15,7 @@ public class GridTests
 
         Assert.Equal(new Vector3i(minX, minY, minZ), grid.GetMin());
         Assert.Equal(new Vector3i(maxX, maxY, maxZ), grid.GetMax());
-        var size = grid.GetSize();
-        Assert.Equal(size.x * size.y * size.z, grid.list.Length);
+        Assert.Equal(1, grid.Count);
         int filled = 0;
         for (int cz = minZ; cz < maxZ; cz++)
             for (int cy = minY; cy < maxY; cy++)
@@ -49,9 +48,8 @@ public class GridTests
         grid.Set("01", 0, 0, 1);
         grid.Set("11", 1, 0, 1);
 
-        var before = grid.list;
         grid.AddOrReplace("again", 1, 0, 1);
-        Assert.Same(before, grid.list);
+        Assert.Equal((new Vector3i(0, 0, 0), new Vector3i(2, 1, 2), 4), (grid.GetMin(), grid.GetMax(), grid.Count));
         Assert.Equal("again", grid.Get(1, 0, 1));
 
         grid.AddOrReplace("new", -1, 0, 0);
@@ -60,6 +58,88 @@ public class GridTests
         Assert.Equal(new[] { "00", "10", "01", "again", "new" },
             new[] { grid.Get(0, 0, 0), grid.Get(1, 0, 0), grid.Get(0, 0, 1), grid.Get(1, 0, 1), grid.Get(-1, 0, 0) });
         Assert.Null(grid.Get(-1, 0, 1));
+    }
+
+    [Fact]
+    public void GrowingAcrossBothSignsKeepsEveryCellAndStorageFollowsTheCells()
+    {
+        // A long walk out along -x and +x, as the chunk grid sees one: every cell stays readable,
+        // and storage grows with the cells written, not with the box they span.
+        var grid = new List3D<string>();
+        for (int x = -3000; x <= 3000; x += 3)
+            grid.AddOrReplace("c" + x, x, x & 3, -x / 2);
+        Assert.Equal(2001, grid.Count);
+        Assert.Equal((new Vector3i(-3000, 0, -1500), new Vector3i(3001, 4, 1501)), (grid.GetMin(), grid.GetMax()));
+        for (int x = -3000; x <= 3000; x += 3)
+            Assert.Equal("c" + x, grid.SafeGet(x, x & 3, -x / 2));
+        Assert.Null(grid.SafeGet(-2999, -2999 & 3, 1499));
+        Assert.InRange(grid.PageCount, 1, 2001);
+
+        for (int x = -3000; x <= 3000; x += 3)
+            grid.Remove(x, x & 3, -x / 2);
+        Assert.Equal((0, 0), (grid.Count, grid.PageCount));
+        Assert.Null(grid.SafeGet(0, 0, 0));
+
+        var flat = new List2D<string>();
+        for (int x = -2000; x <= 2000; x++) flat.AddOrReplace("f" + x, x, 7 - x);
+        Assert.Equal(4001, flat.Count);
+        Assert.Equal("f-2000", flat.Get(-2000, 2007));
+        Assert.Equal("f2000", flat.Get(2000, -1993));
+        Assert.Null(flat.Get(0, 0));
+        // The box holds 16 million cells (62,500 pages); the diagonal touches about 500.
+        Assert.InRange(flat.PageCount, 1, 1000);
+    }
+
+    public static TheoryData<int, int, int> FarCells => new()
+    {
+        { 1_000_000, 0, 1_000_000 },
+        { -1_000_000, 5, -1_000_000 },
+        // Chunk coordinates of positions up to a million, and the ends of the int range.
+        { 62_500, 3, -62_500 },
+        { int.MaxValue - 1, int.MaxValue - 1, int.MaxValue - 1 },
+        { int.MinValue, int.MinValue, int.MinValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarCells))]
+    public void FarCellsCostTheSameAsNearOnes(int x, int y, int z)
+    {
+        var grid = new List3D<string>();
+        grid.AddOrReplace("near", 1, 0, 1);
+        grid.AddOrReplace("far", x, y, z);
+        grid.AddOrReplace("beside", x + (x < 0 ? 1 : -1), y, z);
+
+        Assert.Equal(("near", "far", "beside"), (grid.Get(1, 0, 1), grid.Get(x, y, z), grid.SafeGet(x + (x < 0 ? 1 : -1), y, z)));
+        Assert.Null(grid.SafeGet(x, y + (y < 0 ? 1 : -1), z));
+        Assert.True(grid.IsCorrectIndex(x, y, z));
+        Assert.Equal(3, grid.Count);
+        Assert.InRange(grid.PageCount, 2, 3);
+
+        var flat = new List2D<string>();
+        flat.AddOrReplace("far", x, z);
+        flat.AddOrReplace("near", -1, -1);
+        Assert.Equal(("far", "near"), (flat.Get(x, z), flat.Get(-1, -1)));
+        Assert.Equal(2, flat.PageCount);
+
+        var bytes = new Map3D<byte>();
+        bytes.Set(9, x, y, z);
+        Assert.Equal(9, bytes.Get(x, y, z));
+        Assert.Equal(0, bytes.Get(x ^ 16, y, z));
+        bytes.RemoveChunk(x >> 4, y >> 4, z >> 4);
+        Assert.Equal((0, 0), (bytes.Get(x, y, z), bytes.chunks.PageCount));
+    }
+
+    [Fact]
+    public void ResizeToASmallerBoxDropsWhatFallsOutside()
+    {
+        var grid = new List3D<string>();
+        grid.AddOrReplace("in", 1, 1, 1);
+        grid.AddOrReplace("out", 9, 1, 1);
+        grid.Resize(Vector3i.zero, new Vector3i(4, 4, 4));
+        Assert.Equal(("in", 1), (grid.Get(1, 1, 1), grid.Count));
+        grid.Resize(Vector3i.zero, new Vector3i(12, 4, 4));
+        Assert.Null(grid.Get(9, 1, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.Resize(Vector3i.one, Vector3i.zero));
     }
 
     [Fact]

@@ -114,11 +114,48 @@ public class LightTests
 
         // Stored levels: the first cell of the unbuilt column is lit, and passes nothing on.
         var sun = map.GetSunLightmap();
-        Assert.Equal(new[] { 5, 4, 0, 0 }, Enumerable.Range(15, 4).Select(x => (int)sun.lights.Get(x, 2, 7)).ToArray());
+        Assert.Equal(new[] { 5, 4, 0, 0 }, Enumerable.Range(15, 4).Select(x => (int)sun.GetStoredLight(x, 2, 7)).ToArray());
 
         columns.Add(1, 0);
         FirstLight(map, columns, 1, 0);
         Assert.Equal(new[] { 5, 4, 3, 2, 1 }, Enumerable.Range(15, 5).Select(x => (int)sun.GetLight(x, 2, 7)).ToArray());
+    }
+
+    [Fact]
+    public void AColumnBuiltLaterTakesInTheLightOfItsBuiltNeighbour()
+    {
+        // The same tunnel, but the next column's blocks only appear when it is built, as a
+        // column's terrain does: its first light must pick up where the tunnel's left off.
+        var map = TunnelWorld(null);
+        var columns = new BuiltColumns((0, 0));
+        FirstLight(map, columns, 0, 0);
+        var sun = map.GetSunLightmap();
+        Assert.Equal(0, sun.GetStoredLight(16, 2, 7));
+
+        Fill(map, blocks.Stone, 16, 0, 0, 31, 1, 15);
+        Fill(map, blocks.Stone, 16, 2, 6, 20, 3, 8);
+        Fill(map, null, 16, 2, 7, 19, 2, 7);
+        columns.Add(1, 0);
+        FirstLight(map, columns, 1, 0);
+        Assert.Equal(new[] { 5, 4, 3, 2, 1 }, Enumerable.Range(15, 5).Select(x => (int)sun.GetLight(x, 2, 7)).ToArray());
+    }
+
+    [Fact]
+    public void ABuiltNeighboursDrawnChunksAreAskedToLookAgainWhenAColumnArrives()
+    {
+        // Two flat columns of stone: the newcomer's light never reaches the bottom layer, so only
+        // the arrival itself can ask the neighbour's mesh there to look at the shared side.
+        var map = blocks.NewMap();
+        var log = new List<string>();
+        map.chunkRendererFactory = (p, m, c) => new RecordingRenderer(p, log);
+        Fill(map, blocks.Stone, -16, 0, 0, 15, 20, 15);
+        map.SetDirty(new Vector3i(0, 0, 0));
+
+        FirstLight(map, new BuiltColumns((-1, 0)), -1, 0);
+        Assert.DoesNotContain("light Vector3i(0 0 0)", log);
+
+        FirstLight(map, new BuiltColumns((0, 0), (-1, 0)), -1, 0);
+        Assert.Contains("light Vector3i(0 0 0)", log);
     }
 
     /// <summary>Ground 0..9 over chunk column (0, 0) with an open shaft at (8, 1..9, 8) and a side pocket at (9, 4, 8).</summary>

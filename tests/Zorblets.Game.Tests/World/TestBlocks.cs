@@ -57,4 +57,10 @@ internal sealed class RecordingRenderer : IChunkRenderer
         lightDirtyCount++;
         log.Add("light " + position);
     }
+
+    public void Release()
+    {
+        IsAlive = false;
+        log.Add("release " + position);
+    }
 }

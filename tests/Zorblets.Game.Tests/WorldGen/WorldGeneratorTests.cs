@@ -80,7 +80,7 @@ public sealed class WorldGeneratorTests
         int n = 0;
         for (int z = -radius - 2; z <= radius + 2; z++)
             for (int x = -radius - 2; x <= radius + 2; x++)
-                if (cm.IsBuilt(x, z)) n++;
+                if (cm.IsBuilt(x, z) || cm.IsResting(x, z)) n++;
         return n;
     }
 

@@ -21,8 +21,10 @@ public static class BattleTemplates
     public const string EnemyTag = CharacterInputController.EnemyTag;
     /// <summary>Base seconds of the area-attack cooldown before speed and repeats.</summary>
     public const float AreaCooldown = 10f;
-    public const float CameraBack = 4.4f;
-    public const float CameraUp = 1.2f;
+    public const float CameraBack = 4.6f;
+    public const float CameraUp = 1.7f;
+    /// <summary>Over the right shoulder, so the creature does not hide the enemy it faces.</summary>
+    public const float CameraSide = 0.9f;
 
     private static readonly Lazy<Template>[] Player = MakePlayer();
 
@@ -86,8 +88,8 @@ public static class BattleTemplates
                 l.maximumY = 40f;
             });
             var camObject = new SceneObject("Battle Camera", aim.Transform) { Tag = Camera.MainCameraTag };
-            camObject.Transform.LocalPosition = new Vector3(0f, CameraUp, -(CameraBack + front));
-            camObject.Transform.LocalRotation = MathX.Euler(9f, 0f, 0f);
+            camObject.Transform.LocalPosition = new Vector3(CameraSide, CameraUp, -(CameraBack + front));
+            camObject.Transform.LocalRotation = MathX.Euler(13f, -4f, 0f);
             camObject.AddComponent<Camera>(c =>
             {
                 c.FieldOfView = 65f;
@@ -96,6 +98,7 @@ public static class BattleTemplates
                 c.ClearColor = Tuning.SkyColor;
                 c.CullingMask = ~(1 << AvatarTemplates.MapLayer);
             });
+            camObject.AddComponent<CameraClearance>();
             var spawn = new SceneObject("Fireball Spawn", aim.Transform);
             spawn.Transform.LocalPosition = new Vector3(0f, 0f, front + 0.45f);
 

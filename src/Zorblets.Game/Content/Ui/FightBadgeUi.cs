@@ -19,15 +19,16 @@ public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image Pla
         var badge = new SceneObject("Badge", root.Transform);
         badge.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 230f));
-            p.Pivot = new Vector2(0.5f, 1f);
+            // At the left, below the counters: clear of the creature in the middle of the view.
+            p.Place(new Vector2(0f, 0.5f), new Vector2(30f, -60f), new Vector2(600f, 250f));
+            p.Pivot = new Vector2(0f, 0.5f);
             p.CornerRadius = 30f;
         });
-        var player = Picture(badge, "Player", -180f);
-        var enemy = Picture(badge, "Enemy", 180f);
+        var player = Picture(badge, "Player", -190f);
+        var enemy = Picture(badge, "Enemy", 190f);
         new SceneObject("Versus", badge.Transform).AddComponent<Text>(t =>
         {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(120f, 80f));
+            t.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(140f, 80f));
             t.Content = "VS";
             t.FontSize = 52f;
             t.Color = new Color(1f, 0.85f, 0.3f, 1f);
@@ -35,7 +36,7 @@ public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image Pla
         });
         var fight = new SceneObject("Fight", badge.Transform).AddComponent<Button>(b =>
         {
-            b.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 76f));
+            b.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 72f));
             b.Pivot = new Vector2(0.5f, 0f);
             b.Label = "Fight!";
             b.LabelSize = 40f;
@@ -75,7 +76,7 @@ public sealed record FightBadgeUi(SceneObject Root, SceneObject Badge, Image Pla
     {
         return new SceneObject(name, badge.Transform).AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 1f), new Vector2(x, -80f), new Vector2(120f, 120f));
+            i.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(150f, 150f));
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });

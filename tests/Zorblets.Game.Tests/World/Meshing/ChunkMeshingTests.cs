@@ -51,6 +51,27 @@ public class ChunkMeshingTests
     }
 
     [Theory]
+    // Built columns as the world builder records them; null: no builder, every column counts.
+    [InlineData(null, 'S', 24)]
+    [InlineData("0,0 1,0", 'S', 24)]
+    [InlineData("0,0 1,0", 'W', 24)]
+    // Column 1 not built: the side towards it waits for it rather than walling the world's edge.
+    [InlineData("0,0", 'S', 20)]
+    [InlineData("0,0", 'W', 20)]
+    public void FacesTowardsAnUnbuiltColumnWaitForIt(string? built, char kind, int vertexCount)
+    {
+        var f = MeshingFixture.Headless();
+        Place(f, $"15,5,5,{kind}");
+        if (built != null)
+        {
+            var columns = new BuiltColumns();
+            foreach (var c in built.Split(' ')) columns.Add(int.Parse(c.Split(',')[0]), int.Parse(c.Split(',')[1]));
+            f.map.builtColumns = columns;
+        }
+        Assert.Equal(vertexCount, ChunkBuilder.BuildChunk(null, f.Chunk(0, 0, 0))!.VertexCount);
+    }
+
+    [Theory]
     [InlineData('S')]
     [InlineData('C')]
     [InlineData('W')]
