@@ -26,17 +26,14 @@ namespace Zorblets.Bench;
 /// </summary>
 public static class BattleTimer
 {
-    private const float Frame = 1f / 60f;
-    private const int FloorTop = 10;
+    private const float Frame = FightBench.Frame;
     private const int ExtraFireballs = 10;
     /// <summary>Lists and tables reach their largest sizes within this many frames of a fight; after it nothing may allocate.</summary>
     private const int SteadyAfter = 1000;
 
     public static int Run(string[] args)
     {
-        int frames = 3000;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+        int frames = FightBench.Frames(args, 3000);
         Log.Quiet = !args.Contains("--log");
         NoCast = args.Contains("--no-cast");
         NoBalls = args.Contains("--no-balls");
@@ -45,9 +42,7 @@ public static class BattleTimer
 
         // Warm up once (every path of a fight runs), then time a fresh one.
         new Session().Run(600, print: false);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        FightBench.Settle();
         using var listener = Verbose ? new AllocListener() : null;
         int rc = new Session().Run(frames, print: true);
         if (listener != null)
@@ -69,11 +64,7 @@ public static class BattleTimer
 
         public int Run(int frames, bool print)
         {
-            GameStatics.ResetAll();
-            Preferences.Backend = new MemoryPreferences();
-            new Serial().StartGame();
-            Rand.Seed(7);
-            GameLoop.Reset();
+            FightBench.NewGame(7);
             Build();
 
             var fighters = new[] { _bz.SceneObject, _ai.SceneObject };
@@ -85,8 +76,8 @@ public static class BattleTimer
             var fight = Time(frames, battle: true);
 
             if (!print) return 0;
-            double im = Percentile(idle.Ms, 0.5), ip = Percentile(idle.Ms, 0.95);
-            double fm = Percentile(fight.Ms, 0.5), fp = Percentile(fight.Ms, 0.95);
+            double im = FightBench.Percentile(idle.Ms, 0.5), ip = FightBench.Percentile(idle.Ms, 0.95);
+            double fm = FightBench.Percentile(fight.Ms, 0.5), fp = FightBench.Percentile(fight.Ms, 0.95);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"battle frame timer: {fight.Ms.Count} battle frames, {idle.Ms.Count} idle frames, {fight.Fireballs / (double)fight.Ms.Count:0.0} fireballs in flight on average"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -105,35 +96,9 @@ public static class BattleTimer
 
         private void Build()
         {
-            var atlas = new Atlas("Blocks");
-            var stone = new Cube("Stone") { atlas = atlas };
-            SceneManager.Runtime.BeginBuild();
-            var world = new SceneObject("World");
-            var set = world.AddComponent<BlockSet>(s =>
-            {
-                s.SetAtlases(new[] { atlas });
-                s.Add(stone);
-            });
-            var map = world.AddComponent<Map>(m => m.blockSet = set);
-            SceneManager.Runtime.EndBuild();
-            for (int x = -40; x <= 40; x++)
-                for (int z = -40; z <= 40; z++)
-                    map.SetBlock(stone, x, FloorTop, z);
-
-            float ground = FloorTop + 0.5f;
-            var screen = BattleScreenUi.Build();
-            var player = SceneManager.Spawn(BattleTemplates.PlayerForm(SpeciesTable.SpriteIndex(0, 0)), new Vector3(0f, ground, 0f), Quaternion.Identity);
-            var enemy = SceneManager.Spawn(CreatureTemplates.Battle(SpeciesTable.SpriteIndex(6, 0)), new Vector3(0f, ground, 8f), MathX.Euler(0f, 180f, 0f));
-            enemy.SetActive(false);
-            var ze = enemy.GetComponent<ZorbletEnemy>()!;
-            ze.SetStats(new Serial.ZorbletStats(3, 3, 3, 0));
+            FightBench.BuildFloor();
+            _bz = FightBench.Fighters(SpeciesTable.SpriteIndex(0, 0), SpeciesTable.SpriteIndex(6, 0), 8f, new Serial.ZorbletStats(3, 3, 3, 0), out var enemy);
             _ai = enemy.GetComponent<AIRange>()!;
-            _bz = player.GetComponent<BattleZorblet>()!;
-            _bz.pbp = screen.Bars[0];
-            _bz.button_current = screen.Buttons[0];
-            _bz.this_canvas = screen.Canvases[0];
-            screen.Canvases[0].SetActive(true);
-            _bz.SetOpponent(ze);
             _centre = _bz.center;
             GameLoop.Tick(Frame);
             GameLoop.Tick(Frame);
@@ -224,13 +189,6 @@ public static class BattleTimer
                 spawned = true;
             }
             return _balls.Count;
-        }
-
-        private static double Percentile(List<double> values, double q)
-        {
-            var sorted = values.ToArray();
-            Array.Sort(sorted);
-            return sorted[Math.Clamp((int)(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
         }
     }
 }

@@ -26,15 +26,12 @@ namespace Zorblets.Bench;
 /// </summary>
 public static class UltimateTimer
 {
-    private const float Frame = 1f / 60f;
-    private const int FloorTop = 10;
+    private const float Frame = FightBench.Frame;
     private const int SteadyAfter = 1200;
 
     public static int Run(string[] args)
     {
-        int frames = 4000;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+        int frames = FightBench.Frames(args, 4000);
         Log.Quiet = !args.Contains("--log");
         NoAi = args.Contains("--no-ai");
         NoRain = args.Contains("--no-rain");
@@ -42,9 +39,7 @@ public static class UltimateTimer
         Harmless = args.Contains("--harmless");
         Verbose = args.Contains("--verbose");
         new Session().Run(900, print: false);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        FightBench.Settle();
         return new Session().Run(frames, print: true);
     }
 
@@ -59,11 +54,7 @@ public static class UltimateTimer
 
         public int Run(int frames, bool print)
         {
-            GameStatics.ResetAll();
-            Preferences.Backend = new MemoryPreferences();
-            new Serial().StartGame();
-            Rand.Seed(9);
-            GameLoop.Reset();
+            FightBench.NewGame(9);
             Build();
             PlayerAI.fight_starrt = true;
 
@@ -76,8 +67,8 @@ public static class UltimateTimer
             var fight = Time(frames, fight: true);
 
             if (!print) return 0;
-            double im = Percentile(idle.Ms, 0.5), ip = Percentile(idle.Ms, 0.95);
-            double fm = Percentile(fight.Ms, 0.5), fp = Percentile(fight.Ms, 0.95);
+            double im = FightBench.Percentile(idle.Ms, 0.5), ip = FightBench.Percentile(idle.Ms, 0.95);
+            double fm = FightBench.Percentile(fight.Ms, 0.5), fp = FightBench.Percentile(fight.Ms, 0.95);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ultimate frame timer: {fight.Ms.Count} fight frames, {_casts} casts, both rains on in {100.0 * fight.BothOn / fight.Ms.Count:0}% of them, {fight.Objects / (double)fight.Ms.Count:0} ultimate objects and {fight.Particles / (double)fight.Ms.Count:0} particles on average"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle   median {im:0.000} ms  p95 {ip:0.000} ms"));
@@ -93,39 +84,12 @@ public static class UltimateTimer
 
         private void Build()
         {
-            var atlas = new Atlas("Blocks");
-            var stone = new Cube("Stone") { atlas = atlas };
-            SceneManager.Runtime.BeginBuild();
-            var world = new SceneObject("World");
-            var set = world.AddComponent<BlockSet>(s =>
-            {
-                s.SetAtlases(new[] { atlas });
-                s.Add(stone);
-            });
-            var map = world.AddComponent<Map>(m => m.blockSet = set);
-            SceneManager.Runtime.EndBuild();
-            for (int x = -40; x <= 40; x++)
-                for (int z = -40; z <= 40; z++)
-                    map.SetBlock(stone, x, FloorTop, z);
-
+            FightBench.BuildFloor();
             var serial = new Serial();
             if (!serial.Is_tuffin_exist(Species.Glim, 2)) serial.Increase_Count_Inv();
-            float ground = FloorTop + 0.5f;
-            var screen = BattleScreenUi.Build();
-            var player = SceneManager.Spawn(BattleTemplates.PlayerForm(SpeciesTable.SpriteIndex(Species.IndexOf(Species.Glim), 2)),
-                new Vector3(0f, ground, 0f), Quaternion.Identity);
-            var enemy = SceneManager.Spawn(CreatureTemplates.Battle(SpeciesTable.SpriteIndex(Species.IndexOf(Species.Cindle), 2)),
-                new Vector3(0f, ground, 7f), MathX.Euler(0f, 180f, 0f));
-            enemy.SetActive(false);
-            var ze = enemy.GetComponent<ZorbletEnemy>()!;
-            ze.SetStats(new Serial.ZorbletStats(6, 6, 6, 2));
+            _bz = FightBench.Fighters(SpeciesTable.SpriteIndex(Species.IndexOf(Species.Glim), 2), SpeciesTable.SpriteIndex(Species.IndexOf(Species.Cindle), 2),
+                7f, new Serial.ZorbletStats(6, 6, 6, 2), out var enemy);
             _ai = enemy.GetComponent<AIMedium>()!;
-            _bz = player.GetComponent<BattleZorblet>()!;
-            _bz.pbp = screen.Bars[0];
-            _bz.button_current = screen.Buttons[0];
-            _bz.this_canvas = screen.Canvases[0];
-            screen.Canvases[0].SetActive(true);
-            _bz.SetOpponent(ze);
             GameLoop.Tick(Frame);
             GameLoop.Tick(Frame);
             _rain = _bz.ultimate!;
@@ -214,13 +178,6 @@ public static class UltimateTimer
             long n = 0;
             foreach (var ps in _systems) n += ps.ParticleCount;
             t.Particles += n * 64;
-        }
-
-        private static double Percentile(List<double> values, double q)
-        {
-            var sorted = values.ToArray();
-            Array.Sort(sorted);
-            return sorted[Math.Clamp((int)(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
         }
     }
 }
