@@ -111,18 +111,7 @@ public class AIMedium : Battled, IWaterShield
         SetAutoJump(true);
         if (!kd_on_shield && RandInt(0, 2) == 0) Use_shield();
         Move(use_Aoe ? Vector3.Zero : Transform.Forward);
-        if (UltimateReady())
-        {
-            CastUltimate();
-            use_Aoe = true;
-        }
-        if (kd_on_aoe) return;
-        if (Vector3.Distance(Transform.Position, player.Position) < AreaRange && !use_Aoe && HeightGap < AreaHeight)
-        {
-            Move(Vector3.Zero);
-            Anim_AOE();
-            use_Aoe = true;
-        }
+        CloseInAttacks(player, UltimateReady(), AreaRange, HeightGap, AreaHeight);
     }
 
     private void Attack_State()
@@ -263,32 +252,13 @@ public class AIMedium : Battled, IWaterShield
 
     // ---------------- the stunning field ----------------
 
-    public void Anim_AOE()
-    {
-        anim?.SetTrigger("AoeAttack");
-        late_aoe_pose = PlayerGroundPoint();
-        use_Aoe = true;
-        StartRoutine(aoe_on_kd());
-        Move(Vector3.Zero);
-    }
+    public override void Anim_AOE() => StartAreaClip(aoe_on_kd());
 
-    public IEnumerator aoe_on_kd()
-    {
-        kd_on_aoe = true;
-        yield return Wait.Seconds(DecreaseKDTime(aoe_kd_inreaser + 15f, Stats.speed, znachimost_Speed, podkr, 5f));
-        kd_on_aoe = false;
-    }
+    public IEnumerator aoe_on_kd() => AreaCooldown(aoe_kd_inreaser + 15f, 5f);
 
     public void Use_AOE()
     {
-        Move(Vector3.Zero);
-        var target = Rand.Range(0, 2) == 1 ? PlayerGroundPoint() : late_aoe_pose;
-        if (AOE != null)
-        {
-            last_aoe = SceneManager.Spawn(AOE, target, MathX.Euler(vec_rot_aoe));
-            last_aoe.GetComponent<StannedAOE>()?.SetKogo(bz, podkr * (6f + Stats.attack * 1.8f * znachimost_Attack));
-            aoe_kd_inreaser += 1f;
-        }
+        DropAreaAttack()?.GetComponent<StannedAOE>()?.SetKogo(bz, podkr * (6f + Stats.attack * 1.8f * znachimost_Attack));
         use_Aoe = false;
     }
 

@@ -206,33 +206,14 @@ public class AIRange : Battled
 
     public void FireBallAttackEnd() => fireball_cast = false;
 
-    public void Anim_AOE()
-    {
-        anim?.SetTrigger("AoeAttack");
-        late_aoe_pose = PlayerGroundPoint();
-        use_Aoe = true;
-        StartRoutine(aoe_on_kd());
-        Move(Vector3.Zero);
-    }
+    public override void Anim_AOE() => StartAreaClip(aoe_on_kd());
 
-    public IEnumerator aoe_on_kd()
-    {
-        kd_on_aoe = true;
-        yield return Wait.Seconds(DecreaseKDTime(aoe_kd_inreaser + 15f, Stats.speed, znachimost_Speed, podkr, 4f));
-        kd_on_aoe = false;
-    }
+    public IEnumerator aoe_on_kd() => AreaCooldown(aoe_kd_inreaser + 15f, 4f);
 
     /// <summary>The area clip's landing: the explosion falls where the player stands now or stood at the start, half the time each.</summary>
     public void Use_AOE()
     {
-        Move(Vector3.Zero);
-        var target = Rand.Range(0, 2) == 1 ? PlayerGroundPoint() : late_aoe_pose;
-        if (AOE != null)
-        {
-            last_aoe = SceneManager.Spawn(AOE, target, MathX.Euler(vec_rot_aoe));
-            aoe_kd_inreaser += 1f;
-            last_aoe.GetComponent<TestExplose>()?.SetKogo(bz, podkr * (6f + Stats.attack * 1.8f * znachimost_Attack));
-        }
+        DropAreaAttack()?.GetComponent<TestExplose>()?.SetKogo(bz, podkr * (6f + Stats.attack * 1.8f * znachimost_Attack));
         use_Aoe = false;
     }
 

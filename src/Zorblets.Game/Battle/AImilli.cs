@@ -78,18 +78,7 @@ public class AImilli : Battled
         LookAt(player);
         SetAutoJump(true);
         Move(use_Aoe ? Vector3.Zero : Transform.Forward);
-        if (UltimateReady() && !use_Mili_Attack)
-        {
-            CastUltimate();
-            use_Aoe = true;
-        }
-        if (kd_on_aoe) return;
-        if (Vector3.Distance(Transform.Position, player.Position) < AreaRange && !use_Aoe && HeightGap < AreaHeight)
-        {
-            Move(Vector3.Zero);
-            Anim_AOE();
-            use_Aoe = true;
-        }
+        CloseInAttacks(player, UltimateReady() && !use_Mili_Attack, AreaRange, HeightGap, AreaHeight);
     }
 
     private void Attack_State()
@@ -184,34 +173,18 @@ public class AImilli : Battled
 
     // ---------------- the slowing field ----------------
 
-    public void Anim_AOE()
+    public override void Anim_AOE()
     {
         if (kd_on_aoe) return;
-        anim?.SetTrigger("AoeAttack");
-        late_aoe_pose = PlayerGroundPoint();
-        use_Aoe = true;
-        StartRoutine(aoe_on_kd());
-        Move(Vector3.Zero);
+        StartAreaClip(aoe_on_kd());
     }
 
-    public IEnumerator aoe_on_kd()
-    {
-        kd_on_aoe = true;
-        yield return Wait.Seconds(DecreaseKDTime(13f, Stats.speed, znachimost_Speed, podkr, 3f));
-        kd_on_aoe = false;
-    }
+    public IEnumerator aoe_on_kd() => AreaCooldown(13f, 3f);
 
     /// <summary>The area clip's landing: the slowing field falls where the player stands now or stood, half the time each.</summary>
     public void Use_AOE()
     {
-        Move(Vector3.Zero);
-        var target = Rand.Range(0, 2) == 1 ? PlayerGroundPoint() : late_aoe_pose;
-        if (AOE != null)
-        {
-            last_aoe = SceneManager.Spawn(AOE, target, MathX.Euler(vec_rot_aoe));
-            aoe_kd_inreaser += 1f;
-            last_aoe.GetComponent<AOEScript>()?.SetKogo(podkr * (1f + Stats.attack * 0.3f * znachimost_Attack), bz);
-        }
+        DropAreaAttack()?.GetComponent<AOEScript>()?.SetKogo(podkr * (1f + Stats.attack * 0.3f * znachimost_Attack), bz);
         use_Aoe = false;
     }
 

@@ -277,6 +277,56 @@ public class Battled : Component
         return new Vector3(p.X, y, p.Z);
     }
 
+    // ---------------- the area attack ----------------
+
+    /// <summary>Starts the area clip; where the player stands now is one of the two places it may land.</summary>
+    protected void StartAreaClip(IEnumerator cooldown)
+    {
+        anim?.SetTrigger("AoeAttack");
+        late_aoe_pose = PlayerGroundPoint();
+        use_Aoe = true;
+        StartRoutine(cooldown);
+        Move(Vector3.Zero);
+    }
+
+    protected IEnumerator AreaCooldown(float seconds, float minSeconds)
+    {
+        kd_on_aoe = true;
+        yield return Wait.Seconds(DecreaseKDTime(seconds, Stats.speed, znachimost_Speed, podkr, minSeconds));
+        kd_on_aoe = false;
+    }
+
+    /// <summary>The area clip's landing: the attack falls where the player stands now or stood at the start, half the time each.</summary>
+    protected SceneObject? DropAreaAttack()
+    {
+        Move(Vector3.Zero);
+        var target = Rand.Range(0, 2) == 1 ? PlayerGroundPoint() : late_aoe_pose;
+        if (AOE == null) return null;
+        last_aoe = SceneManager.Spawn(AOE, target, MathX.Euler(vec_rot_aoe));
+        aoe_kd_inreaser += 1f;
+        return last_aoe;
+    }
+
+    /// <summary>While closing in: the ultimate when allowed, else the area attack once the player is near and level enough.</summary>
+    protected void CloseInAttacks(Transform player, bool ultimateReady, float areaRange, float heightGap, float areaHeight)
+    {
+        if (ultimateReady)
+        {
+            CastUltimate();
+            use_Aoe = true;
+        }
+        if (kd_on_aoe) return;
+        if (Vector3.Distance(Transform.Position, player.Position) < areaRange && !use_Aoe && heightGap < areaHeight)
+        {
+            Move(Vector3.Zero);
+            Anim_AOE();
+            use_Aoe = true;
+        }
+    }
+
+    /// <summary>Each class starts its own area clip.</summary>
+    public virtual void Anim_AOE() { }
+
     // ---------------- damage, heal, defeat ----------------
 
     public virtual void GetDamaged(float damage)
