@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Engine.Time;
 
 namespace Zorblets.Game.Battle;
 
@@ -17,8 +15,6 @@ public class BatUltimate : UlimateAbility
     public bool ultimate_is_active;
     public float duration = 15f;
 
-    private Routine? _timer;
-
     public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
         SetFrozen(true);
@@ -30,25 +26,13 @@ public class BatUltimate : UlimateAbility
             sm_last = carrier.GetComponent<SphersMove>();
             sm_last?.Initialize(target, damage, node, 0f, this);
         }
-        if (_timer != null) StopRoutine(_timer);
-        _timer = StartRoutine(Timer());
-    }
-
-    private IEnumerator Timer()
-    {
-        yield return Wait.Seconds(duration);
-        _timer = null;
-        StopUltimate();
+        StartEndTimer(duration);
     }
 
     public override void StopUltimate()
     {
         SetFrozen(false);
-        if (_timer != null)
-        {
-            StopRoutine(_timer);
-            _timer = null;
-        }
+        StopEndTimer();
         if (sm_last != null && SceneObject.Alive(sm_last)) Destroy(sm_last.SceneObject);
         sm_last = null;
     }
@@ -62,10 +46,6 @@ public class BatUltimate : UlimateAbility
         if (carrier != sm_last) return;
         sm_last = null;
         SetIncreaser(false);
-        if (_timer != null)
-        {
-            StopRoutine(_timer);
-            _timer = null;
-        }
+        StopEndTimer();
     }
 }

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Engine.Time;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Battle;
@@ -16,8 +14,6 @@ public class MurkleUltimate : UlimateAbility
     public Map? map;
     public float damage = 1f;
 
-    private Routine? _timer;
-
     protected override void Start() => map ??= SceneObject.FindObjectOfType<Map>();
 
     public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
@@ -30,25 +26,13 @@ public class MurkleUltimate : UlimateAbility
             damage = IncreaseDamage(1f, damage_point, 1f, podkrutka);
             tornados_now?.Initialise(map, target, damage);
         }
-        if (_timer != null) StopRoutine(_timer);
-        _timer = StartRoutine(Timer());
-    }
-
-    private IEnumerator Timer()
-    {
-        yield return Wait.Seconds(Duration);
-        _timer = null;
-        StopUltimate();
+        StartEndTimer(Duration);
     }
 
     public override void StopUltimate()
     {
         SetFrozen(false);
-        if (_timer != null)
-        {
-            StopRoutine(_timer);
-            _timer = null;
-        }
+        StopEndTimer();
         if (tornados_now != null && SceneObject.Alive(tornados_now)) tornados_now.StopAllTornados();
         tornados_now = null;
     }

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 
 namespace Zorblets.Game.Battle;
@@ -59,6 +61,29 @@ public class UlimateAbility : Component
 
     /// <summary>End: the meter fills again.</summary>
     public virtual void StopUltimate() => SetFrozen(false);
+
+    private Routine? _endTimer;
+
+    /// <summary>(Re)starts the countdown that ends this cast after <paramref name="seconds"/>.</summary>
+    protected void StartEndTimer(float seconds)
+    {
+        if (_endTimer != null) StopRoutine(_endTimer);
+        _endTimer = StartRoutine(EndAfter(seconds));
+    }
+
+    private IEnumerator EndAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        _endTimer = null;
+        StopUltimate();
+    }
+
+    protected void StopEndTimer()
+    {
+        if (_endTimer == null) return;
+        StopRoutine(_endTimer);
+        _endTimer = null;
+    }
 
     /// <summary>Freezes or frees the meter, and shows which.</summary>
     protected void SetFrozen(bool frozen)

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Engine.Time;
 
 namespace Zorblets.Game.Battle;
 
@@ -12,8 +10,6 @@ public class UltimateGlim : UlimateAbility
     public RainUltGlim? rain_now;
     public float duration = 10f;
 
-    private Routine? _timer;
-
     public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
         SetFrozen(true);
@@ -23,22 +19,14 @@ public class UltimateGlim : UlimateAbility
             rain_now = go.GetComponent<RainUltGlim>();
             rain_now?.Initialize(target);
         }
-        if (_timer != null) StopRoutine(_timer);
-        _timer = StartRoutine(Timer());
-    }
-
-    private IEnumerator Timer()
-    {
-        yield return Wait.Seconds(duration);
-        _timer = null;
-        StopUltimate();
+        StartEndTimer(duration);
     }
 
     public override void StopUltimate()
     {
         SetFrozen(false);
         StopAllRoutines();
-        _timer = null;
+        StopEndTimer();
         if (rain_now != null && SceneObject.Alive(rain_now)) rain_now.StopRain();
         rain_now = null;
     }

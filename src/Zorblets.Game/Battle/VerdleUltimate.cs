@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Effects;
-using Zorblets.Engine.Time;
 using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Game.Battle;
@@ -25,8 +23,6 @@ public class VerdleUltimate : UlimateAbility
     public ZorbletEnemy? ze;
 
     private int _layer = -1;
-    private Routine? _timer;
-
     protected override void Start()
     {
         anim_flower ??= GetComponentInChildren<Animator>();
@@ -43,15 +39,7 @@ public class VerdleUltimate : UlimateAbility
         anim_flower?.SetBool(CreatureAnimParams.UltimateAttack, false);
         anim_flower?.SetBool(CreatureAnimParams.UltimateIsGoing, true);
         fc?.Initialize(IncreaseDamage(3f, damage_point, Weight, podkrutka), target);
-        if (_timer != null) StopRoutine(_timer);
-        _timer = StartRoutine(Timer());
-    }
-
-    private IEnumerator Timer()
-    {
-        yield return Wait.Seconds(duration);
-        _timer = null;
-        StopUltimate();
+        StartEndTimer(duration);
     }
 
     protected override void Update()
@@ -72,7 +60,7 @@ public class VerdleUltimate : UlimateAbility
     {
         SetFrozen(false);
         StopAllRoutines();
-        _timer = null;
+        StopEndTimer();
         SetLayer(0f);
         anim_flower?.SetBool(CreatureAnimParams.UltimateIsGoing, false);
         ultimate_is_going = false;
