@@ -160,11 +160,6 @@ public static class AvatarTemplates
 
     private static void Box(SceneObject go, Color color, ShaderKind shader = ShaderKind.Lit)
     {
-        go.AddComponent<MeshFilter>(f => f.Mesh = PrimitiveMeshes.Cube);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Material = new Material(go.Name, shader) { Color = color };
-            r.CastShadows = false;
-        });
+        EffectKit.Mesh(go, PrimitiveMeshes.Cube, color, shader);
     }
 }

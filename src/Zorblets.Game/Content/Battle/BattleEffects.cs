@@ -49,26 +49,11 @@ public static class BattleEffects
     private static Template FireBall(string name, Color color, bool player) => new(name, root =>
     {
         root.Tag = BattleSphere.FireBallTag;
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.UseGravity = false;
-            b.CollideWithWorld = false;
-        });
-        root.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = 0.35f;
-        });
-        // The block test's capsule: a ball 0.5 across, standing on its own centre.
-        root.AddComponent<CharacterCollider>(c =>
-        {
-            c.radius = 0.25f;
-            c.height = 0.5f;
-        });
+        EffectKit.Projectile(root, 0.35f);
 
         var core = new SceneObject("Core", root.Transform);
         core.Transform.LocalScale = new Vector3(0.5f);
-        Mesh(core, PrimitiveMeshes.Sphere, Lighten(color, 0.55f), ShaderKind.Unlit);
+        EffectKit.Mesh(core, PrimitiveMeshes.Sphere, EffectKit.Lighten(color, 0.55f), ShaderKind.Unlit);
 
         var glow = new SceneObject("Glow", root.Transform);
         glow.AddComponent<ParticleSystem>(p =>
@@ -110,7 +95,7 @@ public static class BattleEffects
     private static Template Impact(string name, Color color) => new(name, root =>
     {
         Burst(root, "Sparks", color, count: 26, speed: new FloatRange(2.5f, 5.5f), size: new FloatRange(0.18f, 0.32f), life: new FloatRange(0.25f, 0.45f), gravity: 0.6f);
-        Burst(root, "Flash", Lighten(color, 0.7f), count: 3, speed: 0.05f, size: new FloatRange(1.1f, 1.4f), life: 0.14f, gravity: 0f);
+        Burst(root, "Flash", EffectKit.Lighten(color, 0.7f), count: 3, speed: 0.05f, size: new FloatRange(1.1f, 1.4f), life: 0.14f, gravity: 0f);
     });
 
     /// <summary>The explosion: a red warning on the ground while it falls, then a flash of fire and smoke.</summary>
@@ -120,12 +105,7 @@ public static class BattleEffects
         Burst(burst.SceneObject, "Flash", new Color(1f, 0.95f, 0.7f, 1f), 4, 0.1f, new FloatRange(2.6f, 3.2f), 0.18f, 0f, playOnAwake: false);
         Burst(burst.SceneObject, "Smoke", new Color(0.35f, 0.32f, 0.3f, 0.7f), 16, new FloatRange(0.8f, 1.8f), new FloatRange(0.9f, 1.4f), new FloatRange(0.8f, 1.2f), -0.15f, playOnAwake: false);
         Warning(root, ExplosionSize, new Color(1f, 0.25f, 0.15f, 0.38f));
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(ExplosionSize, 2.4f, ExplosionSize);
-            b.Center = new Vector3(0f, 0.9f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(ExplosionSize, 2.4f, ExplosionSize), new Vector3(0f, 0.9f, 0f));
         root.AddComponent<TestExplose>(t =>
         {
             t.time_delay = 1.1f;
@@ -140,12 +120,7 @@ public static class BattleEffects
         var burst = FieldBurst(root, StunColor, 40, 5f, gravity: -0.2f);
         Ring(root, StunSize * 0.5f, StunColor);
         Warning(root, StunSize, new Color(1f, 0.85f, 0.2f, 0.3f));
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(StunSize, 2.4f, StunSize);
-            b.Center = new Vector3(0f, 0.9f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(StunSize, 2.4f, StunSize), new Vector3(0f, 0.9f, 0f));
         root.AddComponent<StannedAOE>(t =>
         {
             t.time_delay = 1.2f;
@@ -174,22 +149,13 @@ public static class BattleEffects
             p.MaxParticles = 80;
             p.Duration = AOEScript.Lifetime;
         });
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(SlowSize, 2.2f, SlowSize);
-            b.Center = new Vector3(0f, 0.9f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(SlowSize, 2.2f, SlowSize), new Vector3(0f, 0.9f, 0f));
         root.AddComponent<AOEScript>();
     });
 
     private static Template Arena() => new("Arena", root =>
     {
-        root.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = ArenaRadius;
-        });
+        EffectKit.TriggerSphere(root, ArenaRadius);
         root.AddComponent<BattleSphere>();
     });
 
@@ -281,7 +247,7 @@ public static class BattleEffects
         var disc = new SceneObject("Warning", root.Transform);
         disc.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
         disc.Transform.LocalScale = new Vector3(size, 0.04f, size);
-        Mesh(disc, PrimitiveMeshes.Cylinder, color, ShaderKind.Transparent);
+        EffectKit.Mesh(disc, PrimitiveMeshes.Cylinder, color, ShaderKind.Transparent);
     }
 
     /// <summary>A ring of motes round the edge of a field.</summary>
@@ -304,16 +270,4 @@ public static class BattleEffects
             p.MaxParticles = 60;
         });
     }
-
-    public static void Mesh(SceneObject go, Mesh mesh, Color color, ShaderKind shader)
-    {
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Material = new Material(go.Name, shader) { Color = color };
-            r.CastShadows = false;
-        });
-    }
-
-    public static Color Lighten(Color c, float t) => new(c.r + (1f - c.r) * t, c.g + (1f - c.g) * t, c.b + (1f - c.b) * t, c.a);
 }

@@ -109,12 +109,7 @@ public static class BattleTemplates
             var trails = Trails(root, glowColor);
             var range = new SceneObject("Melee Range", root.Transform);
             range.SetActive(false);
-            range.AddComponent<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = front + 1.3f;
-                c.Center = new Vector3(0f, h * 0.5f, 0f);
-            });
+            EffectKit.TriggerSphere(range, front + 1.3f, new Vector3(0f, h * 0.5f, 0f));
             var meleeRange = range.AddComponent<MilliAttackCollider>();
 
             root.AddComponent<CharacterInputController>(c =>
@@ -178,12 +173,7 @@ public static class BattleTemplates
 
         // Tagged for the fireball's aim and the charge: a little wider than the body.
         var mark = new SceneObject("Enemy Mark", root.Transform) { Tag = EnemyTag, Layer = root.Layer };
-        mark.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = MathF.Max(h, model.Length) * 0.5f + 0.25f;
-            c.Center = new Vector3(0f, h * 0.5f, 0f);
-        });
+        EffectKit.TriggerSphere(mark, MathF.Max(h, model.Length) * 0.5f + 0.25f, new Vector3(0f, h * 0.5f, 0f));
 
         var target = new SceneObject("Fireball Target", root.Transform);
         target.Transform.LocalPosition = new Vector3(0f, h * 0.5f, 0f);
@@ -242,7 +232,7 @@ public static class BattleTemplates
             p.StartSpeed = new FloatRange(0.05f, 0.3f);
             p.StartLifetime = new FloatRange(0.3f, 0.5f);
             p.StartSize = new FloatRange(0.25f, 0.45f);
-            p.StartColor = BattleEffects.Lighten(color, 0.4f) with { a = 0.8f };
+            p.StartColor = EffectKit.Lighten(color, 0.4f) with { a = 0.8f };
             p.EndColor = color with { a = 0f };
             p.EndSizeMultiplier = 0.2f;
             p.RateOverTime = 90f;
@@ -266,17 +256,12 @@ public static class BattleTemplates
             p.StartLifetime = new FloatRange(0.34f, 0.44f);
             p.StartSize = new FloatRange(0.2f, 0.3f);
             p.EndSizeMultiplier = 2.6f;
-            p.StartColor = BattleEffects.Lighten(color, 0.5f) with { a = 1f };
+            p.StartColor = EffectKit.Lighten(color, 0.5f) with { a = 1f };
             p.EndColor = color with { a = 0f };
             p.RateOverTime = 170f;
             p.MaxParticles = 90;
         });
-        go.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(2.4f, 1.8f, 4.5f);
-            b.Center = new Vector3(0f, 0f, 2.3f);
-        });
+        EffectKit.TriggerBox(go, new Vector3(2.4f, 1.8f, 4.5f), new Vector3(0f, 0f, 2.3f));
         var cone = go.AddComponent<ConusAttack>();
         return (fx, cone);
     }
@@ -301,7 +286,7 @@ public static class BattleTemplates
         });
         var bubble = new SceneObject("Bubble", go.Transform);
         bubble.Transform.LocalScale = new Vector3(radius * 2f);
-        BattleEffects.Mesh(bubble, PrimitiveMeshes.Sphere, new Color(0.45f, 0.85f, 1f, 0.3f), ShaderKind.Transparent);
+        EffectKit.Mesh(bubble, PrimitiveMeshes.Sphere, new Color(0.45f, 0.85f, 1f, 0.3f), ShaderKind.Transparent);
         var renderer = bubble.GetComponent<MeshRenderer>()!;
         renderer.Enabled = false;
         go.AddComponent<EmittingShows>(e =>
@@ -333,12 +318,7 @@ public static class BattleTemplates
             p.StartColor = new Color(1f, 1f, 1f, 1f);
             p.EndColor = new Color(1f, 0.6f, 0.5f, 0f);
         });
-        go.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(1.8f, 1.6f, 2f);
-            b.Center = new Vector3(0f, 0f, 0.7f);
-        });
+        EffectKit.TriggerBox(go, new Vector3(1.8f, 1.6f, 2f), new Vector3(0f, 0f, 0.7f));
         var hit = go.AddComponent<MiliAttackCheck>();
         return (fx, hit);
     }

@@ -47,12 +47,12 @@ public static class CatchingTemplates
         ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.47f);
         ring.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         ring.Transform.LocalScale = new Vector3(0.26f, 0.05f, 0.26f);
-        Solid(ring, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
+        EffectKit.Mesh(ring, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
         var button = new SceneObject("Button", shell.Transform) { Layer = layer };
         button.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
         button.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         button.Transform.LocalScale = new Vector3(0.15f, 0.04f, 0.15f);
-        Solid(button, PrimitiveMeshes.Cylinder, ButtonColor, ShaderKind.Unlit);
+        EffectKit.Mesh(button, PrimitiveMeshes.Cylinder, ButtonColor, ShaderKind.Unlit);
         return shell;
     }
 
@@ -110,11 +110,7 @@ public static class CatchingTemplates
             b.AngularDrag = 0.4f;
             if (map != null) b.WorldCollision = new BlockWorldCollision(map);
         });
-        ball.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = BallRadius;
-        });
+        EffectKit.TriggerSphere(ball, BallRadius);
         ball.AddComponent<BallCatching>(b => b.particle_non_catch = HitSparksT.Value);
         BallModel(ball.Transform, BallRadius * 2f);
         Trail(ball);
@@ -234,12 +230,7 @@ public static class CatchingTemplates
     public static Template BallPickup() => new("Balls", root =>
     {
         // Tall enough for the hand of a player standing beside it.
-        root.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = 1.0f;
-            c.Center = new Vector3(0f, 1.0f, 0f);
-        });
+        EffectKit.TriggerSphere(root, 1.0f, new Vector3(0f, 1.0f, 0f));
         root.AddComponent<Balls>();
         var pile = new SceneObject("Pile", root.Transform);
         pile.AddComponent<Spin>(s =>
@@ -250,7 +241,7 @@ public static class CatchingTemplates
         var plate = new SceneObject("Plate", pile.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         plate.Transform.LocalScale = new Vector3(0.8f, 0.03f, 0.8f);
-        Solid(plate, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
+        EffectKit.Mesh(plate, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
         Vector3[] at = [new(-0.17f, 0.2f, -0.08f), new(0.17f, 0.2f, -0.08f), new(0f, 0.2f, 0.18f), new(0f, 0.5f, 0.02f)];
         for (int i = 0; i < at.Length; i++)
         {
@@ -277,14 +268,4 @@ public static class CatchingTemplates
             p.Material = new Material("Glitter", ShaderKind.Transparent);
         });
     });
-
-    private static void Solid(SceneObject go, Mesh mesh, Color color, ShaderKind shader)
-    {
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Material = new Material(go.Name, shader) { Color = color };
-            r.CastShadows = false;
-        });
-    }
 }

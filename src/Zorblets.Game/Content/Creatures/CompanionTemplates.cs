@@ -34,12 +34,7 @@ public static class CompanionTemplates
             root.Layer = CreatureTemplates.CreatureLayer;
             var lit = new Material(species.Name, ShaderKind.Lit);
             CreatureTemplates.Body(root, model, species);
-            root.AddComponent<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = StandRadius + model.Length * 0.5f;
-                c.Center = new Vector3(0, model.Height * 0.5f, 0);
-            });
+            EffectKit.TriggerSphere(root, StandRadius + model.Length * 0.5f, new Vector3(0, model.Height * 0.5f, 0));
             root.AddComponent<CreatureLight>(l =>
             {
                 l.material = lit;

@@ -16,12 +16,7 @@ public static class UltimateFx
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale == default ? Vector3.One : scale;
         if (euler != default) go.Transform.LocalRotation = MathX.Euler(euler);
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Material = new Material(name, shader) { Color = color };
-            r.CastShadows = false;
-        });
+        EffectKit.Mesh(go, mesh, color, shader);
         return go;
     }
 

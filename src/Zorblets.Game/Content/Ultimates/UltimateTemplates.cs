@@ -73,11 +73,7 @@ public static class UltimateTemplates
             float a = MathF.Tau * i / BatSpheres;
             var go = new SceneObject("Sphere", root.Transform);
             go.Transform.LocalPosition = new Vector3(MathF.Cos(a) * BatRing, 0.15f * (i % 2 == 0 ? 1f : -1f), MathF.Sin(a) * BatRing);
-            go.AddComponent<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = 0.5f;
-            });
+            EffectKit.TriggerSphere(go, 0.5f);
             var body = new SceneObject("Orb", go.Transform);
             Solid(body.Transform, "Shell", PrimitiveMeshes.Sphere, BatColor with { a = 0.55f }, ShaderKind.Transparent, scale: new Vector3(0.62f));
             Solid(body.Transform, "Core", PrimitiveMeshes.Sphere, new Color(1f, 0.75f, 1f, 1f), ShaderKind.Unlit, scale: new Vector3(0.3f));
@@ -101,12 +97,7 @@ public static class UltimateTemplates
     private static Template BuildBeePatch() => new("Bee patch", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(BeePatchSize, 1.4f, BeePatchSize);
-            b.Center = new Vector3(0f, 0.7f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(BeePatchSize, 1.4f, BeePatchSize), new Vector3(0f, 0.7f, 0f));
         root.AddComponent<UltAoeBird>();
         Solid(root.Transform, "Pool", PrimitiveMeshes.Cylinder, BeeColor with { a = 0.45f }, ShaderKind.Transparent,
             new Vector3(0f, 0.03f, 0f), new Vector3(BeePatchSize, 0.02f, BeePatchSize));
@@ -155,21 +146,7 @@ public static class UltimateTemplates
     private static Template BuildMeteor() => new("Meteor", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.UseGravity = false;
-            b.CollideWithWorld = false;
-        });
-        root.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = 0.45f;
-        });
-        root.AddComponent<CharacterCollider>(c =>
-        {
-            c.radius = 0.25f;
-            c.height = 0.5f;
-        });
+        EffectKit.Projectile(root, 0.45f);
         Solid(root.Transform, "Core", PrimitiveMeshes.Sphere, new Color(1f, 0.88f, 0.5f, 1f), ShaderKind.Unlit, scale: new Vector3(0.74f));
         Solid(root.Transform, "Rock", PrimitiveMeshes.Cube, new Color(0.42f, 0.14f, 0.07f, 1f), ShaderKind.Lit,
             scale: new Vector3(0.62f), euler: new Vector3(30f, 45f, 20f));
@@ -256,12 +233,7 @@ public static class UltimateTemplates
     private static Template BuildIceShard() => new("Ice shard", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(0.95f, 1.2f, 0.95f);
-            b.Center = new Vector3(0f, 0.6f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(0.95f, 1.2f, 0.95f), new Vector3(0f, 0.6f, 0f));
         var crystal = new SceneObject("Crystal", root.Transform);
         Solid(crystal.Transform, "Spike", PrimitiveMeshes.Cube, new Color(0.6f, 0.88f, 1f, 1f), ShaderKind.Lit,
             new Vector3(0f, 0.62f, 0f), new Vector3(0.34f, 1.35f, 0.34f), new Vector3(6f, 25f, 8f));
@@ -352,12 +324,7 @@ public static class UltimateTemplates
     private static Template BuildGlimRain() => new("Glim rain", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(GlimSize, 4.5f, GlimSize);
-            b.Center = new Vector3(0f, 2.25f, 0f);
-        });
+        EffectKit.TriggerBox(root, new Vector3(GlimSize, 4.5f, GlimSize), new Vector3(0f, 2.25f, 0f));
         // The ground motes; stopping them stops the rest, and the rain goes once all have faded.
         var motes = root.AddComponent<ParticleSystem>(p =>
         {
