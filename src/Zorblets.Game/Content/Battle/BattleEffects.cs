@@ -198,23 +198,8 @@ public static class BattleEffects
     {
         var go = new SceneObject("Burst", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, count);
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.5f;
-            p.StartSpeed = new FloatRange(speed * 0.5f, speed);
-            p.StartLifetime = new FloatRange(0.35f, 0.7f);
-            p.StartSize = new FloatRange(0.35f, 0.7f);
-            p.StartColor = color;
-            p.EndColor = color with { a = 0f };
-            p.EndSizeMultiplier = 0.3f;
-            p.GravityModifier = gravity;
-        });
+        return go.AddComponent<ParticleSystem>(p => EffectKit.OneShot(p, false, count, 0.5f, new FloatRange(speed * 0.5f, speed),
+            new FloatRange(0.35f, 0.7f), new FloatRange(0.35f, 0.7f), color, color with { a = 0f }, 0.3f, gravity));
     }
 
     private static void Burst(SceneObject parent, string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life, float gravity, bool playOnAwake = true)
@@ -222,20 +207,7 @@ public static class BattleEffects
         var go = new SceneObject(name, parent.Transform);
         go.AddComponent<ParticleSystem>(p =>
         {
-            p.PlayOnAwake = playOnAwake;
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, count);
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.15f;
-            p.StartSpeed = speed;
-            p.StartSize = size;
-            p.StartLifetime = life;
-            p.StartColor = color;
-            p.EndColor = color with { a = 0f };
-            p.EndSizeMultiplier = 0.4f;
-            p.GravityModifier = gravity;
+            EffectKit.OneShot(p, playOnAwake, count, 0.15f, speed, size, life, color, color with { a = 0f }, 0.4f, gravity);
             // An impact on its own object removes itself once its sparks are out.
             if (playOnAwake && parent.Transform.Parent == null) p.StopAction = ParticleStopAction.Destroy;
         });

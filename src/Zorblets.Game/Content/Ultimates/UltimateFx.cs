@@ -69,20 +69,7 @@ public static class UltimateFx
         go.Transform.LocalPosition = position;
         return go.AddComponent<ParticleSystem>(p =>
         {
-            p.PlayOnAwake = playOnAwake;
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, count);
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = shapeRadius;
-            p.StartSpeed = speed;
-            p.StartSize = size;
-            p.StartLifetime = life;
-            p.StartColor = start;
-            p.EndColor = end;
-            p.EndSizeMultiplier = 0.3f;
-            p.GravityModifier = gravity;
+            EffectKit.OneShot(p, playOnAwake, count, shapeRadius, speed, size, life, start, end, 0.3f, gravity);
             p.MaxParticles = count;
             if (destroyWhenDone) p.StopAction = ParticleStopAction.Destroy;
         });

@@ -166,19 +166,8 @@ public static class UltimateTemplates
         root.AddComponent<EffectWarmup>();
         root.AddComponent<ParticleSystem>(p =>
         {
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, 36);
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.25f;
-            p.StartSpeed = new FloatRange(3f, 7f);
-            p.StartSize = new FloatRange(0.25f, 0.5f);
-            p.StartLifetime = new FloatRange(0.3f, 0.6f);
-            p.StartColor = new Color(1f, 0.7f, 0.25f, 1f);
-            p.EndColor = new Color(0.3f, 0.2f, 0.2f, 0f);
-            p.GravityModifier = 0.7f;
-            p.EndSizeMultiplier = 0.3f;
+            EffectKit.OneShot(p, true, 36, 0.25f, new FloatRange(3f, 7f), new FloatRange(0.25f, 0.5f), new FloatRange(0.3f, 0.6f),
+                new Color(1f, 0.7f, 0.25f, 1f), new Color(0.3f, 0.2f, 0.2f, 0f), 0.3f, 0.7f);
             p.StopAction = ParticleStopAction.Destroy;
         });
         Burst(root.Transform, "Flash", new Color(1f, 0.95f, 0.75f, 1f), Fade(CindleColor), 3, 0.05f,
