@@ -15,6 +15,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Tests.World;
 
 namespace Zorblets.Game.Tests.Battle;
 
@@ -53,18 +54,9 @@ internal sealed class BattleWorld
         GameTime.TimeScale = 1f;
 
         SceneManager.Runtime.BeginBuild();
-        var world = new SceneObject("World");
-        var set = world.AddComponent<BlockSet>(s =>
-        {
-            s.SetAtlases(new[] { atlas });
-            Stone.atlas = atlas;
-            s.Add(Stone);
-        });
-        map = world.AddComponent<Map>(m => m.blockSet = set);
+        map = StoneGround.NewMap(atlas, Stone);
         SceneManager.Runtime.EndBuild();
-        for (int x = -30; x <= 30; x++)
-            for (int z = -30; z <= 30; z++)
-                map.SetBlock(Stone, x, FloorTop, z);
+        StoneGround.Floor(map, Stone, 30, FloorTop);
 
         // The player's creature stands at the origin looking along +z; the enemy 10 ahead looks back.
         SetRecord(PlayerSpecies, playerStats ?? new Serial.ZorbletStats(2, 2, 2, 0));

@@ -11,6 +11,7 @@ using Zorblets.Game.Content.Catching;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Tests.World;
 
 namespace Zorblets.Game.Tests.Catching;
 
@@ -38,14 +39,7 @@ internal sealed class CatchWorld
         GameTime.TimeScale = 1f;
         Screen.SetSize(Width, Height);
         SceneManager.Runtime.BeginBuild();
-        var world = new SceneObject("World");
-        var set = world.AddComponent<BlockSet>(s =>
-        {
-            s.SetAtlases(new[] { atlas });
-            Stone.atlas = atlas;
-            s.Add(Stone);
-        });
-        map = world.AddComponent<Map>(m => m.blockSet = set);
+        map = StoneGround.NewMap(atlas, Stone);
         Fill(-12, 0, -12, 12, 0, 12);
         bag = new SceneObject("Bag").AddComponent<Bag>();
         SceneManager.Runtime.EndBuild();

@@ -8,6 +8,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Tests.World;
 
 namespace Zorblets.Game.Tests.Creatures;
 
@@ -30,17 +31,8 @@ internal sealed class CreatureWorld
         new Serial().StartGame();
         GameTime.TimeScale = 1f;
         SceneManager.Runtime.BeginBuild();
-        var world = new SceneObject("World");
-        var set = world.AddComponent<BlockSet>(s =>
-        {
-            s.SetAtlases(new[] { atlas });
-            Stone.atlas = atlas;
-            s.Add(Stone);
-        });
-        map = world.AddComponent<Map>(m => m.blockSet = set);
-        for (int x = -islandRadius; x <= islandRadius; x++)
-            for (int z = -islandRadius; z <= islandRadius; z++)
-                map.SetBlock(Stone, x, IslandTop, z);
+        map = StoneGround.NewMap(atlas, Stone);
+        StoneGround.Floor(map, Stone, islandRadius, IslandTop);
 
         player = new SceneObject("Player") { Tag = AnimalAI.PlayerTag };
         player.Transform.Position = new Vector3(0, 200, 0);

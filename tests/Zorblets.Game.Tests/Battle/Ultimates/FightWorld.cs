@@ -12,6 +12,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Tests.World;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 
@@ -46,18 +47,9 @@ internal sealed class FightWorld
         PlayerAI.fight_starrt = true;
 
         SceneManager.Runtime.BeginBuild();
-        var world = new SceneObject("World");
-        var set = world.AddComponent<BlockSet>(s =>
-        {
-            s.SetAtlases(new[] { atlas });
-            Stone.atlas = atlas;
-            s.Add(Stone);
-        });
-        map = world.AddComponent<Map>(m => m.blockSet = set);
+        map = StoneGround.NewMap(atlas, Stone);
         SceneManager.Runtime.EndBuild();
-        for (int x = -30; x <= 30; x++)
-            for (int z = -30; z <= 30; z++)
-                map.SetBlock(Stone, x, FloorTop, z);
+        StoneGround.Floor(map, Stone, 30, FloorTop);
 
         var playerStats = new Serial.ZorbletStats(2, 2, 2, playerGeneration);
         SetRecord(playerSpecies, playerStats);

@@ -11,6 +11,7 @@ using Zorblets.Game.Battle;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Tests.World;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 
@@ -59,18 +60,9 @@ internal sealed class UltimateWorld
         GameTime.TimeScale = 1f;
         PlayerAI.fight_starrt = true;
         SceneManager.Runtime.BeginBuild();
-        var world = new SceneObject("World");
-        var set = world.AddComponent<BlockSet>(s =>
-        {
-            s.SetAtlases(new[] { atlas });
-            Stone.atlas = atlas;
-            s.Add(Stone);
-        });
-        map = world.AddComponent<Map>(m => m.blockSet = set);
+        map = StoneGround.NewMap(atlas, Stone);
         SceneManager.Runtime.EndBuild();
-        for (int x = -15; x <= 15; x++)
-            for (int z = -15; z <= 15; z++)
-                map.SetBlock(Stone, x, 0, z);
+        StoneGround.Floor(map, Stone, 15, 0);
     }
 
     /// <summary>A body standing at <paramref name="at"/> (feet), with a walking motor; extra components by <paramref name="add"/>.</summary>
