@@ -5,6 +5,8 @@ using Zorblets.Bench;
 if (args.Contains("--world-build")) return WorldBuildTimer.Run(args);
 // "--battle" times the frames of a headless fight.
 if (args.Contains("--battle")) return BattleTimer.Run(args);
+// "--ultimates" times the frames of a headless fight under the heaviest ultimates.
+if (args.Contains("--ultimates")) return UltimateTimer.Run(args);
 
 BenchmarkSwitcher.FromAssembly(typeof(WorldBuildTimer).Assembly).Run(args);
 return 0;

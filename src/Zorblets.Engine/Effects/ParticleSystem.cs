@@ -134,6 +134,8 @@ public sealed class ParticleSystem : Component
         _time = 0f;
         _rateCarry = 0f;
         _rng = new EffectRandom(Seed != 0 ? Seed : Interlocked.Increment(ref _autoSeed));
+        // The buffer is made as the effect starts, not by its first particle a few frames later.
+        if (_particles.Length == 0 && MaxParticles > 0) _particles = new Particle[Math.Min(MaxParticles, Math.Max(16, ExpectedLive()))];
     }
 
     private void StopSelf(bool clear)
@@ -141,6 +143,16 @@ public sealed class ParticleSystem : Component
         _emitting = false;
         if (clear) _count = 0;
         if (_count == 0) _playing = false;
+    }
+
+    /// <summary>
+    /// Lists the child systems now, rather than the first time they are asked for (which may be the
+    /// frame an effect finishes); children added later are not in the list.
+    /// </summary>
+    public void ListChildSystems()
+    {
+        _children = null;
+        ChildSystems();
     }
 
     // Found once per enable; a system with no child objects (most) needs no list at all.

@@ -301,14 +301,13 @@ public partial class BattleZorblet
         if (player_ai != null && SceneObject.Alive(player_ai)) player_ai.ThirdPerson(null, this, player_lose);
     }
 
-    /// <summary>
-    /// The ball throw takes over at the catch point. Until throwing exists the camera waits there
-    /// facing the beaten creature, and the catch screen's stop control ends the battle.
-    /// </summary>
+    /// <summary>The ball throw takes over at the catch point: the rig there gets the battle camera, the bag and its no-balls panel.</summary>
     private void CatchingHandOver(Transform? camlose)
     {
         var cam = cam_zorblet?.Transform;
-        if (cam == null || enemy_opponent == null || !SceneObject.Alive(enemy_opponent)) return;
-        cam.LookAt(enemy_opponent.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        if (cam == null || camlose == null || !camlose.SceneObject.IsAlive) return;
+        cam.SetPositionAndRotation(camlose.Position, camlose.Rotation);
+        camlose.SceneObject.GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)
+            ?.Initialize(cam.SceneObject, bag, bag?.pabnel_catch_balls);
     }
 }

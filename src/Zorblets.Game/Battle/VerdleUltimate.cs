@@ -1,9 +1,88 @@
-using Zorblets.Engine.SceneGraph;
+using System.Collections;
+using System.Numerics;
+using Zorblets.Engine.Animation;
+using Zorblets.Engine.Effects;
+using Zorblets.Engine.Time;
+using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Game.Battle;
 
-/// <summary>The Verdle's flower ultimate; its strike clip calls <see cref="AttackAnim"/> (battle work).</summary>
-public class VerdleUltimate : Component
+/// <summary>
+/// The Verdle's ultimate: the flower on its back grows and, while the foe is in melee range, strikes
+/// it; each strike opens the flower's hit box for a moment.
+/// </summary>
+public class VerdleUltimate : UlimateAbility
 {
-    public void AttackAnim() { }
+    public const float Weight = 0.9f;
+
+    public FlowersCollider? fc;
+    /// <summary>The player's melee range (the player's template); empty on enemies.</summary>
+    public MilliAttackCollider? mac;
+    public Animator? anim_flower;
+    public bool ultimate_is_going;
+    public float duration = 12f;
+    public ParticleSystem?[] ps_attack = new ParticleSystem?[3];
+    public ZorbletEnemy? ze;
+
+    private int _layer = -1;
+    private Routine? _timer;
+
+    protected override void Start()
+    {
+        anim_flower ??= GetComponentInChildren<Animator>();
+        if (mac == null) ze ??= GetComponent<ZorbletEnemy>();
+        fc ??= GetComponentInChildren<FlowersCollider>(includeInactive: true);
+        _layer = anim_flower?.GetLayerIndex(CreatureAnimators.FlowerLayer) ?? -1;
+    }
+
+    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    {
+        SetFrozen(true);
+        ultimate_is_going = true;
+        SetLayer(1f);
+        anim_flower?.SetBool(CreatureAnimParams.UltimateAttack, false);
+        anim_flower?.SetBool(CreatureAnimParams.UltimateIsGoing, true);
+        fc?.Initialize(IncreaseDamage(3f, damage_point, Weight, podkrutka), target);
+        if (_timer != null) StopRoutine(_timer);
+        _timer = StartRoutine(Timer());
+    }
+
+    private IEnumerator Timer()
+    {
+        yield return Wait.Seconds(duration);
+        _timer = null;
+        StopUltimate();
+    }
+
+    protected override void Update()
+    {
+        if (!ultimate_is_going) return;
+        bool near = mac != null ? mac.in_collider_ : ze != null && ze.canAttack;
+        anim_flower?.SetBool(CreatureAnimParams.UltimateAttack, near);
+    }
+
+    /// <summary>The flower strike clip's moment: the petals fly and the hit box opens.</summary>
+    public void AttackAnim()
+    {
+        for (int i = 0; i < ps_attack.Length; i++) ps_attack[i]?.Play();
+        fc?.Attack();
+    }
+
+    public override void StopUltimate()
+    {
+        SetFrozen(false);
+        StopAllRoutines();
+        _timer = null;
+        SetLayer(0f);
+        anim_flower?.SetBool(CreatureAnimParams.UltimateIsGoing, false);
+        ultimate_is_going = false;
+        anim_flower?.SetBool(CreatureAnimParams.UltimateAttack, false);
+        fc?.StopUltimate();
+    }
+
+    private void SetLayer(float weight)
+    {
+        if (anim_flower != null && _layer < 0) _layer = anim_flower.GetLayerIndex(CreatureAnimators.FlowerLayer);
+        if (anim_flower != null && _layer > 0) anim_flower.SetLayerWeight(_layer, weight);
+    }
 }

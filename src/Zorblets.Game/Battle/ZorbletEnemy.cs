@@ -75,6 +75,7 @@ public class ZorbletEnemy : Zorblet
     {
         this.stats = stats;
         catch_chance = stats.evolve_generation + 1;
+        GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)?.SetCatchChance(catch_chance, null);
     }
 
     public Serial.ZorbletStats GetStatsOfEnemy() => stats;

@@ -89,6 +89,7 @@ public static class AvatarTemplates
         eye.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.X);
         var hand = Hand(eye.Transform);
         AvatarLook.Build(root, BodyLayer).DressHand(hand);
+        Catching.CatchingTemplates.AddSnareGlobe(root, eye.Transform, map);
 
         var marker = new SceneObject("MapMarker", root.Transform) { Layer = MapLayer };
         marker.Transform.LocalPosition = new Vector3(0f, Height + 1f, 0f);
@@ -108,7 +109,9 @@ public static class AvatarTemplates
     // A forearm in a sleeve and a pick, low in the right of the view.
     private static Transform Hand(Transform eye)
     {
-        var arm = new SceneObject("Hand", eye);
+        // Tagged, with a body: ball pickups are taken by the hand that reaches them.
+        var arm = new SceneObject("Hand", eye) { Tag = Zorblets.Game.Catching.Balls.HandTag };
+        arm.AddComponent<SphereCollider>(c => c.Radius = 0.35f);
         arm.Transform.LocalPosition = new Vector3(0.3f, -0.27f, 0.5f);
         arm.Transform.LocalRotation = MathX.Euler(-12f, -14f, 0f);
         arm.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);

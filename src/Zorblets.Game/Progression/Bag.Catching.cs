@@ -9,6 +9,10 @@ public partial class Bag
     public SceneObject? Catch_can;
     /// <summary>The battle creature of the catch in progress.</summary>
     public BattleZorblet? catching_zorblet;
+    /// <summary>The catching rig now throwing, if any.</summary>
+    public SceneObject? balls_catching_cam;
+    /// <summary>The panel shown when the last ball is gone.</summary>
+    public SceneObject? pabnel_catch_balls;
 
     public void ShowCatchCanvas(bool show, BattleZorblet? bz = null)
     {
@@ -22,6 +26,9 @@ public partial class Bag
     {
         var bz = catching_zorblet;
         ShowCatchCanvas(false);
+        pabnel_catch_balls?.SetActive(false);
+        if (balls_catching_cam != null && balls_catching_cam.IsAlive) Destroy(balls_catching_cam);
+        balls_catching_cam = null;
         if (bz != null && SceneObject.Alive(bz)) bz.Stop_Catch();
     }
 }

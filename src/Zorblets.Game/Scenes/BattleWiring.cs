@@ -10,11 +10,11 @@ namespace Zorblets.Game.Scenes;
 /// <summary>The battle's screens and dialogs in the game scene, wired to the encounter controller and the bag.</summary>
 public static class BattleWiring
 {
-    public sealed record Screens(BattleScreenUi Battle, WinLoseUi Dialog, FightBadgeUi Badge, AwardPanelUi Awards, CatchScreenUi Catch);
+    public sealed record Screens(BattleScreenUi Battle, WinLoseUi Dialog, FightBadgeUi Badge, AwardPanelUi Awards, CatchUi Catch);
 
     public static Screens Wire(SceneObject player, Bag bag, WorldGenerator? wg, SceneObject explorationControls)
     {
-        var screens = new Screens(BattleScreenUi.Build(), WinLoseUi.Build(), FightBadgeUi.Build(), AwardPanelUi.Build(), CatchScreenUi.Build());
+        var screens = new Screens(BattleScreenUi.Build(), WinLoseUi.Build(), FightBadgeUi.Build(), AwardPanelUi.Build(), CatchUi.Build());
         var ai = player.GetComponent<PlayerAI>();
         if (ai != null)
         {
@@ -40,7 +40,16 @@ public static class BattleWiring
         screens.Dialog.Resurrect.OnClick.AddListener(bag.Res_Tuffin_InBattle);
 
         bag.Catch_can = screens.Catch.Root;
-        screens.Catch.LetGo.OnClick.AddListener(bag.StopCatching);
+        bag.pabnel_catch_balls = screens.Catch.NoBalls;
+        screens.Catch.Stop.OnClick.AddListener(bag.StopCatching);
+        screens.Catch.NoBallsStop.OnClick.AddListener(bag.StopCatching);
+        screens.Catch.NoBallsVideo.OnClick.AddListener(bag.Watch_Rewarded_For_Balls);
+        screens.Catch.Root.AddComponent<Catching.CatchHud>(h =>
+        {
+            h.bag = bag;
+            h.balls = screens.Catch.Balls;
+            h.hint = screens.Catch.Hint;
+        });
 
         bag.panel_awards = screens.Awards.Panel;
         bag.award_on_panel = screens.Awards.Slots;

@@ -163,6 +163,7 @@ public static class GameScene
             g.eggs_Open = FirstEggScreen.Build();
         });
         BattleWiring.Wire(player, bag, generator, controls.Root);
+        CatchingWiring.Wire(player, bag, map);
 
         return _current = new Parts
         {

@@ -13,7 +13,9 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Battle;
+using Zorblets.Game.Content.Catching;
 using Zorblets.Game.Content.Economy;
+using Zorblets.Game.Content.Ultimates;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
@@ -79,6 +81,10 @@ public static class GameStatics
         new(typeof(CreatureAnimators), Kept, "the creature controllers, each built once per model and side and shared", null, "Cache"),
         new(typeof(CreaturePictures), Kept, "portraits and class icons, each painted once", null, "Small", "Full", "Icons"),
         new(typeof(InfoCardPainter), Kept, "the card's digit and icon shapes", null, "Digits", "Bolt", "Claw", "Heart"),
+        new(typeof(UltimateTemplates), Kept, "the ultimates' effect templates, made on first use and shared", null,
+            "BatT", "BeeT", "MeteorImpactT", "MeteorT", "RainT", "RatAuraT", "ShardT", "IceFieldT", "TornadoT", "TornadosT", "GlimT", "WaterT"),
+        new(typeof(CatchingTemplates), Kept, "the ball's hit sparks, made on first use and shared", null, "HitSparksT"),
+        new(typeof(BallMesh), Kept, "the ball's shell mesh, built once and shared by every ball", null, "_shell"),
         new(typeof(BlockSetContent), Kept, "the block table and its painted sheets, made once", null, "Table", "Sheets"),
         new(typeof(BlockTextures), Kept, "which painter fills which atlas tile", null, "OpaqueTiles", "SeeThroughTiles", "WaterTiles"),
         new(typeof(TilePainter), Kept, "tile palettes", null,

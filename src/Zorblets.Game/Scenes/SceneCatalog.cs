@@ -14,6 +14,8 @@ public static class SceneCatalog
         SceneManager.RegisterScene(Models, static () => Load(static () => GameScene.Build()));
         SceneManager.RegisterScene(LineupScene.Name, static () => Load(LineupScene.Build));
         SceneManager.RegisterScene(ArenaScene.Name, static () => Load(ArenaScene.Build));
+        SceneManager.RegisterScene(UltimateArenaScene.Name, static () => Load(UltimateArenaScene.Build));
+        SceneManager.RegisterScene(CatchArenaScene.Name, static () => Load(CatchArenaScene.Build));
     }
 
     // The old scene's objects are gone by now; its class-wide state goes before the new objects read it.

@@ -158,6 +158,7 @@ public static class BattleTemplates
                 b.Claws = claws;
                 b.mac = clawHit;
             });
+            Ultimates.UltimateContent.Add(root, model, meleeRange);
             root.AddComponent<HitFeedback>(f =>
             {
                 f.zorblet = bz;
@@ -229,7 +230,7 @@ public static class BattleTemplates
         });
     }
 
-    private static SceneObject Trails(SceneObject root, Color color)
+    internal static SceneObject Trails(SceneObject root, Color color)
     {
         var go = new SceneObject("Trails", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
@@ -251,7 +252,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The breath cone from the mouth, and its damage box reaching 4.5 ahead.</summary>
-    private static (ParticleSystem, ConusAttack) Cone(SceneObject root, float h, float front, Color color)
+    internal static (ParticleSystem, ConusAttack) Cone(SceneObject root, float h, float front, Color color)
     {
         var go = new SceneObject("Cone", root.Transform) { Layer = root.Layer };
         go.Transform.LocalPosition = new Vector3(0f, h * 0.55f, front + 0.1f);
@@ -281,7 +282,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The shield: sparkles on a bubble round the creature while it is up.</summary>
-    private static ParticleSystem Shield(SceneObject root, float h, float size)
+    internal static ParticleSystem Shield(SceneObject root, float h, float size)
     {
         var go = new SceneObject("Shield", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, h * 0.5f, 0f);
@@ -312,7 +313,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The claws: white slashes in front and the short hit window they open.</summary>
-    private static (ParticleSystem, MiliAttackCheck) Claws(SceneObject root, float h, float front)
+    internal static (ParticleSystem, MiliAttackCheck) Claws(SceneObject root, float h, float front)
     {
         var go = new SceneObject("Claws", root.Transform) { Layer = root.Layer };
         go.Transform.LocalPosition = new Vector3(0f, h * 0.5f, front + 0.2f);

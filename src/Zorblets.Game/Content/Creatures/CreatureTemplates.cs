@@ -102,7 +102,9 @@ public static class CreatureTemplates
             ai.name_varmix = species.Name;
             ai.ze = ze;
             Content.Battle.BattleTemplates.DressEnemy(root, model, ai, ze, lit, modelObject);
-            if (model.HasPart("Flower")) root.AddComponent<VerdleUltimate>();
+            Content.Battle.EnemyAiContent.Dress(root, model, ai);
+            if (ai.cam_lose != null) Catching.CatchingTemplates.AddRig(ai.cam_lose);
+            Ultimates.UltimateContent.Add(root, model);
         });
     }
 
