@@ -16,15 +16,16 @@ public sealed class EndToEndTests
         using var dir = new TempFolder();
         var shots = new List<string>();
 
+        // Frames leave room for a slow world build: a new game draws fresh seeds, so its islands differ each time.
         // Menu, new game, the first egg, the world, the bag, take it along and summon.
-        var menu = Run(dir, "menu", 1420, Array.Empty<string>(), shots, 5,
+        var menu = Run(dir, "menu", 1720, Array.Empty<string>(), shots, 5,
             "20 key tap F2", "30 key tap N",
-            "1000 key tap F2", "1010 key tap Enter",
-            "1200 key tap F2", "1210 key tap B", "1230 key tap 1",
-            "1250 key tap F2", "1260 key tap Enter", "1300 key tap G",
-            "1400 key tap F2");
+            "1300 key tap F2", "1310 key tap Enter",
+            "1500 key tap F2", "1510 key tap B", "1530 key tap 1",
+            "1550 key tap F2", "1560 key tap Enter", "1600 key tap G",
+            "1700 key tap F2");
         Assert.Contains("started in scene 'Menu'", menu);
-        Assert.Contains("world ready:", menu);
+        Assert.True(ReadyFrames(menu) < 950, "the world was not ready before the egg hatched:\n" + menu);
         var hatched = Prefs(dir);
         string species = FirstSlot(hatched);
         Assert.False(string.IsNullOrEmpty(species), "the egg put no Zorblet in the bag");
@@ -32,22 +33,22 @@ public sealed class EndToEndTests
         Assert.NotNull(PlayerPos(hatched));
 
         // Load, evolve the first Zorblet with an egg, pause, settings and back, to the menu and quit.
-        var evolve = Run(dir, "evolve", 1200, new[] { "--set", "Egs=5" }, shots, 6,
+        var evolve = Run(dir, "evolve", 1500, new[] { "--set", "Egs=5" }, shots, 6,
             "20 key tap L",
-            "600 key tap F2", "610 key tap B", "630 key tap 1", "650 key tap E",
-            "700 key tap F2", "710 key tap Escape", "730 key tap Escape",
-            "760 key tap F2", "770 key tap O",
-            "800 key tap F2", "810 key tap Escape",
-            "840 key tap F2", "850 key tap X",
-            "900 key tap F2", "910 key tap Q");
-        Assert.Contains("world ready:", evolve);
+            "900 key tap F2", "910 key tap B", "930 key tap 1", "950 key tap E",
+            "1000 key tap F2", "1010 key tap Escape", "1030 key tap Escape",
+            "1060 key tap F2", "1070 key tap O",
+            "1100 key tap F2", "1110 key tap Escape",
+            "1140 key tap F2", "1150 key tap X",
+            "1200 key tap F2", "1210 key tap Q");
+        Assert.True(ReadyFrames(evolve) < 850, "the world was not ready before the bag was opened:\n" + evolve);
         var evolved = Prefs(dir);
         Assert.Equal(4, Int(evolved, "Egs", 0));
         Assert.Equal(1, Generation(evolved, species));
         Assert.Equal(species, FirstSlot(evolved));
 
         // Start again and load: the same world, place and counters.
-        Run(dir, "load", 700, Array.Empty<string>(), shots, 1, "20 key tap L", "680 key tap F2");
+        Run(dir, "load", 1000, Array.Empty<string>(), shots, 1, "20 key tap L", "980 key tap F2");
         var loaded = Prefs(dir);
         foreach (string key in new[] { "Coins", "Stats", "Balls", "Egs", "Gift", "Energy" })
             Assert.True(Int(evolved, key, -1) == Int(loaded, key, -1), $"{key} changed from {Int(evolved, key, -1)} to {Int(loaded, key, -1)}");
@@ -90,6 +91,13 @@ public sealed class EndToEndTests
         Assert.True(paths.Count == expectedShots, $"{name}: {paths.Count} screenshots, expected {expectedShots}");
         shots.AddRange(paths);
         return added;
+    }
+
+    /// <summary>Game frames the loading took, from the "world ready" line (int.MaxValue without one).</summary>
+    private static int ReadyFrames(string log)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(log, @"world ready: \d+ columns, (\d+) frames");
+        return m.Success ? int.Parse(m.Groups[1].Value) : int.MaxValue;
     }
 
     private static JsonElement Prefs(TempFolder dir)
