@@ -212,6 +212,7 @@ internal sealed class GameHost
     /// <summary>One game frame: input into the touch controls, then one full game loop tick.</summary>
     private void GameFrame(float realDelta, bool firstOfDisplay)
     {
+        _loading.FrameStarting();
         try
         {
             ReadInput(firstOfDisplay);

@@ -15,11 +15,15 @@ internal sealed class LoadingWatch
     private SceneObject? _screen;
     private WorldGenerator? _generator;
     private long _startTicks;
+    private long _frameTicks;
     private int _startFrame;
     private bool _waiting;
 
     /// <summary>The loading screen of the running game scene is up.</summary>
     public bool Showing => _waiting && SceneObject.Alive(_screen) && _screen!.ActiveInHierarchy;
+
+    /// <summary>A game frame begins; a scene load requested in it (the click) is timed from here, build included.</summary>
+    public void FrameStarting() => _frameTicks = Stopwatch.GetTimestamp();
 
     /// <summary>A scene was built at game frame <paramref name="frame"/>: start timing when it is the game scene.</summary>
     public void SceneLoaded(string scene, int frame)
@@ -28,7 +32,7 @@ internal sealed class LoadingWatch
         _waiting = scene == SceneCatalog.Models && parts != null && SceneObject.Alive(parts.Loading);
         _screen = _waiting ? parts!.Loading : null;
         _generator = _waiting ? parts!.WorldGenerator : null;
-        _startTicks = Stopwatch.GetTimestamp();
+        _startTicks = _frameTicks != 0 ? _frameTicks : Stopwatch.GetTimestamp();
         _startFrame = frame;
     }
 
