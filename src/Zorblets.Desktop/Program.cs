@@ -87,6 +87,7 @@ public static class Program
         try
         {
             Preferences.Backend = new FilePreferences(dataDir);
+            if (options.Seed is int seed) Rand.Seed(seed);
             foreach (var set in options.Sets) Apply(set);
             if (options.Sets.Count > 0) Preferences.Save();
 

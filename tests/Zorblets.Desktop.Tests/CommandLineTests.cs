@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void AllFlagsParse()
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--scene", "models", "--frames", "5", "--screenshot", "a/b.png",
-            "--set", "a=1", "--set=b=x", "--size", "640x360", "--script", "s.txt"]);
+            "--set", "a=1", "--set=b=x", "--size", "640x360", "--script", "s.txt", "--seed", "-42"]);
 
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("models", o.Scene);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(["a", "b"], o.Sets.Select(s => s.Key));
         Assert.Equal((640, 360), (o.Width, o.Height));
         Assert.Equal("s.txt", o.ScriptPath);
+        Assert.Equal(-42, o.Seed);
         Assert.False(o.ShowHelp);
     }
 
@@ -27,6 +28,7 @@ public sealed class CommandLineTests
         Assert.Null(o.DataDir);
         Assert.Null(o.Scene);
         Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
         Assert.Equal((1280, 720), (o.Width, o.Height));
     }
 
@@ -46,6 +48,8 @@ public sealed class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("stray")]
     [InlineData("--help=yes")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
     public void BadFlagsAreRejectedWithAMessage(params string[] args)
     {
         var ex = Assert.Throws<OptionsException>(() => HostOptions.Parse(args));

@@ -11,18 +11,18 @@ public sealed class EndToEndTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
     [WindowFact]
-    public void MenuToTheFirstZorbletToEvolvingAndBackToTheSavedWorld()
+    public void MenuToTheFirstZorbletThroughAFightAndACatchToEvolvingAndBackToTheSavedWorld()
     {
         using var dir = new TempFolder();
         var shots = new List<string>();
 
-        // Frames leave room for a slow world build: a new game draws fresh seeds, so its islands differ each time.
+        // Frames leave room for a slow world build. A fixed seed draws the same islands and egg each time.
         // Menu, new game, the first egg, the world, the bag, take it along and summon.
-        var menu = Run(dir, "menu", 1720, Array.Empty<string>(), shots, 5,
+        var menu = Run(dir, "menu", 1720, new[] { "--seed", "7" }, shots, 5,
             "20 key tap F2", "30 key tap N",
             "1300 key tap F2", "1310 key tap Enter",
             "1500 key tap F2", "1510 key tap B", "1530 key tap 1",
-            "1550 key tap F2", "1560 key tap Enter", "1600 key tap G",
+            "1550 key tap F2", "1560 key tap Enter", "1580 key tap B", "1600 key tap G",
             "1700 key tap F2");
         Assert.Contains("started in scene 'Menu'", menu);
         Assert.True(ReadyFrames(menu) < 950, "the world was not ready before the egg hatched:\n" + menu);
@@ -32,35 +32,72 @@ public sealed class EndToEndTests
         Assert.Equal(0, Generation(hatched, species));
         Assert.NotNull(PlayerPos(hatched));
 
-        // Load, evolve the first Zorblet with an egg, pause, settings and back, to the menu and quit.
-        var evolve = Run(dir, "evolve", 1500, new[] { "--set", "Egs=5" }, shots, 6,
+        // Load; turn down the rate offer; spend stat points on the first Zorblet, take it along and
+        // summon it beside you; a wild one of another species walks up; fight it (holding the face
+        // key so it stays on screen when it runs), win, catch it with a ball, take the awards; then
+        // the bag, evolve with an egg, pause, settings and back, to the menu and quit.
+        var (wild, wildSprite) = species == "Vulpa" ? ("Bee", 5) : ("Vulpa", 4);
+        var fight = new List<string>
+        {
             "20 key tap L",
-            "900 key tap F2", "910 key tap B", "930 key tap 1", "950 key tap E",
-            "1000 key tap F2", "1010 key tap Escape", "1030 key tap Escape",
-            "1060 key tap F2", "1070 key tap O",
-            "1100 key tap F2", "1110 key tap Escape",
-            "1140 key tap F2", "1150 key tap X",
-            "1200 key tap F2", "1210 key tap Q");
-        Assert.True(ReadyFrames(evolve) < 850, "the world was not ready before the bag was opened:\n" + evolve);
-        var evolved = Prefs(dir);
-        Assert.Equal(4, Int(evolved, "Egs", 0));
-        Assert.Equal(1, Generation(evolved, species));
-        Assert.Equal(species, FirstSlot(evolved));
+            "880 key tap F2", "890 key tap Backspace",
+            "900 key tap B", "930 key tap 1", "960 key tap K", "970 key tap K", "980 key tap K", "990 key tap L",
+            "1010 key tap F2", "1130 key tap Enter", "1160 key tap B",
+            // Look down to summon it next to you, then up again.
+            "1170 mouse move 320 340", "1180 key tap G", "1200 mouse move 320 180",
+            $"1260 encounter {wildSprite}", "1300 key tap F2",
+            "1320 key tap Slash", "1400 key down I", "1420 key tap J", "1450 key tap N", "1600 key tap F2",
+            "1700 key down W", "2050 key up W", "2050 key up I",
+        };
+        for (int f = 1480; f < 2050; f += 30) fight.Add($"{f} key tap J");
+        // Short swipes up from the bottom middle, each a little longer: the first that reaches it catches.
+        fight.Add("2140 key tap F2");
+        fight.Add("2163 key tap F2");
+        int[] reach = { 80, 95, 110, 125 };
+        for (int i = 0; i < reach.Length; i++) fight.Add($"{2150 + i * 200} drag 320 340 320 {340 - reach[i]} 15");
+        fight.AddRange(new[]
+        {
+            // The awards, then the interstitial that follows a won fight (closed once it has run).
+            "3000 key tap F2", "3010 key tap Enter", "3060 key tap F2", "3200 key tap Escape",
+            "3240 key tap B", "3260 key tap 2", "3280 key tap F2",
+            "3290 key tap 1", "3310 key tap E", "3350 key tap F2", "3360 key tap Escape", "3390 key tap Escape",
+            "3420 key tap F2", "3430 key tap O",
+            "3460 key tap F2", "3470 key tap Escape",
+            "3500 key tap F2", "3510 key tap X",
+            "3560 key tap F2", "3570 key tap Q",
+        });
+        var played = Run(dir, "fight", 3700, new[] { "--seed", "8", "--set", "Stats=30", "--set", "Egs=5" }, shots, 14, fight.ToArray());
+        Assert.True(ReadyFrames(played) < 850, "the world was not ready before the bag was opened:\n" + played);
+        Assert.Contains($"encounter: a wild {wild} (stage 0) in front of the avatar", played);
+        var after = Prefs(dir);
+        Assert.True(Slots(after).Contains(wild), $"{wild} was not caught; the bag holds {string.Join(", ", Slots(after))}");
+        Assert.True(Int(after, "Balls", 5) < 5, "no ball was thrown");
+        Assert.True(Int(after, "Coins", 0) > 0, "the win paid no coins");
+        Assert.Equal(4, Int(after, "Energy", 5));
+        Assert.Equal(4, Int(after, "Egs", 0));
+        Assert.Equal(1, Generation(after, species));
+        Assert.Equal(species, FirstSlot(after));
 
-        // Start again and load: the same world, place and counters.
+        // Start again and load: the same world, place, counters and both Zorblets.
         Run(dir, "load", 1000, Array.Empty<string>(), shots, 1, "20 key tap L", "980 key tap F2");
         var loaded = Prefs(dir);
         foreach (string key in new[] { "Coins", "Stats", "Balls", "Egs", "Gift", "Energy" })
-            Assert.True(Int(evolved, key, -1) == Int(loaded, key, -1), $"{key} changed from {Int(evolved, key, -1)} to {Int(loaded, key, -1)}");
+            Assert.True(Int(after, key, -1) == Int(loaded, key, -1), $"{key} changed from {Int(after, key, -1)} to {Int(loaded, key, -1)}");
         foreach (string seed in new[] { "First1", "First2", "First" })
-            Assert.Equal(evolved.GetProperty("float").GetProperty(seed).GetSingle(), loaded.GetProperty("float").GetProperty(seed).GetSingle());
+            Assert.Equal(after.GetProperty("float").GetProperty(seed).GetSingle(), loaded.GetProperty("float").GetProperty(seed).GetSingle());
         Assert.Equal(1, Generation(loaded, species));
-        Assert.Equal(species, FirstSlot(loaded));
-        var (a, b) = (PlayerPos(evolved)!.Value, PlayerPos(loaded)!.Value);
+        Assert.Equal(Slots(after), Slots(loaded));
+        var (a, b) = (PlayerPos(after)!.Value, PlayerPos(loaded)!.Value);
         Assert.True(Math.Abs(a.x - b.x) < 0.6f && Math.Abs(a.z - b.z) < 0.6f, $"the avatar moved from {a} to {b}");
 
+        // Kept beside the test binaries for a look at the whole path.
+        string keep = Path.Combine(AppContext.BaseDirectory, "e2e-screens");
+        if (Directory.Exists(keep)) Directory.Delete(keep, recursive: true);
+        Directory.CreateDirectory(keep);
+        for (int i = 0; i < shots.Count; i++) File.Copy(shots[i], Path.Combine(keep, $"{i + 1:00}.png"));
+
         // Every screen was drawn, and each differs from the one before it.
-        Assert.Equal(12, shots.Count);
+        Assert.Equal(20, shots.Count);
         string? previous = null;
         foreach (string shot in shots)
         {
@@ -112,10 +149,14 @@ public sealed class EndToEndTests
     private static string Text(JsonElement prefs, string key) =>
         prefs.TryGetProperty("string", out var s) && s.TryGetProperty(key, out var v) ? v.GetString() ?? "" : "";
 
-    private static string FirstSlot(JsonElement prefs)
+    private static string FirstSlot(JsonElement prefs) => Slots(prefs).FirstOrDefault() ?? "";
+
+    /// <summary>The species in the bag's slots, in slot order.</summary>
+    private static List<string> Slots(JsonElement prefs)
     {
         using var inv = JsonDocument.Parse(Text(prefs, "Inv"));
-        return inv.RootElement.GetProperty("object1")[0].GetProperty("name").GetString() ?? "";
+        return inv.RootElement.GetProperty("object1").EnumerateArray()
+            .Select(s => s.GetProperty("name").GetString() ?? "").Where(n => n.Length > 0).ToList();
     }
 
     private static int Generation(JsonElement prefs, string species)

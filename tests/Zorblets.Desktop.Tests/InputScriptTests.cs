@@ -38,6 +38,17 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void AnEncounterIsAskedForOnItsFrameOnly()
+    {
+        var s = InputScript.Parse("3 encounter 22\n");
+        var f = new InputFrame();
+        s.Apply(2, f);
+        Assert.Null(f.EncounterRequest);
+        s.Apply(3, f);
+        Assert.Equal(22, f.EncounterRequest);
+    }
+
+    [Fact]
     public void DragPressesMovesEvenlyAndReleases()
     {
         var s = InputScript.Parse("2 drag 100 200 300 100 4");
@@ -68,6 +79,8 @@ public sealed class InputScriptTests
     [InlineData("4 jump", 1)]
     [InlineData("4", 1)]
     [InlineData("-1 key down W", 1)]
+    [InlineData("4 encounter 27", 1)]
+    [InlineData("4 encounter", 1)]
     public void BadLinesNameTheirLine(string text, int line)
     {
         var ex = Assert.Throws<OptionsException>(() => InputScript.Parse(text, "play.txt"));

@@ -14,6 +14,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 
@@ -218,6 +219,7 @@ internal sealed class GameHost
             ReadInput(firstOfDisplay);
             HandleHostKeys();
             UpdateWindowSize();
+            PlaceScriptedEncounter();
 
             bool advert = AdvertOverlay.Showing;
             if (advert)
@@ -356,6 +358,18 @@ internal sealed class GameHost
         cam.Depth = depth;
         obj.AddComponent<FreeCamera>();
         _freeCamera = obj;
+    }
+
+    /// <summary>A script's wild creature, set down before the game reads this frame's input.</summary>
+    private void PlaceScriptedEncounter()
+    {
+        if (_input.EncounterRequest is not int sprite) return;
+        _input.EncounterRequest = null;
+        var row = SpeciesTable.Row(SpeciesTable.SpeciesOf(sprite));
+        if (Encounter.TryPlaceAhead(sprite, out string? why) != null)
+            Log.Info($"encounter: a wild {row.Name} (stage {SpeciesTable.GenerationOf(sprite)}) in front of the avatar at frame {_frame}");
+        else
+            Log.Warn($"encounter at frame {_frame} not placed: {why}");
     }
 
     /// <summary>

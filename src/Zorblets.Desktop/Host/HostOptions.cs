@@ -22,6 +22,8 @@ public sealed class HostOptions
                               integer if it parses as one, float if it has a dot, else text
           --size WxH          window size in pixels (default 1280x720)
           --script FILE       play scripted input from FILE (see README)
+          --seed N            start the random source at N, so a run draws the same worlds,
+                              eggs and creatures each time
           --help              show this text
 
         Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line or unusable
@@ -37,6 +39,7 @@ public sealed class HostOptions
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public string? ScriptPath { get; private set; }
+    public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a clear message on bad input.</summary>
@@ -92,6 +95,14 @@ public sealed class HostOptions
                 case "--script":
                     o.ScriptPath = NonEmpty(name, Value());
                     break;
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new OptionsException($"--seed expects a whole number, got '{v}'.");
+                    o.Seed = seed;
+                    break;
+                }
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
             }

@@ -26,6 +26,8 @@ public sealed class InputFrame
     public Vector2 PadLook { get; set; }
     /// <summary>A window size asked for by a script; the host applies it and clears it.</summary>
     public (int Width, int Height)? WindowSizeRequest { get; set; }
+    /// <summary>A wild creature (sprite index) a script wants in front of the avatar; the host places it and clears it.</summary>
+    public int? EncounterRequest { get; set; }
 
     /// <summary>Gamepad buttons held, by <see cref="PadButton"/>.</summary>
     public bool[] PadButtons { get; } = new bool[PadButtonSlots];

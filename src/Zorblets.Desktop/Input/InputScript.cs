@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorblets.Desktop.Host;
 using Zorblets.Engine.Input;
+using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Desktop.Input;
 
@@ -14,6 +15,7 @@ namespace Zorblets.Desktop.Input;
 /// FRAME drag X1 Y1 X2 Y2 FRAMES
 /// FRAME pad down|up|tap BUTTON, FRAME pad axis AXIS VALUE (see <see cref="PadScript"/>)
 /// FRAME window WIDTHxHEIGHT
+/// FRAME encounter SPRITE
 /// </code>
 /// Frames count from 0; mouse positions are window pixels with the origin at the top-left, as
 /// in a screenshot. "tap" and "click" release one frame later; a drag presses button 0 at
@@ -104,6 +106,7 @@ public sealed class InputScript
                 case ScriptEventKind.MouseUp: input.MouseButtons[e.Button] = false; break;
                 case ScriptEventKind.PadDown or ScriptEventKind.PadUp or ScriptEventKind.PadAxis: PadScript.Apply(e, input); break;
                 case ScriptEventKind.WindowSize: input.WindowSizeRequest = ((int)e.X, (int)e.Y); break;
+                case ScriptEventKind.Encounter: input.EncounterRequest = e.Button; break;
             }
         }
         input.MouseDelta = input.MousePosition - before;
@@ -190,8 +193,16 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame, ScriptEventKind.WindowSize, X: w, Y: h));
                 break;
             }
+            case "encounter":
+            {
+                Expect(t, 3);
+                int sprite = Int(t[2], "creature");
+                if (sprite >= SpeciesTable.SpriteCount) throw new FormatException($"creature must be 0 to {SpeciesTable.SpriteCount - 1} (species + 9 × stage), got {sprite}");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Encounter, Button: sprite));
+                break;
+            }
             default:
-                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse, drag, pad or window)");
+                throw new FormatException($"unknown event '{t[1]}' (expected key, mouse, drag, pad, window or encounter)");
         }
     }
 

@@ -11,4 +11,6 @@ public enum ScriptEventKind
     PadDown,
     PadUp,
     PadAxis,
+    /// <summary>A wild creature (sprite in Button) set down in front of the avatar.</summary>
+    Encounter,
 }

@@ -136,7 +136,7 @@ public class CharacterInputController : Component
         float h = TouchControls.GetAxis(TouchControls.Horizontal);
         float v = TouchControls.GetAxis(TouchControls.Vertical);
         Vector3 dir;
-        if ((h != 0f || v != 0f) && !stanned && !is_cast && !explosed && !MediumAttackRunning)
+        if ((h != 0f || v != 0f) && !stanned && !is_cast && !explosed && !MediumAttackRunning && !Decided)
         {
             if (is_tuffin && UltimateCasting) return;
             SetPlayer(1);
@@ -402,6 +402,9 @@ public class CharacterInputController : Component
     }
 
     private static bool MediumAttackRunning => BattleZorblet.medium_attack_is_start;
+
+    /// <summary>The battle creature stands still once its fight is decided (the win or loss view, the catch).</summary>
+    private bool Decided => is_tuffin && bz != null && bz.win_lose;
 
     private bool UltimateCasting => bz != null && bz.ultimateIsCasted;
 }

@@ -35,6 +35,8 @@ public class BattleSphere : Component
             return;
         }
         if (obj != player && obj != enemy) return;
+        // Once the fight is decided (the win or loss view, the catch) its own ending concludes it.
+        if (player?.GetComponent<BattleZorblet>() is { win_lose: true }) return;
         Conclude(false, false);
     }
 

@@ -46,6 +46,9 @@ public partial class BattleZorblet : Zorblet
     public const KeyCode BlinkKey = KeyCode.L;
     public const KeyCode AreaKey = KeyCode.N;
     public const KeyCode UltimateKey = KeyCode.Y;
+    /// <summary>Held, the view turns round to the opponent: a creature that runs off screen can be found again.</summary>
+    public const KeyCode FaceKey = KeyCode.I;
+    public const float FaceTurnDegreesPerSecond = 540f;
 
     /// <summary>The cone attack is running (the controller holds the character still).</summary>
     public static bool medium_attack_is_start;
@@ -189,6 +192,7 @@ public partial class BattleZorblet : Zorblet
         if (catching) return;
         UpdateButtons();
         if (CharacterInputController.stanned) return;
+        if (Held(FaceKey)) FaceOpponent();
 
         switch (This_zorblet)
         {
@@ -249,6 +253,19 @@ public partial class BattleZorblet : Zorblet
     private void SetInteractable(int i, bool on)
     {
         if (i < button_current.Length && button_current[i] is { } b) b.Interactable = on;
+    }
+
+    /// <summary>Turns the creature's yaw towards the opponent at a steady rate (the look's own easing smooths it).</summary>
+    private void FaceOpponent()
+    {
+        var look = cic?.ml;
+        if (look == null || !look.Enabled || enemy_opponent == null || !SceneObject.Alive(enemy_opponent)) return;
+        var to = enemy_opponent.Transform.Position - Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-4f) return;
+        float yaw = MathX.ToEuler(MathX.LookRotation(Vector3.Normalize(to))).Y;
+        float target = look.angles.Y + MathX.DeltaAngle(look.angles.Y, yaw);
+        look.angles.Y = MathX.MoveTowards(look.angles.Y, target, FaceTurnDegreesPerSecond * GameTime.FixedDeltaTime);
     }
 
     // A key tapped between two physics steps still counts as held for the next one.
@@ -533,7 +550,8 @@ public partial class BattleZorblet : Zorblet
             if (enemy_opponent != null && SceneObject.Alive(enemy_opponent) && !enemy_opponent.freezed) enemy_opponent.Zamedlen();
         }
         HP_Cureent -= d;
-        pbp?.SetValue(HP_Cureent, HP_max);
+        // The killing blow overshoots: the bar reads 0, not a negative number.
+        pbp?.SetValue(MathF.Max(0f, HP_Cureent), HP_max);
         RaiseHurt(d);
         if (HP_Cureent <= 0f && !_lossStarted)
         {

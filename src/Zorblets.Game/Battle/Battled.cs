@@ -333,7 +333,8 @@ public class Battled : Component
     {
         if (lose || stop_fight) return;
         HP_enemy -= damage;
-        pbp?.SetValue(HP_enemy, max_HP);
+        // The killing blow overshoots: the bar reads 0, not a negative number.
+        pbp?.SetValue(MathF.Max(0f, HP_enemy), max_HP);
         ze?.NotifyHurt(damage);
         if (HP_enemy <= 0f) Loose();
     }

@@ -46,6 +46,7 @@ public class HelpPanel : Component
             new("L / F / U", "blink, charge or shield"),
             new("N", "area attack", "area"),
             new("Y", "ultimate", "ultimate"),
+            new("I (hold)", "turn to face the opponent", "face"),
             new("Alt (hold) / Tab", "free the pointer for buttons"),
             new("F1", "this panel"),
             new("F2", "screenshot"),

@@ -57,37 +57,20 @@ public static class ArenaScene
             if (parts.Player.GetComponent<Avatar.CharacterMotor>() is { } m && !m.IsGrounded()) return;
             _done = true;
             var avatar = parts.Player.Transform;
-            var map = parts.Map;
-            Vector3 ahead = avatar.Forward with { Y = 0f };
-            ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+            var ahead = Encounter.Forward(avatar);
             var side = Vector3.Cross(Vector3.UnitY, ahead);
 
-            var companionAt = Ground(map, avatar.Position - ahead * 0.9f + side * 1.2f);
+            var companionAt = Encounter.Ground(parts.Map, avatar.Position - ahead * 0.9f + side * 1.2f);
             var go = SceneManager.Spawn(CompanionTemplates.Companion(playerSprite), companionAt, avatar.Rotation);
             var zp = go.GetComponent<ZorbletPlayer>()!;
             zp.player = parts.Player;
             zp.bag = parts.Bag;
             zp.craft = parts.Bag.craft;
-            zp.map = map;
+            zp.map = parts.Map;
             zp.stats = new Serial().GetStatsOfZorbletForName(go.Tag);
             PlayerAI.zorblet_player = zp;
 
-            var wildAt = Ground(map, avatar.Position + ahead * 2.3f);
-            var wild = SceneManager.Spawn(CreatureTemplates.Wild(enemySprite), wildAt, MathX.LookRotation(-ahead));
-            var ai = wild.GetComponent<AnimalAI>();
-            if (ai != null)
-            {
-                ai.bag = parts.Bag;
-                ai.sc = parts.Spawner;
-                ai.player = avatar;
-                ai.stats = new Serial.ZorbletStats(2, 2, 2, SpeciesTable.GenerationOf(enemySprite));
-            }
-        }
-
-        private static Vector3 Ground(World.Map map, Vector3 p)
-        {
-            int h = map.GetMaxY((int)MathF.Floor(p.X), (int)MathF.Floor(p.Z));
-            return new Vector3(p.X, h + 0.5f, p.Z);
+            Encounter.PlaceAhead(parts, enemySprite, new Serial.ZorbletStats(2, 2, 2, SpeciesTable.GenerationOf(enemySprite)));
         }
     }
 }

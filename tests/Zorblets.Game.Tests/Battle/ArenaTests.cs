@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Battle;
@@ -46,6 +47,25 @@ public sealed class ArenaTests
         var w = new BattleWorld();
         var arena = w.Arena;
         w.ze.SceneObject.SetActive(false);
+        BattleWorld.Frames(2);
+        Assert.True(arena.IsAlive);
+    }
+
+    [Fact]
+    public void Once_the_fight_is_decided_the_creature_stands_still_and_leaving_the_arena_ends_nothing()
+    {
+        var w = new BattleWorld();
+        var arena = w.Arena;
+        w.ai.GetDamaged(w.ai.HP_enemy + 5f);
+        Assert.True(w.bz.win_lose);
+        var at = w.bz.Transform.Position;
+        TouchControls.SetKey(KeyCode.W, true);
+        BattleWorld.Seconds(1f);
+        TouchControls.SetKey(KeyCode.W, false);
+        Assert.True(Vector3.Distance(at, w.bz.Transform.Position) < 0.05f, $"it walked from {at} to {w.bz.Transform.Position}");
+
+        // Pushed out all the same: the win view, not the arena's edge, ends this fight.
+        w.bz.Transform.Position += new Vector3(0f, 0f, -(BattleEffects.ArenaRadius + 20f));
         BattleWorld.Frames(2);
         Assert.True(arena.IsAlive);
     }

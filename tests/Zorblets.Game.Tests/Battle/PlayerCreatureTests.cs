@@ -176,4 +176,22 @@ public sealed class PlayerCreatureTests
         Assert.True(old.bz.ultimateIsCasted);
         Assert.Equal(0f, ult.ulimate_meter);
     }
+
+    [Fact]
+    public void Holding_the_face_key_turns_the_creature_round_to_its_opponent()
+    {
+        var w = new BattleWorld();
+        var look = w.cic.ml = w.bz.SceneObject.AddComponent<MouseLook>(l => l.axis = MouseLook.Axis.Y);
+        BattleWorld.Step();
+        // Looking away, the enemy 10 blocks behind the shoulder.
+        look.angles.Y = 150f;
+        BattleWorld.Seconds(0.5f);
+        Assert.True(Vector3.Dot(w.bz.Transform.Forward, Vector3.UnitZ) < -0.5f);
+
+        TouchControls.SetKey(BattleZorblet.FaceKey, true);
+        BattleWorld.Seconds(1f);
+        TouchControls.SetKey(BattleZorblet.FaceKey, false);
+        var to = Vector3.Normalize((w.ze.Transform.Position - w.bz.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(w.bz.Transform.Forward, to) > 0.99f, $"facing {w.bz.Transform.Forward}, the enemy is along {to}");
+    }
 }
