@@ -224,8 +224,10 @@ internal sealed class GameHost
             bool advert = AdvertOverlay.Showing;
             if (advert)
             {
-                _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0],
-                    _input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape), Screen.Width, Screen.Height);
+                // Esc, or the pad's back button, closes the card.
+                bool back = (_input.Key(KeyCode.Escape) && !_previous.Key(KeyCode.Escape))
+                    || (_input.Pad(PadButton.B) && !_previous.Pad(PadButton.B));
+                _adverts.HandleInput(_input.MousePosition, _input.MouseButtons[0] && !_previous.MouseButtons[0], back, Screen.Width, Screen.Height);
             }
             // The player's key bindings: the game reads each action on its own key.
             _input.CopyTo(_mapped);

@@ -33,7 +33,7 @@ public static class KeyBindings
         new("charge", "Charge", KeyCode.F),
         new("shield", "Shield", KeyCode.U),
         new("ultimate", "Ultimate", KeyCode.Y),
-        new("face", "Face the opponent", KeyCode.I),
+        new("face", "Face the enemy", KeyCode.I),
     ];
 
     public static Action? Find(string name)

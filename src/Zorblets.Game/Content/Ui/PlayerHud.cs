@@ -46,22 +46,24 @@ public static class PlayerHud
         var panel = new SceneObject("Panel", root.Transform);
         panel.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1840f, 900f));
+            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1840f, 940f));
             p.CornerRadius = 28f;
+            // Nearly opaque: the pause panel or the world behind must not show through the text.
+            p.Color = new Color(0.07f, 0.08f, 0.12f, 0.985f);
             // Only to read: clicks and the wheel go on to the game beneath.
             p.RaycastTarget = false;
         });
-        Label(panel, "Title", HelpPanel.Title, new Vector2(0f, 395f), new Vector2(1700f, 80f), 56f, Color.white, TextAlignment.MiddleCenter);
+        Label(panel, "Title", HelpPanel.Title, new Vector2(0f, 415f), new Vector2(1700f, 80f), 56f, Color.white, TextAlignment.MiddleCenter);
         var texts = new List<Text>();
         var rows = new List<HelpPanel.Row>();
         var s = HelpPanel.Sections;
-        float top = 320f;
-        Column(panel, s[0], -690f, top, texts, rows);
-        Column(panel, s[1], -230f, top, texts, rows);
-        float below = Column(panel, s[2], 230f, top, texts, rows);
-        Column(panel, s[3], 230f, below - 24f, texts, rows);
-        Column(panel, s[4], 690f, top, texts, rows);
-        Label(panel, "Footer", "F1 or Esc closes this panel.  Keys can be changed in Settings.", new Vector2(0f, -415f), new Vector2(1700f, 44f), 26f,
+        // Three columns: the keyboard for exploring and the mouse; the keyboard in battle and the
+        // window; the gamepad and touch.
+        const float top = 345f, gap = 30f;
+        Column(panel, s[2], -ColumnPitch, Column(panel, s[0], -ColumnPitch, top, texts, rows) - gap, texts, rows);
+        Column(panel, s[1], 0f, top, texts, rows);
+        Column(panel, s[3], ColumnPitch, Column(panel, s[4], ColumnPitch, top, texts, rows) - gap, texts, rows);
+        Label(panel, "Footer", "F1 or Esc closes this panel.  Keys can be changed in Settings.", new Vector2(0f, -432f), new Vector2(1700f, 44f), 26f,
             new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
 
         var hint = new SceneObject("Hint", root.Transform).AddComponent<Text>(t =>
@@ -82,19 +84,21 @@ public static class PlayerHud
         });
     }
 
-    // A column 450 wide: keys in the first 180, what they do in the rest. Returns the y below its last row.
+    private const float ColumnPitch = 600f;
+
+    // A column 580 wide: keys in the first 220, what they do in the rest. Returns the y below its last row.
     private static float Column(SceneObject panel, HelpPanel.Section section, float x, float top, List<Text> texts, List<HelpPanel.Row> bound)
     {
-        const float row = 50f, keysWidth = 180f, actionWidth = 265f;
-        float left = x - 225f;
-        Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(450f, 56f), 30f, HeadingColor, TextAlignment.MiddleLeft);
+        const float row = 36f, keysWidth = 220f, actionWidth = 350f, width = 580f;
+        float left = x - width / 2f;
+        Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(width, 50f), 30f, HeadingColor, TextAlignment.MiddleLeft);
         float y = top;
         for (int i = 0; i < section.Rows.Length; i++)
         {
             var r = section.Rows[i];
-            y = top - 58f - i * row;
+            y = top - 48f - i * row;
             var keys = Label(panel, r.Keys, r.Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 24f, KeyColor, TextAlignment.MiddleLeft);
-            Label(panel, r.Action, r.Action, new Vector2(left + 185f + actionWidth / 2f, y), new Vector2(actionWidth, row), 24f, Color.white, TextAlignment.MiddleLeft);
+            Label(panel, r.Action, r.Action, new Vector2(left + width - actionWidth / 2f, y), new Vector2(actionWidth, row), 24f, Color.white, TextAlignment.MiddleLeft);
             if (r.Binding == null) continue;
             texts.Add(keys);
             bound.Add(r);
