@@ -9,12 +9,14 @@ namespace Zorblets.Desktop.Tests;
 public sealed class EndToEndTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly string Kept = Path.Combine(AppContext.BaseDirectory, "e2e-screens");
 
     [WindowFact]
     public void MenuToTheFirstZorbletThroughAFightAndACatchToEvolvingAndBackToTheSavedWorld()
     {
         using var dir = new TempFolder();
         var shots = new List<string>();
+        if (Directory.Exists(Kept)) Directory.Delete(Kept, recursive: true);
 
         // Frames leave room for a slow world build. A fixed seed draws the same islands and egg each time.
         // Menu, new game, the first egg, the world, the bag, take it along and summon.
@@ -43,8 +45,8 @@ public sealed class EndToEndTests
             "880 key tap F2", "890 key tap Backspace",
             "900 key tap B", "930 key tap 1", "960 key tap K", "970 key tap K", "980 key tap K", "990 key tap L",
             "1010 key tap F2", "1130 key tap Enter", "1160 key tap B",
-            // Look down to summon it next to you, then up again.
-            "1170 mouse move 320 340", "1180 key tap G", "1200 mouse move 320 180",
+            // Look down and to the right to summon it beside you, then back again.
+            "1170 mouse move 470 250", "1180 key tap G", "1200 mouse move 320 180",
             $"1260 encounter {wildSprite}", "1300 key tap F2",
             "1320 key tap Slash", "1400 key down I", "1420 key tap J", "1450 key tap N", "1600 key tap F2",
             "1700 key down W", "2050 key up W", "2050 key up I",
@@ -90,12 +92,6 @@ public sealed class EndToEndTests
         var (a, b) = (PlayerPos(after)!.Value, PlayerPos(loaded)!.Value);
         Assert.True(Math.Abs(a.x - b.x) < 0.6f && Math.Abs(a.z - b.z) < 0.6f, $"the avatar moved from {a} to {b}");
 
-        // Kept beside the test binaries for a look at the whole path.
-        string keep = Path.Combine(AppContext.BaseDirectory, "e2e-screens");
-        if (Directory.Exists(keep)) Directory.Delete(keep, recursive: true);
-        Directory.CreateDirectory(keep);
-        for (int i = 0; i < shots.Count; i++) File.Copy(shots[i], Path.Combine(keep, $"{i + 1:00}.png"));
-
         // Every screen was drawn, and each differs from the one before it.
         Assert.Equal(20, shots.Count);
         string? previous = null;
@@ -125,6 +121,10 @@ public sealed class EndToEndTests
         Assert.DoesNotContain("[exception]", added);
         const string saved = "screenshot saved to ";
         var paths = added.Split('\n').Where(l => l.Contains(saved)).Select(l => l[(l.IndexOf(saved) + saved.Length)..].Trim()).ToList();
+        // Kept beside the test binaries, as they come, for a look at the whole path (or where it went wrong).
+        Directory.CreateDirectory(Kept);
+        for (int i = 0; i < paths.Count; i++)
+            if (File.Exists(paths[i])) File.Copy(paths[i], Path.Combine(Kept, $"{shots.Count + i + 1:00}-{name}.png"));
         Assert.True(paths.Count == expectedShots, $"{name}: {paths.Count} screenshots, expected {expectedShots}");
         shots.AddRange(paths);
         return added;

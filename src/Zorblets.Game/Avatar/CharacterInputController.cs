@@ -242,6 +242,13 @@ public class CharacterInputController : Component
             var aim = ml_child_go.Transform;
             onEnemy = PhysicsWorld.SphereCast(aim.Position, FireballAimRadius, aim.Forward, out var hit, FireballAimDistance, lm)
                 && hit.Collider.Tag == EnemyTag;
+            // A sweep does not see what it starts inside: an enemy already within the sphere, and not
+            // behind the aim, is met as well (else a point-blank fireball flies past the enemy it touches).
+            if (!onEnemy && bz?.GetEnemy_Opponent() is { } near && SceneObject.Alive(near))
+            {
+                var to = (near.point_targetTOFireball ?? near.Transform).Position - aim.Position;
+                onEnemy = to.LengthSquared() <= (FireballAimRadius + 1f) * (FireballAimRadius + 1f) && Vector3.Dot(to, aim.Forward) >= 0f;
+            }
         }
         if (fireBall != null && fire_ball_inst_trans != null && bz != null)
         {

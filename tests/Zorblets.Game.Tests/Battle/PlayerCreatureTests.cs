@@ -138,6 +138,22 @@ public sealed class PlayerCreatureTests
         Assert.InRange(meter.ulimate_meter, 8f, 11f);
     }
 
+    [Theory]
+    [InlineData(2f, true)]    // inside the aim's sphere: the sweep alone would miss it
+    [InlineData(10f, true)]
+    [InlineData(-2f, false)]  // behind the aim
+    public void A_fireball_homes_on_an_enemy_ahead_however_close(float ahead, bool homes)
+    {
+        var w = new BattleWorld();
+        w.ai.stop_fight = true;
+        w.ze.Transform.Position = new Vector3(0f, BattleWorld.FloorTop + 0.5f, ahead);
+        BattleWorld.Step();
+        var before = SceneObject.FindObjectsOfType<FireBall>().ToHashSet();
+        w.cic.FireballGo();
+        var ball = Assert.Single(SceneObject.FindObjectsOfType<FireBall>(), b => !before.Contains(b));
+        Assert.Equal(homes, ReferenceEquals(ball.point_fireball_target_onEnemy, w.ze.point_targetTOFireball));
+    }
+
     [Fact]
     public void A_charge_that_runs_into_the_enemy_stops_there_and_slows_it()
     {

@@ -21,6 +21,8 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         {
             p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f));
             p.CornerRadius = 32f;
+            // Opaque enough that the companion standing behind it does not ghost through the slots.
+            p.Color = Engine.UI.Panel.DefaultColor with { a = 0.97f };
         });
         panel.AddComponent<PopIn>();
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
