@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly uint[] _ignoreLayers = new uint[LayerMask.LayerCount];
     private readonly TriggerPairs<Collider> _pairs = new();
     private readonly TriggerPairs<Collider2D> _pairs2D = new();
-    private LiveEntry[] _live = new LiveEntry[64];
+    private LiveEntry[] _live = new LiveEntry[256];
     private Live2D[] _live2D = new Live2D[16];
 
     internal PhysicsWorld() { }

@@ -11,8 +11,10 @@ internal sealed class TriggerPairs<T> where T : class
         public bool IsNew;
     }
 
-    private Pair[] _pairs = new Pair[16];
-    private readonly Dictionary<long, int> _index = new();
+    // Sized for a busy battle up front: growing mid-fight would allocate in an otherwise quiet step.
+    private const int StartCapacity = 256;
+    private Pair[] _pairs = new Pair[StartCapacity];
+    private readonly Dictionary<long, int> _index = new(StartCapacity);
     private int _stamp;
     private int _count;
 

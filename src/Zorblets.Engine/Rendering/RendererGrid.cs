@@ -22,7 +22,8 @@ internal sealed class RendererGrid
         public int X, Y, Z;
         public int Slot;
         public Bounds Loose;
-        public readonly List<Renderer> Items = new();
+        // Room for a crowded battle from the start: a list growing mid-fight allocates in a quiet frame.
+        public readonly List<Renderer> Items = new(32);
     }
 
     private readonly Dictionary<long, Cell> _cells = new();

@@ -13,11 +13,12 @@ namespace Zorblets.Engine.Rendering;
 public sealed class VisibilitySystem : IEngineSystem
 {
     private readonly List<Renderer> _renderers = new();
-    private readonly List<Renderer> _visible = new();
-    private readonly List<Renderer> _toMeasure = new();
-    private readonly List<Renderer> _toShow = new();
-    private readonly List<Renderer> _toHide = new();
-    private readonly List<RendererGrid.Cell> _cells = new();
+    // The per-frame lists start large enough for a busy battle, so a new high in a fight does not allocate.
+    private readonly List<Renderer> _visible = new(512);
+    private readonly List<Renderer> _toMeasure = new(256);
+    private readonly List<Renderer> _toShow = new(256);
+    private readonly List<Renderer> _toHide = new(256);
+    private readonly List<RendererGrid.Cell> _cells = new(256);
     private readonly RendererGrid _grid = new();
     private readonly Plane[] _planes = new Plane[6];
     private int _frame;
