@@ -28,6 +28,8 @@ public static class PrefKeys
     public const string StartSize = "StartSize";
     public const string PlayerFar = "PlayerFar";
     public const string Shadow = "Shadow";
+    /// <summary>The block bar: the selected slot, then the block names newest first, "|" between.</summary>
+    public const string Hotbar = "Hotbar";
 
     // Floats (noise seeds; 0 counts as unset).
     public const string First1 = "First1";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
@@ -13,7 +14,7 @@ namespace Zorblets.Game.WorldGen;
 /// The row of nine recent blocks along the bottom of the screen. It shows which block the next
 /// right click places: keys 1-9 (or a click on a slot) choose a slot, the mouse wheel steps
 /// through them, and every block picked in the inventory comes first. The block's name shows
-/// above the row for a moment after each change, then fades.
+/// above the row for a moment after each change, then fades. The bar is kept with the save.
 /// </summary>
 public class HotbarView : UiElement
 {
@@ -35,6 +36,8 @@ public class HotbarView : UiElement
     public readonly Hotbar hotbar = new();
 
     private bool _visible;
+    private bool _restored;
+    private string _stored = "";
     private float _wheel;
     private float _nameLeft;
     private string _name = "";
@@ -57,12 +60,14 @@ public class HotbarView : UiElement
         _visible = GameGUI.GameGUI_off_on && SceneObject.Alive(builder);
         if (!SceneObject.Alive(builder)) return;
 
+        if (!_restored) Restore();
         // Whatever chose the builder's block (the inventory, the scene's first pick) lands here.
         var chosen = builder!.GetSelectedBlock();
         if (chosen != null && !ReferenceEquals(chosen, hotbar.Current))
         {
             hotbar.Push(chosen);
             ShowName(chosen);
+            Remember();
         }
 
         if (!_visible || GameTime.TimeScale <= 0f)
@@ -90,6 +95,51 @@ public class HotbarView : UiElement
         }
     }
 
+    /// <summary>The bar as it was saved, once the blocks exist; names no longer known are left out.</summary>
+    private void Restore()
+    {
+        var set = builder?.map?.blockSet ?? builder?.bs;
+        if (set == null || set.GetCount() == 0) return;
+        _restored = true;
+        _stored = Preferences.GetString(PrefKeys.Hotbar, "");
+        if (!TryParse(_stored, out int selected, out var names)) return;
+        for (int i = names.Length - 1; i >= 0; i--)
+            if (set.GetBlock(names[i]) is { } block) hotbar.Push(block);
+        if (hotbar.Count == 0) return;
+        hotbar.Select(Math.Clamp(selected, 0, hotbar.Count - 1));
+        builder!.SetSelectedBlock(hotbar.Current);
+    }
+
+    /// <summary>Writes the bar to the store when it changed (saved with everything else).</summary>
+    private void Remember()
+    {
+        if (!_restored) return;
+        string text = Format(hotbar);
+        if (text == _stored) return;
+        _stored = text;
+        Preferences.SetString(PrefKeys.Hotbar, text);
+    }
+
+    public static string Format(Hotbar bar)
+    {
+        var parts = new string[bar.Count + 1];
+        parts[0] = bar.Selected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < bar.Count; i++) parts[i + 1] = bar[i]!.name?.Replace("|", "") ?? "";
+        return string.Join('|', parts);
+    }
+
+    /// <summary>Reads <see cref="Format"/>'s text; false for an empty or malformed one.</summary>
+    public static bool TryParse(string text, out int selected, out string[] names)
+    {
+        names = Array.Empty<string>();
+        selected = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        var parts = text.Split('|');
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out selected)) return false;
+        names = parts.Skip(1).Where(n => n.Length > 0).Take(Hotbar.Size).ToArray();
+        return true;
+    }
+
     /// <summary>Selects slot <paramref name="slot"/> (0-based) when it holds a block.</summary>
     public void Choose(int slot)
     {
@@ -102,6 +152,7 @@ public class HotbarView : UiElement
         if (block == null || builder == null) return;
         if (!ReferenceEquals(builder.GetSelectedBlock(), block)) builder.SetSelectedBlock(block);
         ShowName(block);
+        Remember();
     }
 
     private void ShowName(Block block)

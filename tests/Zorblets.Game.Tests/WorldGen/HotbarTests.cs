@@ -89,12 +89,13 @@ public class HotbarTests
         public readonly InventoryGUI inventory;
         public readonly HotbarView view;
 
-        public Fixture(int screenHeight = 720)
+        public Fixture(int screenHeight = 720, string? savedBar = null)
         {
             GameStatics.ResetAll();
             WorldGenerator.load_blocks = true;
             GameTime.TimeScale = 1f;
             Preferences.Backend = new MemoryPreferences();
+            if (savedBar != null) Preferences.SetString(PrefKeys.Hotbar, savedBar);
             Screen.SetSize(1280, screenHeight);
             var world = new SceneObject("World");
             set = world.AddComponent<BlockSet>();
@@ -175,6 +176,32 @@ public class HotbarTests
         Assert.Equal(3, f.view.hotbar.Count);
         Assert.Same(f.Named("Sand"), f.view.hotbar[0]);
         Assert.Same(f.Named("Sand"), f.builder.GetSelectedBlock());
+    }
+
+    [Fact]
+    public void TheBarIsKeptWithTheSaveAndComesBackAsItWas()
+    {
+        var f = new Fixture();
+        f.Pick("Stone", "Sand", "Dirt");
+        f.Key(KeyCode.Alpha2);
+        string saved = Preferences.GetString(PrefKeys.Hotbar, "");
+        Assert.Equal("1|Dirt|Sand|Stone", saved);
+
+        // A block no longer in the game is left out.
+        var g = new Fixture(savedBar: "1|Dirt|Unobtainium|Sand|Stone");
+        Assert.Equal(new[] { "Dirt", "Sand", "Stone" }, Enumerable.Range(0, g.view.hotbar.Count).Select(i => g.view.hotbar[i]!.name));
+        Assert.Same(g.Named("Sand"), g.builder.GetSelectedBlock());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x|Stone")]
+    [InlineData("-1|Stone")]
+    public void AnEmptyOrDamagedSavedBarStartsEmpty(string saved)
+    {
+        var f = new Fixture(savedBar: saved);
+        Assert.Equal(0, f.view.hotbar.Count);
+        Assert.Null(f.builder.GetSelectedBlock());
     }
 
     [Fact]
