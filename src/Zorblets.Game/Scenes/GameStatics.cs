@@ -79,7 +79,7 @@ public static class GameStatics
         new(typeof(SpeciesTable), Kept, "the size of each stage", null, "StageScales"),
         new(typeof(CreatureModelBuilder), Kept, "the 27 creature models, each built once and shared by every creature; the box face table", null, "All", "Faces"),
         new(typeof(CreatureAnimators), Kept, "the creature controllers, each built once per model and side and shared", null, "Cache"),
-        new(typeof(CreaturePictures), Kept, "portraits and class icons, each painted once", null, "Small", "Full", "Icons"),
+        new(typeof(CreaturePictures), Kept, "portraits and class icons, each painted once (ahead, on a worker, behind the menu)", null, "Small", "Full", "Icons", "_warming"),
         new(typeof(InfoCardPainter), Kept, "the card's digit and icon shapes", null, "Digits", "Bolt", "Claw", "Heart"),
         new(typeof(UltimateTemplates), Kept, "the ultimates' effect templates, made on first use and shared", null,
             "BatT", "BeeT", "MeteorImpactT", "MeteorT", "RainT", "RatAuraT", "ShardT", "IceFieldT", "TornadoT", "TornadosT", "GlimT", "WaterT"),

@@ -15,6 +15,8 @@ public static class MenuScene
         var cam = new SceneObject("Menu Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c => c.ClearColor = Tuning.SkyColor);
         ADS.Ensure();
+        // The player reads the menu while the creature pictures are painted for the game scene.
+        Content.Creatures.CreaturePictures.WarmInBackground();
 
         var ui = MenuUi.Build();
         var settings = SettingsUi.Build();

@@ -183,4 +183,20 @@ public sealed class CreatureContentTests
         for (int icon = 0; icon < CreaturePictures.IconCount; icon++)
             Assert.Equal(CreaturePictures.IconSize, CreaturePictures.ClassIcon(icon).Texture.Width);
     }
+
+    [Fact]
+    public void Pictures_painted_ahead_on_a_worker_are_the_ones_the_game_gets_and_match_a_fresh_painting()
+    {
+        var warm = CreaturePictures.WarmInBackground();
+        // The game thread asks meanwhile, as a scene build right after the menu does.
+        var asked = Enumerable.Range(0, SpeciesTable.SpriteCount).Select(CreaturePictures.FullPortrait).ToList();
+        Assert.True(warm.Wait(TimeSpan.FromSeconds(60)), "painting ahead never finished");
+        Assert.Same(warm, CreaturePictures.WarmInBackground());
+        for (int i = 0; i < SpeciesTable.SpriteCount; i++)
+        {
+            Assert.Same(asked[i], CreaturePictures.FullPortrait(i));
+            var fresh = ModelPainter.Paint(SpeciesTable.SpeciesOf(i), SpeciesTable.GenerationOf(i), CreaturePictures.FullSize).ToTexture("fresh");
+            Assert.True(fresh.Pixels.AsSpan().SequenceEqual(asked[i].Texture.Pixels), $"sprite {i} differs from a fresh painting");
+        }
+    }
 }

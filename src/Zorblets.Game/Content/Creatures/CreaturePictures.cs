@@ -25,6 +25,35 @@ public static class CreaturePictures
         return icons;
     });
 
+    private static Task? _warming;
+    private static readonly object WarmLock = new();
+
+    /// <summary>
+    /// Paints every picture on a worker thread, once per run, so the first game scene finds them
+    /// ready instead of painting them all while the player waits. Each picture is behind a
+    /// thread-safe lazy value: one asked for meanwhile is painted once, by whichever comes first.
+    /// </summary>
+    public static Task WarmInBackground()
+    {
+        lock (WarmLock) return _warming ??= Task.Run(static () =>
+        {
+            try
+            {
+                for (int i = 0; i < Full.Length; i++)
+                {
+                    _ = Small[i].Value;
+                    _ = Full[i].Value;
+                }
+                _ = Icons.Value;
+            }
+            catch (Exception ex)
+            {
+                // The game thread paints on demand and meets the same fault there.
+                Zorblets.Engine.Platform.Log.Warn($"painting the creature pictures ahead failed: {ex.Message}");
+            }
+        });
+    }
+
     /// <summary>The small portrait of a sprite index (info cards, the fight badge, the bag's list).</summary>
     public static Sprite Portrait(int spriteIndex) => Small[spriteIndex].Value;
 
