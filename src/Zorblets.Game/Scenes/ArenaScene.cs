@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Game.Content.Creatures;
