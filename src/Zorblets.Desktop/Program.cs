@@ -26,18 +26,23 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(AppVersion.Line);
+                return ExitClean;
+            }
             if (options.ShowHelp)
             {
-                Console.WriteLine(HostOptions.Usage);
+                RegisterScenes();
+                Console.WriteLine(HostOptions.Help(SceneManager.SceneNames));
                 return ExitClean;
             }
             options.CheckPaths();
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
 
-            SceneCatalog.RegisterAll();
+            RegisterScenes();
             // The advert network's key is a setting of the machine, never in the code.
             Zorblets.Game.Content.Economy.AdvertSettings.AppKey = Environment.GetEnvironmentVariable("ZORBLETS_ADVERT_KEY") ?? "";
-            RenderCheckScene.Register();
             scene = options.Scene ?? SceneCatalog.Menu;
             if (!SceneManager.HasScene(scene))
                 throw new OptionsException($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.SceneNames.Select(s => $"\"{s}\""))}.");
@@ -72,7 +77,9 @@ public static class Program
         using (folderLock)
         {
             Log.Open(dataDir);
+            Log.Info($"{AppVersion.Line} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             if (folderLock.Warning != null) Log.Warn(folderLock.Warning);
+            CrashReport.WatchUnhandled(dataDir);
             int code;
             using (QuitSignals.Install()) code = Run(options, dataDir, scene, script);
             Log.Close();
@@ -91,7 +98,9 @@ public static class Program
             foreach (var set in options.Sets) Apply(set);
             if (options.Sets.Count > 0) Preferences.Save();
 
-            host = new GameHost(options, dataDir, scene, script);
+            string? crashNotice = CrashReport.TakeNotice(dataDir);
+            if (crashNotice != null) Log.Warn(crashNotice);
+            host = new GameHost(options, dataDir, scene, script) { CrashNotice = crashNotice };
             host.Run();
             code = Log.ExceptionCount > 0 ? ExitExceptionsLogged : ExitClean;
             if (code != ExitClean) Log.Warn($"{Log.ExceptionCount} exception(s) were logged during the run");
@@ -102,6 +111,8 @@ public static class Program
             // The window may be gone, but what the player did can still reach the disk.
             Preferences.Save();
             code = ExitFailed;
+            // A window that never opened is reported as such; anything later is a crash.
+            if (host?.WindowOpened != false) CrashReport.Write(dataDir, ex);
         }
 
         if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
@@ -117,6 +128,12 @@ public static class Program
             if (code != ExitFailed) code = ExitUnsavedChanges;
         }
         return code;
+    }
+
+    private static void RegisterScenes()
+    {
+        SceneCatalog.RegisterAll();
+        RenderCheckScene.Register();
     }
 
     private static void Apply(PreferenceOverride set)

@@ -43,6 +43,7 @@ internal sealed class GameHost
     private readonly InputFrame _blank = new();
     private readonly AdvertOverlay _adverts = new();
     private readonly SaveWarningBanner _saveBanner = new();
+    private CrashNoticeBanner? _crashBanner;
     private readonly Func<Vector2, bool, bool> _probe;
     private UiRenderer? _ui;
     private readonly FrameStats _stats = new();
@@ -81,6 +82,12 @@ internal sealed class GameHost
         _drawInput = _input;
     }
 
+    /// <summary>The message about the last run's crash, shown for a few seconds after the start; null when there is none.</summary>
+    public string? CrashNotice { get; init; }
+
+    /// <summary>True once the window is open: a failure after that is a crash, not a missing display.</summary>
+    public bool WindowOpened { get; private set; }
+
     /// <summary>Opens the window, runs until closed (or the frame budget is spent), and closes it.</summary>
     public void Run()
     {
@@ -90,6 +97,8 @@ internal sealed class GameHost
         Raylib.InitWindow(_options.Width, _options.Height, "Zorblets");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is a display available?).");
+        WindowOpened = true;
+        _crashBanner = new CrashNoticeBanner(CrashNotice);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -175,6 +184,7 @@ internal sealed class GameHost
         _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, _drawWheel));
         _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
         _saveBanner.Draw(_ui, Screen.Width, Screen.Height);
+        _crashBanner?.Draw(_ui, Screen.Width, Screen.Height);
         _overlay.Draw(_stats, _renderer.Stats, _lastDelta);
         if (_screenshotWanted) SaveScreenshot(NextScreenshotPath());
         _screenshotWanted = false;

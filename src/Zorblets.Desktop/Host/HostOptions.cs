@@ -24,11 +24,13 @@ public sealed class HostOptions
           --script FILE       play scripted input from FILE (see README)
           --seed N            start the random source at N, so a run draws the same worlds,
                               eggs and creatures each time
+          --version           print the version and quit
           --help              show this text
 
-        Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line or unusable
-        data folder; 3 an exception was logged during the run; 4 changes could not be saved;
-        5 another copy is running with the same data folder; 6 the --screenshot could not be written.
+        Exit codes: 0 clean run; 1 the game failed (window, crash: crash-<time>.txt is left in the data
+        folder); 2 bad command line or unusable data folder; 3 an exception was logged during the run;
+        4 changes could not be saved; 5 another copy is running with the same data folder;
+        6 the --screenshot could not be written.
         """;
 
     public string? DataDir { get; private set; }
@@ -41,6 +43,11 @@ public sealed class HostOptions
     public string? ScriptPath { get; private set; }
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The usage text with the scenes --scene can start in.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + Environment.NewLine + Environment.NewLine + "Scenes: " + string.Join(", ", scenes);
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a clear message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -71,6 +78,10 @@ public sealed class HostOptions
                 case "-h":
                     if (inline != null) throw new OptionsException("--help takes no value.");
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    if (inline != null) throw new OptionsException("--version takes no value.");
+                    o.ShowVersion = true;
                     break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value());
