@@ -133,5 +133,23 @@ public sealed class CommandLineTests
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("--screenshot PATH", r.StdOut);
+        // Every scene --scene takes is named.
+        string scenes = r.StdOut.Split("Scenes: ")[1];
+        foreach (var name in new[] { "Menu", "models", "lineup", "arena", "ultimates", "catching" })
+            Assert.Contains(name, scenes);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndWritesNothing()
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["ZORBLETS_DATA_DIR"] = dir.Path }, "--version");
+        Assert.Equal(0, r.ExitCode);
+        string expected = typeof(Zorblets.Desktop.Host.AppVersion).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion.Split('+')[0];
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+        Assert.Equal($"Zorblets {expected}", r.StdOut.Trim());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
     }
 }

@@ -61,6 +61,7 @@ internal sealed class GameHost
     private float _drawWheel;
     private float _lastDelta = ScriptedFrameSeconds;
     private bool _screenshotWanted;
+    private bool _firstFrameShown;
 
     private bool _paused;
     private bool _hadFocus;
@@ -98,6 +99,7 @@ internal sealed class GameHost
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is a display available?).");
         WindowOpened = true;
+        WindowIcon.Apply();
         _crashBanner = new CrashNoticeBanner(CrashNotice);
         try
         {
@@ -195,6 +197,11 @@ internal sealed class GameHost
         // Game time per game frame, so the loading screen's batches do not read as slow frames.
         _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
         _settingsStore?.Flush();
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
         string? ready = _loading.TakeReadyLine(_frame);
         if (ready != null) Log.Info(ready);
     }
