@@ -21,7 +21,7 @@ public sealed class HostOptions
           --set KEY=VALUE     write a preference before the first scene loads (repeatable);
                               integer if it parses as one, float if it has a dot, else text
           --size WxH          window size in pixels (default 1280x720)
-          --script FILE       play scripted input from FILE (see README)
+          --script FILE       play scripted input from FILE (see docs/scripted-input.md)
           --seed N            start the random source at N, so a run draws the same worlds,
                               eggs and creatures each time
           --version           print the version and quit
