@@ -7,7 +7,7 @@ using Rect = Zorblets.Engine.Rendering.Rect;
 namespace Zorblets.Desktop.Host;
 
 /// <summary>
-/// The start after a crash says so in a strip at the bottom of the window for a few seconds,
+/// The start after a crash says so in a strip at the top of the window for a few seconds,
 /// with where the report is.
 /// </summary>
 internal sealed class CrashNoticeBanner
@@ -39,9 +39,9 @@ internal sealed class CrashNoticeBanner
         float size = 20f * s;
         float pad = 12f * s;
         int longest = Math.Max(_first.Length, _second!.Length);
-        float width = MathF.Min(w - 16f * s, longest * size * 0.55f + 2f * pad);
+        float width = MathF.Min(w - 16f * s, longest * size * 0.5f + 2f * pad);
         float lines = _second.Length > 0 ? 2f : 1f;
-        var rect = new Rect((w - width) * 0.5f, h - 12f * s - (lines * size * 1.25f + 2f * pad), width, lines * size * 1.25f + 2f * pad);
+        var rect = new Rect((w - width) * 0.5f, 8f * s, width, lines * size * 1.25f + 2f * pad);
         UiRenderer.FillRect(rect, Back, 10f * s);
         var inner = new Rect(rect.x + pad, rect.y + pad, rect.width - 2f * pad, lines * size * 1.25f);
         ui.Label(_second.Length > 0 ? _first + "\n" + _second : _first, inner, size, Text, TextAlignment.MiddleCenter, shadow: true);
