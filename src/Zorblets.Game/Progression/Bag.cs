@@ -409,12 +409,7 @@ public partial class Bag : Component, IRewardedVideoListener
     protected override void OnApplicationQuit() => eSC?.SaveClock();
 
     /// <summary>Hides (false) or shows (true) every wild creature.</summary>
-    public void OnEventZorblet(bool active_deactive)
-    {
-        zorblets_event?.Invoke(active_deactive);
-        // The battle left its garbage behind; collect it now rather than in the middle of walking.
-        if (active_deactive) GC.Collect();
-    }
+    public void OnEventZorblet(bool active_deactive) => zorblets_event?.Invoke(active_deactive);
 
     public void OPENGM(SceneObject? op) => op?.SetActive(true);
 
