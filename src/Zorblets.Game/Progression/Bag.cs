@@ -20,6 +20,7 @@ namespace Zorblets.Game.Progression;
 /// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
 /// every wild creature at once. Every counter is saved the moment it changes.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the bag allows interstitials again when it starts", nameof(showing_interst))]
 public partial class Bag : Component, IRewardedVideoListener
 {
     public const int Slots = Serial.UsedSlots;
