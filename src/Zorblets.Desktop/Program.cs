@@ -107,12 +107,8 @@ public static class Program
         }
         catch (Exception ex)
         {
-            Log.Exception("host", ex);
-            // The window may be gone, but what the player did can still reach the disk.
-            Preferences.Save();
-            code = ExitFailed;
             // A window that never opened is reported as such; anything later is a crash.
-            if (host?.WindowOpened != false) CrashReport.Write(dataDir, ex);
+            code = HostFailed(dataDir, ex, crashed: host?.WindowOpened != false);
         }
 
         if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
@@ -128,6 +124,16 @@ public static class Program
             if (code != ExitFailed) code = ExitUnsavedChanges;
         }
         return code;
+    }
+
+    /// <summary>An exception that ended the host: saved first, then the crash report.</summary>
+    internal static int HostFailed(string dataDir, Exception ex, bool crashed)
+    {
+        Log.Exception("host", ex);
+        // The window may be gone, but what the player did can still reach the disk.
+        Preferences.Save();
+        if (crashed) CrashReport.Write(dataDir, ex);
+        return ExitFailed;
     }
 
     private static void RegisterScenes()

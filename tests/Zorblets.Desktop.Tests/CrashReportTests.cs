@@ -1,8 +1,11 @@
 using Zorblets.Desktop.Host;
 using Zorblets.Engine.Platform;
+using Zorblets.Engine.Storage;
 
 namespace Zorblets.Desktop.Tests;
 
+// The host test swaps the preferences backend and the log file, which are class-wide.
+[Collection("Statics")]
 public sealed class CrashReportTests
 {
     private static Exception Forced()
@@ -35,6 +38,47 @@ public sealed class CrashReportTests
         Assert.DoesNotContain("line 99", lines);
         Assert.DoesNotContain("do-not-copy", text);
         Assert.DoesNotContain("4242", text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHostThatThrowsSavesFirstThenLeavesTheReport(bool windowOpened)
+    {
+        using var dir = new TempFolder();
+        var backend = Preferences.Backend;
+        try
+        {
+            Preferences.Backend = new FilePreferences(dir.Path);
+            Log.Open(dir.Path);
+            Log.Info("the world is ready");
+            Preferences.SetInt("Coins", 4242);
+
+            int code = Program.HostFailed(dir.Path, Forced(), crashed: windowOpened);
+            Log.Close();
+
+            Assert.Equal(Program.ExitFailed, code);
+            Assert.Contains("4242", File.ReadAllText(dir.File("prefs.json")));
+            var reports = Directory.GetFiles(dir.Path, "crash-*.txt");
+            if (!windowOpened)
+            {
+                // No window, no crash: the message about the display says it all.
+                Assert.Empty(reports);
+                Assert.Null(CrashReport.TakeNotice(dir.Path));
+                return;
+            }
+            string text = File.ReadAllText(Assert.Single(reports));
+            Assert.Contains("forced for the test", text);
+            Assert.Contains("the world is ready", text);
+            Assert.DoesNotContain("4242", text);
+            Assert.Equal(CrashReport.MessageStart + reports[0], CrashReport.TakeNotice(dir.Path));
+        }
+        finally
+        {
+            Log.Close();
+            Log.ResetCounts();
+            Preferences.Backend = backend;
+        }
     }
 
     [Fact]
