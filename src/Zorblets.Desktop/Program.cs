@@ -102,6 +102,8 @@ public static class Program
             if (crashNotice != null) Log.Warn(crashNotice);
             host = new GameHost(options, dataDir, scene, script) { CrashNotice = crashNotice };
             host.Run();
+            // Closing because every frame failed is a crash to the player, though the quit went as usual.
+            if (host.GaveUpOn is { } fatal) CrashReport.Write(dataDir, fatal);
             code = Log.ExceptionCount > 0 ? ExitExceptionsLogged : ExitClean;
             if (code != ExitClean) Log.Warn($"{Log.ExceptionCount} exception(s) were logged during the run");
         }

@@ -86,6 +86,9 @@ internal sealed class GameHost
     /// <summary>The message about the last run's crash, shown for a few seconds after the start; null when there is none.</summary>
     public string? CrashNotice { get; init; }
 
+    /// <summary>The last exception when the host closed because every frame failed; null otherwise.</summary>
+    public Exception? GaveUpOn { get; private set; }
+
     /// <summary>True once the window is open: a failure after that is a crash, not a missing display.</summary>
     public bool WindowOpened { get; private set; }
 
@@ -152,6 +155,7 @@ internal sealed class GameHost
                 if (++_failures >= MaxConsecutiveFrameFailures)
                 {
                     Log.Error("the host failed too many frames in a row; closing");
+                    GaveUpOn = ex;
                     break;
                 }
             }
