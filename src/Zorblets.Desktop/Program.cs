@@ -50,8 +50,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Resolve());
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataDirectory.Prepare(options.DataDir ?? DataDirectory.Resolve());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -67,6 +66,10 @@ public static class Program
         {
             Console.Error.WriteLine("Zorblets: " + ex.Message);
             return ExitDataFolderInUse;
+        }
+        catch (FileInTheWayException ex)
+        {
+            return BadArguments($"the data folder cannot be used: {ex.Message}; remove it and start again.");
         }
 
         using (folderLock)
@@ -100,9 +103,11 @@ public static class Program
         {
             Log.Exception("host", ex);
             // The window may be gone, but what the player did can still reach the disk.
-            Preferences.Save();
+            try { Preferences.Save(); }
+            catch (Exception saveEx) { Log.Exception("save after a failure", saveEx); }
             code = ExitFailed;
         }
+        QuitSignals.SaveDone();
 
         if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
         if (host is { ScreenshotFailed: true } && code == ExitClean) code = ExitScreenshotFailed;

@@ -73,7 +73,7 @@ public sealed class HostOptions
                     o.ShowHelp = true;
                     break;
                 case "--data-dir":
-                    o.DataDir = NonEmpty(name, Value());
+                    o.DataDir = PathValue(name, Value());
                     break;
                 case "--scene":
                     o.Scene = NonEmpty(name, Value());
@@ -82,7 +82,7 @@ public sealed class HostOptions
                     o.Frames = PositiveInt(name, Value());
                     break;
                 case "--screenshot":
-                    o.ScreenshotPath = NonEmpty(name, Value());
+                    o.ScreenshotPath = PathValue(name, Value());
                     if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new OptionsException($"--screenshot writes a PNG; give a path ending in .png, got '{o.ScreenshotPath}'.");
                     break;
@@ -93,7 +93,7 @@ public sealed class HostOptions
                     (o.Width, o.Height) = ParseSize(Value());
                     break;
                 case "--script":
-                    o.ScriptPath = NonEmpty(name, Value());
+                    o.ScriptPath = PathValue(name, Value());
                     break;
                 case "--seed":
                 {
@@ -175,6 +175,16 @@ public sealed class HostOptions
     private static string NonEmpty(string name, string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new OptionsException($"{name} needs a non-empty value.");
+        return text;
+    }
+
+    // "-" or "--frames" after a path flag is a slip, not a name the player meant; ./-x still works.
+    private static string PathValue(string name, string text)
+    {
+        NonEmpty(name, text);
+        if (text.StartsWith('-'))
+            throw new OptionsException($"{name} needs a path, got '{text}' (for a name that starts with '-', write ./{text}).");
+        if (text.Contains('\0')) throw new OptionsException($"{name}: a path cannot hold a NUL character.");
         return text;
     }
 }
