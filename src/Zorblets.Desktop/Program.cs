@@ -136,7 +136,7 @@ public static class Program
 
     private static int BadArguments(string message)
     {
-        Console.Error.WriteLine("Zorblets: " + message);
+        Console.Error.WriteLine("Zorblets: " + Log.Printable(message));
         Console.Error.WriteLine();
         Console.Error.WriteLine(HostOptions.Usage);
         return ExitBadArguments;

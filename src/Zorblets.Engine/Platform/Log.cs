@@ -66,20 +66,21 @@ public static class Log
         }
     }
 
-    public static void Info(string message) => Write("info", message);
-    public static void Warn(string message) => Write("warn", message);
+    public static void Info(string message) => Write("info", Printable(message));
+    public static void Warn(string message) => Write("warn", Printable(message));
 
     public static void Error(string message)
     {
         ErrorCount++;
-        Write("error", message);
+        Write("error", Printable(message));
     }
 
     /// <summary>An exception caught around one object's callback; the frame goes on.</summary>
     public static void Exception(string objectName, Exception ex)
     {
         ExceptionCount++;
-        Write("exception", $"in '{objectName}': {ex}");
+        // The stack trace keeps its lines.
+        Write("exception", Printable($"in '{objectName}': {ex}", keepLines: true));
     }
 
     public static void ResetCounts()
@@ -90,7 +91,7 @@ public static class Log
 
     private static void Write(string level, string message)
     {
-        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{level}] {Printable(message)}");
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}");
         lock (Gate)
         {
             if (!Quiet)
@@ -182,19 +183,20 @@ public static class Log
     }
 
     /// <summary>
-    /// <paramref name="message"/> as it may be written: control characters (and lone surrogates,
-    /// which no file encoding can hold) as <c>\uXXXX</c>, a continuation line indented so it never
-    /// passes for an entry of its own, and every line cut at <see cref="MaxLineChars"/>.
+    /// <paramref name="message"/> as one log line: control characters, line breaks included (and
+    /// lone surrogates, which no file encoding can hold), as <c>\uXXXX</c>, cut at <see cref="MaxLineChars"/>.
+    /// With <paramref name="keepLines"/> line breaks stay, each line is cut on its own and a
+    /// continuation line is indented, so it never passes for an entry of its own.
     /// </summary>
-    public static string Printable(string message)
+    public static string Printable(string message, bool keepLines = false)
     {
-        if (IsPrintable(message)) return message;
+        if (IsPrintable(message, keepLines)) return message;
         var sb = new StringBuilder(Math.Min(message.Length, 4 * MaxLineChars) + 32);
         int lineChars = 0;
         for (int i = 0; i < message.Length; i++)
         {
             char c = message[i];
-            if (c == '\n')
+            if (c == '\n' && keepLines)
             {
                 sb.Append('\n');
                 lineChars = 0;
@@ -203,7 +205,7 @@ public static class Log
             }
             if (lineChars >= MaxLineChars)
             {
-                int end = message.IndexOf('\n', i);
+                int end = keepLines ? message.IndexOf('\n', i) : -1;
                 if (end < 0) end = message.Length;
                 sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({end - i} more characters)");
                 i = end - 1;
@@ -228,13 +230,13 @@ public static class Log
         return sb.ToString();
     }
 
-    private static bool IsPrintable(string message)
+    private static bool IsPrintable(string message, bool keepLines)
     {
         int lineChars = 0;
         for (int i = 0; i < message.Length; i++)
         {
             char c = message[i];
-            if (c == '\n')
+            if (c == '\n' && keepLines)
             {
                 if (i + 1 < message.Length && !IsIndent(message[i + 1])) return false;
                 lineChars = 0;
