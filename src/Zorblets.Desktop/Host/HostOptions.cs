@@ -19,6 +19,8 @@ public sealed class HostOptions
           --frames N          quit cleanly after N frames
           --screenshot PATH   save a PNG of the last frame before quitting
           --set KEY=VALUE     write a preference before the first scene loads (repeatable);
+                              a key the game keeps takes its own type (Coins a whole number,
+                              First a number, Blocks a JSON object); any other key is an
                               integer if it parses as one, float if it has a dot, else text
           --size WxH          window size in pixels (default 1280x720)
           --script FILE       play scripted input from FILE (see README)
@@ -26,8 +28,8 @@ public sealed class HostOptions
                               eggs and creatures each time
           --help              show this text
 
-        Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line or unusable
-        data folder; 3 an exception was logged during the run; 4 changes could not be saved;
+        Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line, script or
+        unusable data folder; 3 an exception was logged during the run; 4 changes could not be saved;
         5 another copy is running with the same data folder; 6 the --screenshot could not be written.
         """;
 
