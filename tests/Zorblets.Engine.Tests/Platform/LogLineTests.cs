@@ -1,5 +1,4 @@
 using Zorblets.Engine.Platform;
-using Zorblets.Engine.Tests.Storage;
 
 namespace Zorblets.Engine.Tests.Platform;
 

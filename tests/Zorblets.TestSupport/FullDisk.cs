@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zorblets.Engine.Tests.Storage;
+namespace Zorblets.TestSupport;
 
 /// <summary>
 /// A tiny file system mounted on a folder and filled to the last byte: a disk already full, as the
