@@ -69,7 +69,7 @@ public static class Program
         }
         catch (FileInTheWayException ex)
         {
-            return BadArguments($"the data folder cannot be used: {ex.Message}; remove it and start again.");
+            return BadArguments($"the data folder cannot be used: {ex.Message}. Remove {Path.GetFileName(ex.Path)} and start again.");
         }
 
         using (folderLock)
