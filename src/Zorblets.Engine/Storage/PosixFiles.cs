@@ -80,18 +80,27 @@ internal static class PosixFiles
     /// <summary>True when open(2) can be told not to follow a link and not to block here.</summary>
     public static bool CanOpenSafely => OpenNoFollow != 0;
 
+    /// <summary>The errno <see cref="TryOpen"/> gives when the C library cannot be called at all.</summary>
+    public const int Unavailable = -1;
+
     /// <summary>
     /// Opens <paramref name="path"/> with open(2): never blocking on a FIFO, and, unless
     /// <paramref name="followLinks"/>, failing with ELOOP on a symbolic link instead of following it
-    /// (a dangling one is not created through either). Returns the handle, or null with the errno.
-    /// Only where <see cref="CanOpenSafely"/>.
+    /// (a dangling one is not created through either). Returns the handle, or null with the errno
+    /// (<see cref="Unavailable"/> without a C library to call). Only where <see cref="CanOpenSafely"/>.
     /// </summary>
     public static SafeFileHandle? TryOpen(string path, bool write, bool create, bool followLinks, out int errno)
     {
         int flags = (write ? OpenReadWrite : OpenReadOnly) | OpenNonBlocking | OpenCloseOnExec
             | (create ? OpenCreate : 0) | (followLinks ? 0 : OpenNoFollow);
+        int fd;
         // 0666 before the umask, as the runtime creates files.
-        int fd = open(path, flags, 0x1B6);
+        try { fd = open(path, flags, 0x1B6); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            errno = Unavailable;
+            return null;
+        }
         if (fd < 0)
         {
             errno = Marshal.GetLastPInvokeError();

@@ -114,9 +114,10 @@ public static class SaveFiles
     private static SafeFileHandle? OpenForReading(string path, out string problem)
     {
         problem = "";
-        if (!PosixFiles.CanOpenSafely)
+        int errno = PosixFiles.Unavailable;
+        var handle = PosixFiles.CanOpenSafely ? PosixFiles.TryOpen(path, write: false, create: false, followLinks: true, out errno) : null;
+        if (handle == null && errno == PosixFiles.Unavailable)
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
-        var handle = PosixFiles.TryOpen(path, write: false, create: false, followLinks: true, out int errno);
         if (handle == null) throw ErrorFor(path, errno);
         var kind = PosixFiles.KindOf(handle, out _);
         if (kind is StoreFileKind.Regular or StoreFileKind.Missing) return handle;
@@ -136,15 +137,15 @@ public static class SaveFiles
     {
         var before = PosixFiles.Probe(path, out _);
         if (before is StoreFileKind.Directory or StoreFileKind.Special) throw new FileInTheWayException(path, before);
-        if (!PosixFiles.CanOpenSafely)
+        int errno = PosixFiles.Unavailable;
+        var handle = PosixFiles.CanOpenSafely ? PosixFiles.TryOpen(path, write, create, followLinks: false, out errno) : null;
+        if (handle == null && errno == PosixFiles.Unavailable)
         {
             // No way to open without following here: refuse a link seen just before.
             if (new FileInfo(path).LinkTarget != null) throw FileInTheWayException.Link(path);
             return File.OpenHandle(path, create ? FileMode.OpenOrCreate : FileMode.Open, write ? FileAccess.ReadWrite : FileAccess.Read,
                 exclusiveLock ? FileShare.None : FileShare.ReadWrite | FileShare.Delete);
         }
-
-        var handle = PosixFiles.TryOpen(path, write, create, followLinks: false, out int errno);
         if (handle == null)
         {
             throw errno switch
