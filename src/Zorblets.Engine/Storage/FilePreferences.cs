@@ -144,7 +144,7 @@ public class FilePreferences : IPreferencesBackend
                 stream.Flush(flushToDisk: true);
                 return path;
             }
-            catch (IOException) when (File.Exists(path) && attempt < 1000)
+            catch (IOException) when (SaveFiles.Exists(path) && attempt < 1000)
             {
                 // Name taken (two backups in one second): try the next one.
             }
