@@ -55,8 +55,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Resolve());
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataDirectory.Prepare(options.DataDir ?? DataDirectory.Resolve());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -72,6 +71,10 @@ public static class Program
         {
             Console.Error.WriteLine("Zorblets: " + ex.Message);
             return ExitDataFolderInUse;
+        }
+        catch (FileInTheWayException ex)
+        {
+            return BadArguments($"the data folder cannot be used: {ex.Message}. Remove {Path.GetFileName(ex.Path)} and start again.");
         }
 
         using (folderLock)
@@ -112,6 +115,7 @@ public static class Program
             // A window that never opened is reported as such; anything later is a crash.
             code = HostFailed(dataDir, ex, crashed: host?.WindowOpened != false);
         }
+        QuitSignals.SaveDone();
 
         if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
         if (host is { ScreenshotFailed: true } && code == ExitClean) code = ExitScreenshotFailed;
@@ -133,7 +137,8 @@ public static class Program
     {
         Log.Exception("host", ex);
         // The window may be gone, but what the player did can still reach the disk.
-        Preferences.Save();
+        try { Preferences.Save(); }
+        catch (Exception saveEx) { Log.Exception("save after a failure", saveEx); }
         if (crashed) CrashReport.Write(dataDir, ex);
         return ExitFailed;
     }
@@ -156,7 +161,7 @@ public static class Program
 
     private static int BadArguments(string message)
     {
-        Console.Error.WriteLine("Zorblets: " + message);
+        Console.Error.WriteLine("Zorblets: " + Log.Printable(message));
         Console.Error.WriteLine();
         Console.Error.WriteLine(HostOptions.Usage);
         return ExitBadArguments;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Zorblets.Engine.Platform;
+using Zorblets.Engine.Storage;
 
 namespace Zorblets.Desktop.Host;
 
@@ -38,11 +39,16 @@ internal static class CrashReport
             text.AppendLine(CultureInfo.InvariantCulture, $"the last {logTail.Count} log line(s):");
             foreach (var line in logTail) text.AppendLine(line);
 
-            using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+            using (var stream = SaveFiles.CreateNew(path))
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
                 writer.Write(text.ToString());
             // The note is what makes the next start mention the report; the report itself is the player's to keep.
-            File.WriteAllText(Path.Combine(dataDir, NoticeFile), Path.GetFileName(path));
+            // Written new and renamed into place, so a link under the note's name is replaced, never followed.
+            string note = Path.Combine(dataDir, NoticeFile);
+            string temp = SaveFiles.TempPathFor(note);
+            using (var stream = SaveFiles.CreateNew(temp))
+                stream.Write(Encoding.UTF8.GetBytes(Path.GetFileName(path)));
+            File.Move(temp, note, overwrite: true);
             Log.Error($"a crash report was written to {path}");
             return path;
         }
@@ -62,8 +68,9 @@ internal static class CrashReport
         string note = Path.Combine(dataDir, NoticeFile);
         try
         {
-            if (!File.Exists(note)) return null;
-            string name = File.ReadAllText(note).Trim();
+            if (!SaveFiles.Exists(note)) return null;
+            // A FIFO or device under the note's name is never waited on; whatever it is, it goes.
+            string name = SaveFiles.TryReadBounded(note, 4096, out var bytes, out _) ? Encoding.UTF8.GetString(bytes.Span).Trim() : "";
             File.Delete(note);
             // Only a report of ours in this folder is named; a damaged note names the folder.
             string shown = IsReportName(name) && File.Exists(Path.Combine(dataDir, name)) ? Path.Combine(dataDir, name) : dataDir;

@@ -486,7 +486,8 @@ internal sealed class GameHost
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(_dataDir, $"screenshot-{stamp}.png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(_dataDir, $"screenshot-{stamp}-{i}.png");
+        // Any entry counts as taken, a dangling link too: a shot is never written through one.
+        for (int i = 2; SaveFiles.Exists(path); i++) path = Path.Combine(_dataDir, $"screenshot-{stamp}-{i}.png");
         return path;
     }
 
@@ -520,23 +521,37 @@ internal sealed class GameHost
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The quit: the game's quit callbacks, the saves, then the window. Nothing here throws.</summary>
     private void Shutdown()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        try
+        Step("quit", () =>
         {
             GameLoop.SendApplicationQuit();
             App.RaiseQuitting();
-        }
-        catch (Exception ex) { Log.Exception("quit", ex); }
-        Preferences.Save();
-        _settingsStore?.Save();
-        _stats.LogRunSummary();
-        Game.Audio.GameSounds.Install(null);
-        _audio?.Dispose();
-        _ui?.Dispose();
-        _renderer?.Dispose();
-        if (_cursorDisabled) Raylib.EnableCursor();
-        Raylib.CloseWindow();
+        });
+        Step("save", () => Preferences.Save());
+        Step("settings", () => _settingsStore?.Save());
+        QuitSignals.SaveDone();
+        Step("run summary", _stats.LogRunSummary);
+        Step("sound", () =>
+        {
+            Game.Audio.GameSounds.Install(null);
+            _audio?.Dispose();
+        });
+        Step("interface", () => _ui?.Dispose());
+        Step("renderer", () => _renderer?.Dispose());
+        Step("window", () =>
+        {
+            if (_cursorDisabled) Raylib.EnableCursor();
+            Raylib.CloseWindow();
+        });
+    }
+
+    // One step of the quit: a failure is logged and the next step still runs.
+    private static void Step(string name, Action step)
+    {
+        try { step(); }
+        catch (Exception ex) { Log.Exception(name, ex); }
     }
 }

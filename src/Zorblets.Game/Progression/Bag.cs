@@ -419,11 +419,11 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>The auto-jump toggle (not saved).</summary>
     public void OnValueChange(bool togl) => CharacterInputController.enable_autoJump = togl;
 
-    /// <summary>The bag's rate button: rated, the store page opened, and 150 coins.</summary>
+    /// <summary>The bag's rate button: the store page opened, then rated and 150 coins; nothing when no page opened.</summary>
     public void GetRate()
     {
+        if (rateLink.Length == 0 || !App.OpenUrl(rateLink)) return;
         Preferences.SetInt(PrefKeys.Rate, 1);
-        if (rateLink.Length > 0) App.OpenUrl(rateLink);
         SetCoins(EconomyCosts.RateCoins);
         rate_panel?.SetActive(false);
     }

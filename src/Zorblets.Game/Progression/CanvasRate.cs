@@ -33,8 +33,8 @@ public class CanvasRate : Component
 
     public void OnRate_button()
     {
-        Preferences.SetInt(PrefKeys.Rate, 1);
-        RateLink.Open(GameSettings.Store);
+        // Rated only once the page really opened.
+        if (RateLink.Open(GameSettings.Store)) Preferences.SetInt(PrefKeys.Rate, 1);
         dialog?.SetActive(false);
     }
 
