@@ -99,13 +99,20 @@ public class HelpPanel : Component
 
     protected override void Update()
     {
-        if (TouchControls.GetKeyDown(ToggleKey)) SetOpen(!Open);
+        if (ToggleDown()) SetOpen(!Open);
         if (hint == null) return;
         // The hint counts only time in play, not the loading screen.
         if (GameGUI.GameGUI_off_on) _played += GameTime.UnscaledDeltaTime;
         float a = GameGUI.GameGUI_off_on && !Open ? Math.Clamp((HintSeconds + HintFadeSeconds - _played) / HintFadeSeconds, 0f, 1f) : 0f;
         var c = hint.Color;
         if (c.a != a) hint.Color = new Color(c.r, c.g, c.b, a);
+    }
+
+    // F1 works over any panel: the list of controls changes nothing behind it.
+    private static bool ToggleDown()
+    {
+        using var read = ModalInput.ReadAs(ModalInput.Top);
+        return TouchControls.GetKeyDown(ToggleKey);
     }
 
     public void SetOpen(bool open)

@@ -124,6 +124,10 @@ public static class GameScene
         var pauseUi = PausePanelUi.Build();
         var settings = SettingsUi.Build();
         var confirm = ConfirmDialogUi.Build();
+        // The pause panel, the settings, the question and the rate offer each hold all input while they show.
+        confirm.modal = confirm.panel?.AddComponent<ModalPanel>(m => m.back = confirm.Cancel);
+        settings.modal = settings.panel?.AddComponent<ModalPanel>(m => m.back = settings.Back);
+        rate.modal = rate.dialog?.AddComponent<ModalPanel>(m => m.back = rate.OnCLose_Button);
         Camera? eye = null;
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
             if (cam.Tag == Camera.MainCameraTag) eye = cam;
@@ -141,6 +145,7 @@ public static class GameScene
             e.settings = settings;
             e.help = help;
             e.confirm = confirm;
+            e.pause_modal = pauseUi.Panel.AddComponent<ModalPanel>();
         });
         pauseUi.Resume.OnClick.AddListener(pause.PauseButton);
         pauseUi.Save.OnClick.AddListener(pause.Save);
