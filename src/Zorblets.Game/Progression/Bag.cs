@@ -121,7 +121,9 @@ public partial class Bag : Component, IRewardedVideoListener
     public PlayerAI? pAI;
     public energySC? eSC;
     /// <summary>The gift box (its opening and doubling are the gift box's own).</summary>
-    public Component? bg;
+    public BoxGift? bg;
+    /// <summary>The shop strip, where a refused purchase says why.</summary>
+    public ShopScript? shop;
 
     /// <summary>What the battle does when its "stay in the battle" video finished.</summary>
     public Action? resInBattleGranted;
@@ -378,8 +380,15 @@ public partial class Bag : Component, IRewardedVideoListener
         SetCoins(-coast);
     }
 
+    /// <summary>Energy to full for coins; refused, with a short word and nothing charged, while it is full already.</summary>
     public void Buy_Energy(int coast)
     {
+        if (eSC != null && eSC.count_of_energy >= energySC.Max)
+        {
+            if (shop != null) shop.Notice(EconomyTexts.EnergyFull);
+            else ShowHint(EconomyTexts.EnergyFull);
+            return;
+        }
         if (!CanPay(coast)) return;
         eSC?.SetAll_Energy();
         SetCoins(-coast);

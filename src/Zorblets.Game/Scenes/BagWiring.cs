@@ -127,6 +127,7 @@ public static class BagWiring
             strip.Cards[i].OnClick.AddListener(() => shop.Focus(card));
         }
         strip.BuyButton.OnClick.AddListener(shop.OnBuyButton);
+        bag.shop = shop;
         strip.Videos[0].OnClick.AddListener(bag.Watch_Rewarded_For_Coins);
         strip.Videos[1].OnClick.AddListener(bag.Watch_Rewarded_For_Balls);
         strip.Videos[2].OnClick.AddListener(bag.Rewarded_For_energy);
