@@ -98,6 +98,13 @@ public partial class Bag : Component, IRewardedVideoListener
     public Canvas? canv_this;
     public Canvas? winLose_canvas;
     public Image? image_catched;
+    /// <summary>The frame of the caught creature's portrait, shown with it.</summary>
+    public SceneObject? caught_panel;
+    /// <summary>The gift-box notice in the in-game corner, shown while boxes wait, and its count.</summary>
+    public SceneObject? gift_icon;
+    public Text? text_gifts_hud;
+    /// <summary>How long the caught creature's portrait stays after the battle.</summary>
+    public const float CaughtSeconds = 6f;
     public SceneObject?[] tutor_gos = new SceneObject?[6];
     public SceneObject? res_button;
     public SceneObject? rate_panel;
@@ -136,6 +143,7 @@ public partial class Bag : Component, IRewardedVideoListener
 
     private readonly Serial _serial = new();
     private float _hintUntil;
+    private float _caughtUntil = -1f;
 
     public static void ResetStatics() => showing_interst = false;
 
@@ -221,6 +229,7 @@ public partial class Bag : Component, IRewardedVideoListener
             bool with = SceneObject.Alive(PlayerAI.zorblet_player);
             if (companion_panel.ActiveSelf != with) companion_panel.SetActive(with);
         }
+        ShowCaught();
         // Whatever locked the pointer again (a resume), the open catalogue needs it free.
         if (IsBagOpen && GameTime.TimeScale > 0f && TouchControls.PointerLocked)
         {
@@ -332,7 +341,28 @@ public partial class Bag : Component, IRewardedVideoListener
         SetTextGift();
     }
 
-    public void SetTextGift() => SetNumber(text_gifts, gift_count);
+    public void SetTextGift()
+    {
+        SetNumber(text_gifts, gift_count);
+        SetNumber(text_gifts_hud, gift_count);
+        bool waiting = gift_count > 0;
+        if (gift_icon != null && gift_icon.ActiveSelf != waiting) gift_icon.SetActive(waiting);
+    }
+
+    // The battle shows the caught creature's portrait as it ends; it stays a few seconds, then goes.
+    private void ShowCaught()
+    {
+        if (image_catched == null) return;
+        bool shown = image_catched.SceneObject.ActiveSelf;
+        if (shown && _caughtUntil < 0f) _caughtUntil = GameTime.UnscaledTime + CaughtSeconds;
+        else if (shown && GameTime.UnscaledTime >= _caughtUntil)
+        {
+            image_catched.SceneObject.SetActive(false);
+            shown = false;
+        }
+        if (!shown) _caughtUntil = -1f;
+        if (caught_panel != null && caught_panel.ActiveSelf != shown) caught_panel.SetActive(shown);
+    }
 
     public int GetCountGifts() => gift_count;
 

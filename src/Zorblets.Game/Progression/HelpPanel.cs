@@ -54,6 +54,16 @@ public class HelpPanel : Component
             new("F4", "free camera"),
             new("F11", "fullscreen"),
         ]),
+        new("Keyboard: bag, shop and gifts",
+        [
+            new("Z / X / C", "tabs: Zorblets, shop, gifts"),
+            new("1 - 9, Enter", "pick a Zorblet, take it along"),
+            new("E / H / J K L", "evolve / revive / stat point"),
+            new("A D / arrows", "shop: move to an offer"),
+            new("Enter / J K L", "shop: buy / video for a reward"),
+            new("O / T / V", "gift box: open / take / double"),
+            new("Enter / J / K", "message: OK / its buttons"),
+        ]),
         new("Mouse",
         [
             new("Move", "look around"),

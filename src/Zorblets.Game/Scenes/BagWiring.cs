@@ -89,6 +89,8 @@ public static class BagWiring
         bag.tutor_gos = hud.Tutorial;
         bag.tutorial_canvas = hud.TutorialRoot.GetComponent<Canvas>();
         bag.companion_panel = hud.CompanionPanel;
+        (bag.gift_icon, bag.text_gifts_hud) = BagHudUi.GiftNotice(hud.BagButton);
+        (bag.caught_panel, bag.image_catched) = BagHudUi.Caught(hud.Root);
         hud.TutorialRoot.AddComponent<BagTutorialPlace>(t =>
         {
             t.bag = bag;

@@ -167,8 +167,18 @@ public static class GameScene
             g.sc = spawner;
             g.eggs_Open = FirstEggScreen.Build();
         });
-        BattleWiring.Wire(player, bag, generator, controls.Root);
-        CatchingWiring.Wire(player, bag, map);
+        var battle = BattleWiring.Wire(player, bag, generator, controls.Root);
+        // The roster's blocks wait while the win/lose dialog is up; its revive button is hidden at start.
+        bag.winLose_canvas = battle.Dialog.Root.GetComponent<Canvas>();
+        bag.res_button = battle.Dialog.Resurrect.SceneObject;
+        bag.bg = gifts;
+        var ballOffer = CatchingWiring.Wire(player, bag, map);
+        // "Out of balls" holds the input like the bag's messages, with keys for its two buttons.
+        ballOffer.Panel.AddComponent<ModalPanel>();
+        AddKey(ballOffer.Video, BagPanelsUi.FirstActionKey);
+        AddKey(ballOffer.Close, BagPanelsUi.OkKey);
+        // The ball button rests while a battle runs.
+        if (player.GetComponent<PlayerAI>() is { } encounters) encounters.pbg = player.GetComponent<Catching.SnareGlobeGo>();
 
         return _current = new Parts
         {
@@ -176,6 +186,16 @@ public static class GameScene
             Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
             Pause = pause, Settings = settings, Help = help, Catalogue = catalogue, Gifts = gifts, Rate = rate, Notice = notice, Bag = bag, Spawner = spawner,
         };
+    }
+
+    private static void AddKey(Button button, Engine.Input.KeyCode key)
+    {
+        button.KeyHint = KeyBindings.Label(key);
+        button.SceneObject.AddComponent<KeyPress>(k =>
+        {
+            k.key = key;
+            k.button = button;
+        });
     }
 
     // The gift boxes sit with the bag, always awake, so today's box is counted before the bag starts.
