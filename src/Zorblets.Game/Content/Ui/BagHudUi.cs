@@ -94,13 +94,16 @@ public sealed record BagHudUi(
         return new BagHudUi(root, canvas, coins, eggs, balls, stats, energy, timer, bagButton, summon, chosen, dead, withYou.SceneObject, companion, tutorial, hints, shortHint);
     }
 
-    /// <summary>The gift-box notice on the bag button's corner: a box with the count, shown while boxes wait.</summary>
+    /// <summary>
+    /// The gift-box notice on the bag button's top-left corner (its key shows in the other one): a box
+    /// and the count, shown while boxes wait.
+    /// </summary>
     public static (SceneObject Notice, Text Count) GiftNotice(Button bagButton)
     {
-        var notice = Panel(bagButton.SceneObject, "Gift notice", TopRight, new Vector2(26f, 26f), new Vector2(68f, 68f), Red, 34f);
+        var notice = Panel(bagButton.SceneObject, "Gift notice", TopLeft, new Vector2(-14f, 14f), new Vector2(92f, 50f), Red, 25f);
         notice.RaycastTarget = false;
-        Icon(notice.SceneObject, "Icon", EconomyIcon.Gift, Centre, new Vector2(0f, 2f), 48f);
-        var count = Label(notice.SceneObject, "Count", "1", new Vector2(1f, 0f), new Vector2(8f, -6f), new Vector2(40f, 34f), 28f, Color.white, shadow: true);
+        Icon(notice.SceneObject, "Icon", EconomyIcon.Gift, Left, new Vector2(6f, 1f), 40f);
+        var count = Label(notice.SceneObject, "Count", "1", Right, new Vector2(-8f, 0f), new Vector2(40f, 44f), 30f, Color.white, shadow: true);
         notice.SceneObject.SetActive(false);
         return (notice.SceneObject, count);
     }
