@@ -144,7 +144,7 @@ public partial class Bag : Component, IRewardedVideoListener
 
     private readonly Serial _serial = new();
     private float _hintUntil;
-    private float _caughtUntil = -1f;
+    private float _caughtLeft = -1f;
 
     public static void ResetStatics() => showing_interst = false;
 
@@ -350,18 +350,24 @@ public partial class Bag : Component, IRewardedVideoListener
         if (gift_icon != null && gift_icon.ActiveSelf != waiting) gift_icon.SetActive(waiting);
     }
 
-    // The battle shows the caught creature's portrait as it ends; it stays a few seconds, then goes.
+    // The battle shows the caught creature's portrait as it ends; it stays a few seconds of the
+    // in-game corner being in sight (not under the award panel), then goes.
     private void ShowCaught()
     {
         if (image_catched == null) return;
         bool shown = image_catched.SceneObject.ActiveSelf;
-        if (shown && _caughtUntil < 0f) _caughtUntil = GameTime.UnscaledTime + CaughtSeconds;
-        else if (shown && GameTime.UnscaledTime >= _caughtUntil)
+        if (!shown) _caughtLeft = -1f;
+        else if (_caughtLeft < 0f) _caughtLeft = CaughtSeconds;
+        else if (canv_this != null && canv_this.Enabled && !(panel_awards != null && panel_awards.ActiveSelf))
         {
-            image_catched.SceneObject.SetActive(false);
-            shown = false;
+            _caughtLeft -= GameTime.UnscaledDeltaTime;
+            if (_caughtLeft <= 0f)
+            {
+                image_catched.SceneObject.SetActive(false);
+                shown = false;
+                _caughtLeft = -1f;
+            }
         }
-        if (!shown) _caughtUntil = -1f;
         if (caught_panel != null && caught_panel.ActiveSelf != shown) caught_panel.SetActive(shown);
     }
 
