@@ -50,6 +50,30 @@ public sealed class InputMapperTests
         Assert.True(TouchControls.GetMouseButtonDown(0));
     }
 
+    private sealed class OpenPanel : ModalInput.ILayer
+    {
+        public bool IsOpen { get; set; } = true;
+    }
+
+    [Fact]
+    public void A_panel_that_holds_the_input_frees_the_pointer_while_it_shows()
+    {
+        TouchControls.PointerLocked = true;
+        Frame();
+        Assert.True(_mapper.EffectiveLock);
+
+        var panel = new OpenPanel();
+        ModalInput.Push(panel);
+        Frame();
+        Assert.False(_mapper.EffectiveLock);
+        Assert.True(TouchControls.PointerLocked, "the game's own wish is kept for when the panel closes");
+
+        panel.IsOpen = false;
+        Frame();
+        Assert.True(_mapper.EffectiveLock);
+        ModalInput.Reset();
+    }
+
     [Theory]
     [InlineData(new[] { KeyCode.W }, 0f, 1f)]
     [InlineData(new[] { KeyCode.S, KeyCode.A }, -1f, -1f)]

@@ -80,7 +80,8 @@ public sealed class InputMapper
         // Once the game frees the pointer itself, a later lock starts locked again.
         if (!TouchControls.PointerLocked) _tabFree = false;
         bool wasLocked = EffectiveLock;
-        EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt;
+        // A panel that holds the input ("No energy" in the middle of play) gets a free pointer to click it.
+        EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt && ModalInput.Top == null;
 
         bool menu = !EffectiveLock;
         if (menu != _wasMenu)
