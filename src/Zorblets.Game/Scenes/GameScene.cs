@@ -173,6 +173,12 @@ public static class GameScene
         bag.winLose_canvas = battle.Dialog.Root.GetComponent<Canvas>();
         bag.res_button = battle.Dialog.Resurrect.SceneObject;
         bag.bg = gifts;
+        // The award panel and "No balls left!" hold the input too; Esc takes the awards, or lets the creature go.
+        battle.Awards.Panel.AddComponent<ModalPanel>(m => m.back = battle.Awards.Take.Press);
+        AddKey(battle.Awards.Double, BagPanelsUi.FirstActionKey);
+        battle.Catch.NoBalls.AddComponent<ModalPanel>(m => m.back = battle.Catch.NoBallsStop.Press);
+        AddKey(battle.Catch.NoBallsStop, BagPanelsUi.OkKey);
+        AddKey(battle.Catch.NoBallsVideo, BagPanelsUi.FirstActionKey);
         var ballOffer = CatchingWiring.Wire(player, bag, map);
         // "Out of balls" holds the input like the bag's messages, with keys for its two buttons.
         ballOffer.Panel.AddComponent<ModalPanel>();

@@ -105,4 +105,20 @@ public sealed class ModalPanelTests
         Assert.True(bag.IsBagOpen);
         Assert.Same(parts.Catalogue.Gifts, parts.Catalogue.Tabs.Shown);
     }
+
+    [Fact]
+    public void The_award_panel_keeps_the_bag_key_and_escape_takes_the_awards()
+    {
+        var parts = _game.Play();
+        var bag = parts.Bag;
+        bag.GenerateAwardsForBattle(10, 7);
+        GameSceneFixture.Tick();
+        Assert.True(bag.panel_awards!.ActiveSelf);
+
+        GameSceneFixture.Tap(Bag.BagKey);
+        Assert.False(bag.IsBagOpen);
+        HoldEscape(8);
+        Assert.False(bag.panel_awards.ActiveSelf);
+        Assert.False(parts.Pause.IsPause);
+    }
 }
