@@ -258,6 +258,8 @@ internal sealed class GameHost
             TouchControls.BeginFrame();
             _mapper.FrameSeconds = realDelta;
             _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
+            // What the card's close was pressed with acts on nothing behind it until let go.
+            if (!ReferenceEquals(gameInput, _mapped)) _mapper.HoldBack(_mapped);
             if (_script == null && _mapper.PadMovedPointer) Raylib.SetMousePosition((int)_input.MousePosition.X, (int)_input.MousePosition.Y);
             ApplyCursor();
 
