@@ -31,6 +31,8 @@ public sealed class HostSettings
 
     public bool InvertLook { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>No camera shake and no flashes in battle.</summary>
+    public bool ReduceMotion { get; set; }
     public bool Vsync { get; set; }
 
     /// <summary>Frames per second at most; 0 follows the game's own target frame rate.</summary>

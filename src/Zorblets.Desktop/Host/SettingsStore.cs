@@ -35,6 +35,7 @@ public sealed class SettingsStore
         new("mouseSensitivity", Kind.Float, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = (float)v),
         new("invertLook", Kind.Bool, s => s.InvertLook ? 1 : 0, (s, v) => s.InvertLook = v != 0),
         new("pauseOnFocusLoss", Kind.Bool, s => s.PauseOnFocusLoss ? 1 : 0, (s, v) => s.PauseOnFocusLoss = v != 0),
+        new("reduceMotion", Kind.Bool, s => s.ReduceMotion ? 1 : 0, (s, v) => s.ReduceMotion = v != 0),
         new("vsync", Kind.Bool, s => s.Vsync ? 1 : 0, (s, v) => s.Vsync = v != 0),
         new("frameRateCap", Kind.Int, s => s.FrameRateCap, (s, v) => s.FrameRateCap = (int)Math.Clamp(Math.Round(v), 0, HostSettings.MaxFrameRateCap)),
         new("uiScale", Kind.Float, s => s.UiScale, (s, v) => s.UiScale = (float)v),

@@ -26,6 +26,9 @@ public interface ISettingsStore
     bool OnScreenControls { get; set; }
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>Turns off the camera shake and the flashes.</summary>
+    bool ReduceMotion { get; set; }
+
     /// <summary>Volumes, each 0 (silent) to 1.</summary>
     float MasterVolume { get; set; }
     float EffectsVolume { get; set; }

@@ -52,6 +52,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool Fullscreen { get; set; }
     public bool OnScreenControls { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    public bool ReduceMotion { get; set; }
     public bool CapturingKey { get; set; }
     public float MasterVolume { get => _master; set => _master = Volume(value, 1f); }
     public float EffectsVolume { get => _effects; set => _effects = Volume(value, 0.8f); }
@@ -73,7 +74,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetKey(string action, KeyCode key)
     {
         var a = KeyBindings.Find(action);
-        if (a == null || !KeyBindings.IsBindable(key)) return;
+        if (a == null || !KeyBindings.IsBindable(a, key)) return;
         if (key == a.Default) _keys.Remove(action);
         else _keys[action] = key;
     }

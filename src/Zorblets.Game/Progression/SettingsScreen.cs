@@ -33,6 +33,7 @@ public class SettingsScreen : Component
     public Toggle? fullscreen;
     public Toggle? on_screen;
     public Toggle? pause_on_focus;
+    public Toggle? reduce_motion;
     public Slider? master;
     public Text? master_text;
     public Slider? effects;
@@ -73,6 +74,7 @@ public class SettingsScreen : Component
         fullscreen?.OnValueChanged.AddListener(v => Store.Fullscreen = v);
         on_screen?.OnValueChanged.AddListener(v => Store.OnScreenControls = v);
         pause_on_focus?.OnValueChanged.AddListener(v => Store.PauseOnFocusLoss = v);
+        reduce_motion?.OnValueChanged.AddListener(v => Store.ReduceMotion = v);
         master?.OnValueChanged.AddListener(v => { Store.MasterVolume = v; ShowValues(); });
         effects?.OnValueChanged.AddListener(v => { Store.EffectsVolume = v; ShowValues(); });
         music?.OnValueChanged.AddListener(v => { Store.MusicVolume = v; ShowValues(); });
@@ -128,6 +130,7 @@ public class SettingsScreen : Component
         fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         on_screen?.SetIsOnWithoutNotify(s.OnScreenControls);
         pause_on_focus?.SetIsOnWithoutNotify(s.PauseOnFocusLoss);
+        reduce_motion?.SetIsOnWithoutNotify(s.ReduceMotion);
         master?.SetValueWithoutNotify(s.MasterVolume);
         effects?.SetValueWithoutNotify(s.EffectsVolume);
         music?.SetValueWithoutNotify(s.MusicVolume);
@@ -207,7 +210,7 @@ public class SettingsScreen : Component
     /// </summary>
     public void Bind(int action, KeyCode key)
     {
-        if (action < 0 || action >= KeyBindings.Actions.Count || !KeyBindings.IsBindable(key)) return;
+        if (action < 0 || action >= KeyBindings.Actions.Count || !KeyBindings.IsBindable(KeyBindings.Actions[action], key)) return;
         var s = Store;
         string name = KeyBindings.Actions[action].Name;
         KeyCode old = s.GetKey(name);
@@ -215,7 +218,10 @@ public class SettingsScreen : Component
         {
             if (i == action) continue;
             string other = KeyBindings.Actions[i].Name;
-            if (s.GetKey(other) == key) s.SetKey(other, old);
+            if (s.GetKey(other) != key) continue;
+            // A swap the other action cannot take (a mouse button for a keyboard action) is refused whole.
+            if (!KeyBindings.IsBindable(KeyBindings.Actions[i], old)) return;
+            s.SetKey(other, old);
         }
         s.SetKey(name, key);
         s.Save();
@@ -250,9 +256,10 @@ public class SettingsScreen : Component
             _captureArmed = !AnyKeyHeld();
             return;
         }
-        for (var k = KeyCode.A; k < KeyCode.Mouse0; k++)
+        var chosen = KeyBindings.Actions[_capturing];
+        for (var k = KeyCode.A; k <= KeyCode.Mouse2; k++)
         {
-            if (!TouchControls.GetKeyDown(k) || !KeyBindings.IsBindable(k)) continue;
+            if (!TouchControls.GetKeyDown(k) || !KeyBindings.IsBindable(chosen, k)) continue;
             int action = _capturing;
             EndCapture();
             Bind(action, k);
@@ -262,7 +269,7 @@ public class SettingsScreen : Component
 
     private static bool AnyKeyHeld()
     {
-        for (var k = KeyCode.A; k < KeyCode.Mouse0; k++)
+        for (var k = KeyCode.A; k <= KeyCode.Mouse2; k++)
             if (TouchControls.GetKey(k)) return true;
         return false;
     }

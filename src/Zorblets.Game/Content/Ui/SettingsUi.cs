@@ -58,6 +58,8 @@ public static class SettingsUi
         for (int i = 0; i < keys.Length; i++)
             keys[i] = screen.KeyRow(KeyBindings.Actions[i].Label, i / perColumn, i % perColumn, perColumn);
 
+        // Below the keys, where the right column has room.
+        var reduceMotion = screen.ToggleRow("Reduce motion (no shake, no flashes)", perColumn + 1, RightX);
         var reset = UiKit.Button(box, "ResetKeys", "Reset keys to defaults", "", new Vector2(RightX, -448), new Vector2(520, 76), 32);
         var back = UiKit.Button(box, "Back", "Back", "Esc", new Vector2(LeftX, -448), new Vector2(360, 76), 34, UiKit.AccentButton);
         UiKit.Label(box, "Help", "Up / Down choose   Left / Right change   Enter press", new Vector2(0, -384), new Vector2(1600, 40), 26, UiKit.DimText);
@@ -77,6 +79,7 @@ public static class SettingsUi
             c.fullscreen = full;
             c.on_screen = onScreen;
             c.pause_on_focus = focus;
+            c.reduce_motion = reduceMotion;
             c.master = master; c.master_text = masterText;
             c.effects = effects; c.effects_text = effectsText;
             c.music = music; c.music_text = musicText;
@@ -134,15 +137,15 @@ public static class SettingsUi
             return s;
         }
 
-        public Toggle ToggleRow(string label, int row)
+        public Toggle ToggleRow(string label, int row, float x = LeftX)
         {
             float y = Y(row);
-            RowLabel(label, y, 600f);
+            UiKit.Label(box, label, label, new Vector2(x - ColumnWidth / 2 + 20 + 300, y), new Vector2(600f, RowHeight), 30, null, TextAlignment.MiddleLeft);
             var t = new SceneObject(label + " toggle", box.Transform).AddComponent<Toggle>(t =>
             {
-                t.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 370, y), new Vector2(40, 40));
+                t.Place(new Vector2(0.5f, 0.5f), new Vector2(x + 370, y), new Vector2(40, 40));
             });
-            Add(t, Frame(label, LeftX, y, ColumnWidth));
+            Add(t, Frame(label, x, y, ColumnWidth));
             return t;
         }
 
