@@ -39,6 +39,6 @@ public class CameraClearance : Component
         var dir = along / length;
         var hit = MapRayIntersection.Intersection(map, new Ray(from, dir), length + Margin);
         float d = hit is { } p ? MathF.Max(0.3f, Vector3.Distance(from, p) - Margin) : length;
-        Transform.LocalPosition = rest * (d / length);
+        Transform.LocalPosition = rest * (d / length) + Screens.BattleImpact.ShakeOffset;
     }
 }
