@@ -36,6 +36,7 @@ public partial class Bag
                 pop.Enabled = true;
                 pop.Play();
             }
+            Screens.Moments.Awards(this);
         }
     }
 

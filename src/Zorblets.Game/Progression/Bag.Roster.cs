@@ -255,7 +255,7 @@ public partial class Bag
             return;
         }
         _serial.SetEvolveForName(name);
-        GameSounds.Play(SoundKind.Evolve);
+        Screens.Moments.Evolve(name, generation + 1);
         SetStatsInBag();
         SetClassInBag();
         Egs_Set(-cost);

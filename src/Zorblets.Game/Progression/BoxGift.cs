@@ -116,6 +116,7 @@ public partial class BoxGift : Component
         ok_set = false;
         _doubled = false;
         CheckOpenControl();
+        Screens.Moments.Gift(this);
     }
 
     /// <summary>The open box's awards after a watched video: each amount doubled, once.</summary>

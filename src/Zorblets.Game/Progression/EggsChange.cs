@@ -52,6 +52,8 @@ public class EggsChange : Component
     private readonly AvatarInputHold _hold = new();
     private bool _started;
     private bool _grown;
+    // The hatching moment was skipped: the creature is out at once.
+    private bool _hatchSkipped;
 
     protected override void Start()
     {
@@ -86,6 +88,7 @@ public class EggsChange : Component
         if (_grown || models_grow.Length == 0) return;
         model = RandInt(0, Species.Count);
         StartRoutine(Grow());
+        Screens.Moments.Hatch(() => _hatchSkipped = true);
     }
 
     private IEnumerator Grow()
@@ -95,7 +98,7 @@ public class EggsChange : Component
         target.LocalScale = Vector3.Zero;
         target.SceneObject.SetActive(true);
         var step = Wait.Seconds(0.01f);
-        while (target.LocalScale.X < 1f)
+        while (target.LocalScale.X < 1f && !_hatchSkipped)
         {
             var grow = new Vector3(GameTime.DeltaTime * GrowRate);
             target.LocalScale += grow;
@@ -107,6 +110,7 @@ public class EggsChange : Component
             yield return step;
         }
         target.LocalScale = Vector3.One;
+        if (_hatchSkipped) clild_to_scale?.SceneObject.SetActive(false);
         ShowHatched(target.SceneObject.Name);
         if (start_adv != null)
         {

@@ -37,9 +37,15 @@ public sealed class Moment
     /// <summary>The little pictures that fly (coins, items, chips of shell, stars).</summary>
     public Sprite?[] Flyers { get; init; } = [];
 
-    /// <summary>Where each flyer goes; none: they burst outward from <see cref="At"/>.</summary>
-    public Vector2[] FlyTo { get; init; } = [];
+    /// <summary>Where flyer i goes, asked each frame (its target may move or first show); none: they burst outward from <see cref="At"/>.</summary>
+    public Func<int, Vector2>? FlyTarget { get; init; }
+
+    /// <summary>Where flyer i starts; none: from <see cref="At"/>.</summary>
+    public Func<int, Vector2>? FlyFrom { get; init; }
 
     public Action<float>? Progress { get; init; }
     public Action? Done { get; init; }
+
+    /// <summary>Runs only when the player skips it (before <see cref="Done"/>): what it shows jumps to its end.</summary>
+    public Action? Skipped { get; init; }
 }

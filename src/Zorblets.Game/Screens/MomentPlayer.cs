@@ -60,7 +60,11 @@ public class MomentPlayer : Component
     public static void Play(Moment moment)
     {
         var p = Current;
-        if (p == null || !p.IsActiveAndEnabled) Finish(moment);
+        if (p == null || !p.IsActiveAndEnabled)
+        {
+            GameSounds.Play(moment.Sound);
+            Finish(moment);
+        }
         else p.Enqueue(moment);
     }
 
@@ -87,6 +91,7 @@ public class MomentPlayer : Component
     public void Skip()
     {
         if (_current == null) return;
+        _current.Skipped?.Invoke();
         End();
         _draining = true;
         _drainStarted = GameTime.UnscaledTime;
@@ -303,14 +308,15 @@ public class MomentPlayer : Component
             if (!f.SceneObject.ActiveSelf) continue;
             Vector2 p;
             float alpha = 1f, size = 72f;
-            if (m.FlyTo.Length > 0)
+            if (m.FlyTarget != null)
             {
                 // Each leaves a little after the one before.
                 float from = m.Kind == MomentKind.Gift ? 0.3f : 0.1f;
                 float u = Math.Clamp((t - from - i * 0.05f) / 0.5f, 0f, 1f);
-                var to = Ref(m.FlyTo[Math.Min(i, m.FlyTo.Length - 1)]);
+                var to = Ref(m.FlyTarget(i));
+                var start = m.FlyFrom != null ? Ref(m.FlyFrom(i)) : at;
                 float e = Ease(u);
-                p = Vector2.Lerp(at, to, e) + new Vector2(0f, 160f * MathF.Sin(e * MathF.PI));
+                p = Vector2.Lerp(start, to, e) + new Vector2(0f, 160f * MathF.Sin(e * MathF.PI));
                 alpha = u <= 0f ? 0f : u >= 1f ? 0f : 1f;
                 size = 64f + 24f * MathF.Sin(e * MathF.PI);
             }
