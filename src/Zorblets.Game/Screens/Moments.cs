@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Statics;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Audio;
 using Zorblets.Game.Content.Creatures;
@@ -16,9 +17,11 @@ namespace Zorblets.Game.Screens;
 /// <see cref="MomentPlayer"/>. None changes what is paid or granted: the owner has done that
 /// already; a moment only shows it, and leaves every text as the owner set it.
 /// </summary>
+[KeptState("the names of the stages", nameof(StageNames))]
 public static class Moments
 {
-    public const float HatchSeconds = 1.6f;
+    /// <summary>Within the creature's growth out of the egg, so the start key after it starts the game.</summary>
+    public const float HatchSeconds = 1.4f;
     public const float EvolveSeconds = 1.9f;
     public const float GiftSeconds = 1.7f;
     public const float AwardSeconds = 1.5f;
