@@ -157,7 +157,6 @@ public class ZorbletEnemy : Zorblet
         {
             Log.Info($"caught again: {species}");
         }
-        Screens.Moments.Catch(balls != null ? balls.Transform.Position : Transform.Position);
         Destroy(balls);
         Destroy(camera);
         Destroy(sparkles);

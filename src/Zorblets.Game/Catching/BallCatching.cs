@@ -99,6 +99,7 @@ public class BallCatching : Component
                 _rb.IsKinematic = true;
             }
             cam?.OnCaught();
+            Screens.Moments.Catch(_hover);
             enemy.Catched(cam?.SceneObject, cam?.cam_destr);
         }
         else if (_rb != null)

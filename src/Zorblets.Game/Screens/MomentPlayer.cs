@@ -204,7 +204,7 @@ public class MomentPlayer : Component
         if (!on) foreach (var f in flyers) f.SceneObject.SetActive(false);
     }
 
-    private static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.22f);
+    private static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.3f);
 
     private void Begin(Moment m)
     {
@@ -259,7 +259,7 @@ public class MomentPlayer : Component
                     alpha = 0f;
                     break;
             }
-            glow.Place(Vector2.Zero, at, new Vector2(size, size));
+            Put(glow, at, new Vector2(size, size));
             glow.Color = new Color(1f, 0.93f, 0.6f, Math.Clamp(alpha, 0f, 1f));
         }
 
@@ -273,7 +273,7 @@ public class MomentPlayer : Component
                 _ => 1f,
             };
             float size = (m.Kind == MomentKind.Evolve ? 300f : 220f) * s;
-            picture.Place(Vector2.Zero, at, new Vector2(size, size));
+            Put(picture, at, new Vector2(size, size));
             picture.Color = m.Kind == MomentKind.Gift && t > 0.7f ? new Color(1f, 1f, 1f, 1f - (t - 0.7f) / 0.3f) : Color.white;
         }
 
@@ -282,7 +282,7 @@ public class MomentPlayer : Component
         {
             float u = Math.Clamp((t - 0.12f) / 0.45f, 0f, 1f);
             var p = at + new Vector2(0f, 30f) + new Vector2(180f * u, 420f * u - 260f * u * u);
-            lid.Place(Vector2.Zero, p, new Vector2(230f, 230f));
+            Put(lid, p, new Vector2(230f, 230f));
             lid.Color = new Color(1f, 1f, 1f, 1f - u * u);
         }
 
@@ -291,12 +291,12 @@ public class MomentPlayer : Component
         float ta = Math.Clamp((t - titleFrom) / 0.2f, 0f, 1f);
         if (title != null)
         {
-            title.Place(Vector2.Zero, at + new Vector2(0f, m.Picture != null ? 230f : 120f), new Vector2(1400f, 100f));
+            Put(title, at + new Vector2(0f, m.Picture != null ? 230f : 120f), new Vector2(1400f, 100f));
             title.Color = new Color(1f, 0.88f, 0.4f, ta);
         }
         if (subtitle != null)
         {
-            subtitle.Place(Vector2.Zero, at - new Vector2(0f, m.Picture != null ? 220f : 110f), new Vector2(1400f, 70f));
+            Put(subtitle, at - new Vector2(0f, m.Picture != null ? 220f : 110f), new Vector2(1400f, 70f));
             subtitle.Color = new Color(1f, 1f, 1f, ta);
         }
 
@@ -327,9 +327,16 @@ public class MomentPlayer : Component
                 alpha = 1f - t;
                 size = m.Kind == MomentKind.Catch ? 56f : 64f;
             }
-            f.Place(Vector2.Zero, p, new Vector2(size, size));
+            Put(f, p, new Vector2(size, size));
             f.Color = new Color(1f, 1f, 1f, alpha);
         }
+    }
+
+    // Centred on a point of the layer (reference pixels from its bottom-left corner).
+    private static void Put(UiElement e, Vector2 at, Vector2 size)
+    {
+        e.Place(Vector2.Zero, at, size);
+        e.Pivot = new Vector2(0.5f, 0.5f);
     }
 
     private static float Ease(float x) => 1f - (1f - x) * (1f - x) * (1f - x);

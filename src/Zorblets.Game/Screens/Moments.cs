@@ -83,6 +83,10 @@ public static class Moments
         }
         var slots = new UiElement?[BoxGift.Slots];
         for (int i = 0; i < BoxGift.Slots; i++) slots[i] = box.award_constr[i].award is { } o ? UiSystem.ElementOn(o) : null;
+        // Over the tab's own box picture, just above its count.
+        Vector2? at = box.count_text is { } label && label.IsShown
+            ? CentreOf(label) + new Vector2(0f, 110f * label.Scale)
+            : null;
         var texts = new Text?[BoxGift.Slots];
         for (int i = 0; i < BoxGift.Slots; i++) texts[i] = box.award_constr[i].count;
         MomentPlayer.Play(new Moment
@@ -91,6 +95,7 @@ public static class Moments
             Sound = SoundKind.GiftOpen,
             Seconds = GiftSeconds,
             Picture = MomentArt.Box,
+            At = at,
             Flyers = flyers,
             FlyTarget = i => CentreOf(slots[i]),
             Progress = Ticker(texts, counts, 0.35f),
