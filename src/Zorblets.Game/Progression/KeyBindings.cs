@@ -37,7 +37,7 @@ public static class KeyBindings
         new("shield", "Shield", KeyCode.U),
         new("ultimate", "Ultimate", KeyCode.Y),
         new("face", "Face the enemy", KeyCode.I),
-        new(MainAttack, "Main attack (battle)", KeyCode.Mouse0),
+        new(MainAttack, "Main attack", KeyCode.Mouse0),
     ];
 
     public static Action? Find(string name)

@@ -29,7 +29,7 @@ public static class ClassIconPainter
         switch (cls)
         {
             // The diamond is narrower near its corners: the marks shrink to stay inside it.
-            case CombatClass.milli: Claws(c, s * 0.8f, mid); break;
+            case CombatClass.milli: Claws(c, s * 0.85f, mid); break;
             case CombatClass.range: Fireball(c, s, mid); break;
             default: Shield(c, s, mid); break;
         }
@@ -80,12 +80,12 @@ public static class ClassIconPainter
         var white = C(252, 246, 236);
         for (int k = 0; k < 3; k++)
         {
-            float ox = (k - 1) * 6.5f * s;
+            float ox = (k - 1) * 7f * s;
             for (float t = 0; t <= 1f; t += 0.01f)
             {
-                float x = mid + 5 * s + ox - t * 12 * s;
-                float y = mid - 9 * s + t * 18 * s;
-                float w = (1.2f + 1.6f * MathF.Sin(t * MathF.PI)) * s;
+                float x = mid + 5 * s + ox - t * 10 * s;
+                float y = mid - 8 * s + t * 16 * s;
+                float w = (0.7f + 1.2f * MathF.Sin(t * MathF.PI)) * s;
                 c.FillCircle(x, y, w, white);
             }
         }
