@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
+using Zorblets.Engine.Effects;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Statics;
 using Zorblets.Engine.Time;
@@ -56,8 +57,17 @@ public class BattleImpact : Component
         Current.Impact(victim, HitStopSeconds, HitShake);
     }
 
-    /// <summary>An area attack went off on <paramref name="target"/>.</summary>
-    public static void Area(Zorblet? target) => Current.Impact(target, AreaStopSeconds, AreaShake);
+    /// <summary>An area attack went off on <paramref name="target"/>; with reduced motion its bright flash (the "Flash" part of <paramref name="burst"/>) is held back.</summary>
+    public static void Area(Zorblet? target, ParticleSystem? burst = null)
+    {
+        Current.Impact(target, AreaStopSeconds, AreaShake);
+        if (burst == null || !GameSettings.Store.ReduceMotion || !SceneObject.Alive(burst)) return;
+        foreach (var p in burst.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (p.SceneObject.Name == FlashPart) p.Stop(withChildren: false, clear: true);
+    }
+
+    /// <summary>The name effects give their bright flash.</summary>
+    public const string FlashPart = "Flash";
 
     /// <summary>Where the battle camera sits off its place this frame (zero when still, or with reduced motion).</summary>
     public static Vector3 ShakeOffset => SceneObject.Alive(_impact) ? _impact!.Offset() : Vector3.Zero;
