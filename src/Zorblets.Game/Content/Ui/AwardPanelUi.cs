@@ -17,13 +17,7 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         var root = new SceneObject("Awards");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f));
-            p.CornerRadius = 32f;
-            // Opaque enough that the companion standing behind it does not ghost through the slots.
-            p.Color = Engine.UI.Panel.DefaultColor with { a = 0.97f };
-        });
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f)));
         panel.AddComponent<PopIn>();
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {

@@ -14,7 +14,7 @@ namespace Zorblets.Game.Content.Ui;
 /// </summary>
 public static class BagStyle
 {
-    public static readonly Color PanelColor = Zorblets.Engine.UI.Panel.DefaultColor;
+    public static readonly Color PanelColor = UiKit.SolidPanel;
     public static readonly Color CardColor = new(0.16f, 0.19f, 0.27f, 0.96f);
     public static readonly Color SlotEmpty = new(1f, 1f, 1f, 0.07f);
     public static readonly Color Gold = new(1f, 0.86f, 0.35f, 1f);

@@ -18,11 +18,7 @@ public sealed record BallOfferUi(SceneObject Root, SceneObject Panel, Button Vid
         var root = new SceneObject("BallOffer");
         root.AddComponent<Canvas>(c => c.SortOrder = CatchUi.SortOrder);
         var panel = new SceneObject("rewarded", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(800f, 440f));
-            p.CornerRadius = 30f;
-        });
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(800f, 440f)));
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {
             t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(740f, 80f));

@@ -64,11 +64,7 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
         hint.Shadow = true;
 
         var panel = new SceneObject("pabnel_catch_balls", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 460f));
-            p.CornerRadius = 30f;
-        });
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 460f)));
         Label(panel, "Title", NoBallsTitle, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(760f, 80f), 58f, TextAlignment.MiddleCenter);
         var text = Label(panel, "Text", NoBallsText, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 110f), 32f, TextAlignment.MiddleCenter);
         text.Wrap = true;
