@@ -35,15 +35,15 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
             p.CornerRadius = 24f;
             p.RaycastTarget = false;
         });
-        new SceneObject("BallIcon", counter.Transform).AddComponent<Panel>(p =>
+        // The ball's own icon, then its count in a column of its own to the right.
+        new SceneObject("BallIcon", counter.Transform).AddComponent<Image>(i =>
         {
-            // A small two-tone disc: the ball itself.
-            p.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(56f, 56f));
-            p.CornerRadius = 28f;
-            p.Color = Accent;
-            p.RaycastTarget = false;
+            i.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(70f, 70f));
+            i.Sprite = Economy.EconomyIcons.Get(Economy.EconomyIcon.Ball);
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
         });
-        var balls = Label(counter, "Balls", "x 0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(170f, 80f), 46f, TextAlignment.MiddleLeft);
+        var balls = Label(counter, "Balls", "x 0", new Vector2(0f, 0.5f), new Vector2(108f, 0f), new Vector2(160f, 80f), 46f, TextAlignment.MiddleLeft);
 
         var stop = new SceneObject("Stop", root.Transform).AddComponent<Button>(b =>
         {
