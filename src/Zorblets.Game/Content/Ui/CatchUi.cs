@@ -64,12 +64,13 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
         hint.Shadow = true;
 
         var panel = new SceneObject("pabnel_catch_balls", root.Transform);
+        // Laid out as the ball offer: title, words and buttons each clear of the next.
         panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 460f)));
-        Label(panel, "Title", NoBallsTitle, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(760f, 80f), 58f, TextAlignment.MiddleCenter);
-        var text = Label(panel, "Text", NoBallsText, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 110f), 32f, TextAlignment.MiddleCenter);
+        Label(panel, "Title", NoBallsTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 80f), 58f, TextAlignment.MiddleCenter);
+        var text = Label(panel, "Text", NoBallsText, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 120f), 32f, TextAlignment.MiddleCenter);
         text.Wrap = true;
-        var video = PanelButton(panel, "Video", VideoLabel, new Vector2(-185f, 80f), Accent);
-        var giveUp = PanelButton(panel, "StopCatching", StopLabel, new Vector2(185f, 80f), new Color(0.95f, 0.96f, 1f, 1f));
+        var video = PanelButton(panel, "Video", VideoLabel, new Vector2(-185f, 50f), Accent);
+        var giveUp = PanelButton(panel, "StopCatching", StopLabel, new Vector2(185f, 50f), new Color(0.95f, 0.96f, 1f, 1f));
         panel.SetActive(false);
         root.SetActive(false);
         return new CatchUi(root, balls, hint, stop, panel, video, giveUp);
