@@ -13,6 +13,8 @@ namespace Zorblets.Game.WorldGen;
 /// title, every block on a tile with its name under it, the chosen one framed in gold, and a line at the
 /// foot naming the block under the pointer (or the chosen one) and how to use it.
 /// </summary>
+[KeptState("the window's looks, sized afresh on every draw", nameof(SelectedStyle),
+    nameof(WindowStyle), nameof(TileStyle), nameof(HoverStyle), nameof(NameStyle), nameof(HintStyle), nameof(FooterStyle))]
 public class InventoryGUI : Component
 {
     public const string Title = "Inventory";

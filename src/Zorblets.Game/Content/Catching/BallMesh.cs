@@ -8,6 +8,7 @@ namespace Zorblets.Game.Content.Catching;
 /// the vertex colours. Its grid of latitudes and longitudes has lines exactly on the bands' edges and the
 /// studs' rims, and each cell has vertices of its own, so the colours meet in hard, straight edges.
 /// </summary>
+[KeptState("the ball's shell mesh, built once and shared by every ball", nameof(_shell))]
 public static class BallMesh
 {
     /// <summary>Longitude step, degrees: the bands' edges (45° ± 7.5°) fall on its lines.</summary>
