@@ -90,7 +90,8 @@ public static class BagStyle
         var holder = Node(parent, name).AddComponent<Panel>(p =>
         {
             p.Place(anchor, position, new Vector2(width, height));
-            p.Color = new Color(0f, 0f, 0f, 0.28f);
+            // Dark enough to read on a bright sky, and to sit plainly over the world (a creature's card passing beneath).
+            p.Color = new Color(0.09f, 0.11f, 0.16f, 0.72f);
             p.CornerRadius = height / 2f;
             p.RaycastTarget = false;
         });
