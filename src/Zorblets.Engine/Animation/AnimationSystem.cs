@@ -8,8 +8,19 @@ namespace Zorblets.Engine.Animation;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly List<Animator> _animators = new();
+    private readonly HashSet<(AnimatorController, string)> _reported = new();
 
     internal AnimationSystem() { }
+
+    /// <summary>
+    /// Whether a broken animator contract (an unknown parameter, a clip event without a receiver)
+    /// throws. On by default, so tests and tools fail at the faulty call; the game's host turns it
+    /// off for play, where each fault is a warning once and the frame goes on.
+    /// </summary>
+    public bool Strict { get; set; } = true;
+
+    /// <summary>True the first time a name is reported against a controller in this runtime.</summary>
+    internal bool FirstUnknown(AnimatorController controller, string name) => _reported.Add((controller, name));
 
     /// <summary>The running scene's (<see cref="SceneRuntime.Animation"/>).</summary>
     public static AnimationSystem Instance => SceneManager.Runtime.Animation;
