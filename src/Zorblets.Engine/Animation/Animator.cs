@@ -199,7 +199,7 @@ public sealed class Animator : Component
     private void ReportUnknown(string name)
     {
         var c = _controller!;
-        if (_system.Strict) throw new AnimatorContractException($"Animator on '{Name}': controller '{c.Name}' has no parameter '{name}'.");
+        if (_system.Strict) throw _system.Fault($"Animator on '{Name}': controller '{c.Name}' has no parameter '{name}'.");
         if (_system.FirstUnknown(c, name))
             Log.Warn($"Animator on '{Name}': controller '{c.Name}' has no parameter '{name}'.");
     }
@@ -326,7 +326,7 @@ public sealed class Animator : Component
         if (targets.Count == 0)
         {
             string message = $"Animation event '{name}' on '{Name}' has no receiver on '{receiver.Name}'.";
-            if (_system.Strict) throw new AnimatorContractException(message);
+            if (_system.Strict) throw _system.Fault(message);
             if (_warned.Add(name)) Log.Warn(message);
             return;
         }

@@ -7,4 +7,5 @@ namespace Zorblets.Engine.Animation;
 public sealed class AnimatorContractException : InvalidOperationException
 {
     public AnimatorContractException(string message) : base(message) { }
+    public AnimatorContractException(string message, Exception inner) : base(message, inner) { }
 }

@@ -26,6 +26,7 @@ public sealed class AnimatorContractTests : IDisposable
     {
         Console.SetError(_console);
         Log.Quiet = true;
+        Log.ResetCounts(); // some suites assert a clean count without resetting it
     }
 
     private sealed class Receiver : Component
@@ -92,6 +93,29 @@ public sealed class AnimatorContractTests : IDisposable
         Assert.Equal(0, Log.ExceptionCount);
     }
 
+    /// <summary>Sets a misspelt parameter from its update, as a creature script would.</summary>
+    private sealed class Typo : Component
+    {
+        public Animator? anim;
+        protected internal override void Update() => anim!.SetBool("okolo", true);
+    }
+
+    [Fact]
+    public void A_fault_inside_a_frame_leaves_the_loop_though_the_runtime_logs_it_and_goes_on()
+    {
+        var anim = Creature(out _);
+        GameLoop.Tick(Frame);
+        var typo = anim.SceneObject.AddComponent<Typo>(t => t.anim = anim);
+        var ex = Assert.Throws<AnimatorContractException>(() => GameLoop.Tick(Frame));
+        Assert.Contains("'okolo'", ex.Message);
+        Assert.Equal(1, Log.ExceptionCount); // the runtime's own catch saw it first
+
+        // A fault the caller caught outside a frame is not thrown again by the next frame.
+        typo.Enabled = false;
+        Assert.Throws<AnimatorContractException>(() => anim.SetBool("okolo", true));
+        GameLoop.Tick(Frame);
+    }
+
     [Fact]
     public void A_name_kept_from_before_the_controller_is_not_its_own()
     {
@@ -116,14 +140,18 @@ public sealed class AnimatorContractTests : IDisposable
         GameLoop.Run(10, Frame);
         Assert.Equal(1, rx.Strikes);
 
-        // The receiver's operation renamed: the content check names the event, and a strict frame logs the fault.
+        // The receiver's operation renamed: the content check names the event, and the frame it fires in throws.
         Component.Destroy(rx);
         GameLoop.Tick(Frame);
         Assert.Equal(["Strike"], anim.EventsWithoutReceiver());
         anim.SetTrigger("Attack");
-        GameLoop.Run(10, Frame);
-        Assert.Equal(1, Log.ExceptionCount);
-        Assert.Equal(1, CountOf(nameof(AnimatorContractException)));
+        var ex = Assert.Throws<AnimatorContractException>(() => GameLoop.Run(10, Frame));
+        Assert.Contains("'Strike'", ex.Message);
+
+        // In play the clip goes on and says so once.
+        SceneManager.Runtime.Animation.Strict = false;
+        GameLoop.Run(30, Frame);
+        Assert.Equal(1, CountOf("'Strike'"));
 
         // A handler is a receiver too.
         anim.OnEvent("Strike", () => { });
