@@ -31,7 +31,11 @@ public sealed class AnimatorContractPlayTests
     [MemberData(nameof(Pairs))]
     public void Every_skill_of_both_fighters_keeps_to_their_animators(string player, string enemy)
     {
-        var w = new FightWorld(player, enemy, distance: 5f, enemyStats: new Serial.ZorbletStats(1, 40, 2, 0));
+        // Last stages: they have the ultimates.
+        var last = Serial.ZorbletStats.LastGeneration;
+        var w = new FightWorld(player, enemy, enemyGeneration: last, distance: 5f, enemyStats: new Serial.ZorbletStats(1, 40, 2, last), playerGeneration: last);
+        Assert.NotNull(w.bz.ultimate);
+        Assert.NotNull(w.ai.ultimate);
         FightWorld.Seconds(1f);
         foreach (var key in Keys[w.bz.This_zorblet])
         {
@@ -39,13 +43,29 @@ public sealed class AnimatorContractPlayTests
             FightWorld.Seconds(1.2f);
         }
         // Both ultimates, then the enemy's own turns for a while.
-        w.bz.ultimate?.SetValueMeter(UlimateAbility.Full);
+        Fill(w.bz.ultimate);
         Press(BattleZorblet.UltimateKey, seconds: 0.1f);
+        Assert.False(w.bz.ultimate!.CheckReadyUltimate(), $"the {player}'s ultimate was not cast");
         FightWorld.Seconds(3f);
-        w.ai.ultimate?.SetValueMeter(UlimateAbility.Full);
-        FightWorld.Seconds(6f);
+        Fill(w.ai.ultimate);
+        for (int i = 0; i < 300 && w.ai.ultimate!.CheckReadyUltimate(); i++) FightWorld.Step();
+        Assert.False(w.ai.ultimate!.CheckReadyUltimate(), $"the enemy {enemy}'s ultimate was not cast");
+        FightWorld.Seconds(4f);
+        // The enemy beaten: both stand down.
+        for (int i = 0; i < 250 && !w.bz.win_lose; i++)
+        {
+            w.ze.GetDamage(100000f);
+            FightWorld.Step();
+        }
+        FightWorld.Seconds(3f);
+        Assert.True(w.bz.win_lose);
         Assert.NotNull(w.bz.anim?.Controller);
         Assert.Empty(w.bz.anim!.EventsWithoutReceiver());
+    }
+
+    private static void Fill(UlimateAbility? u)
+    {
+        for (int i = 0; u != null && i < 1000 && !u.CheckReadyUltimate(); i++) u.SetValueMeter(UlimateAbility.Full);
     }
 
     private static void Press(KeyCode key, float seconds)
