@@ -9,11 +9,10 @@ public sealed class AnimationSystem : IEngineSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly HashSet<(AnimatorController, string)> _reported = new();
-
-    internal AnimationSystem() { }
-
     private AnimatorContractException? _fault;
     private int _faultFrame;
+
+    internal AnimationSystem() { }
 
     /// <summary>
     /// Whether a broken animator contract (an unknown parameter, a clip event without a receiver)

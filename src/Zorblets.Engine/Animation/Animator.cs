@@ -16,10 +16,10 @@ namespace Zorblets.Engine.Animation;
 /// Clip events call handlers registered with <see cref="OnEvent"/>; when a name has none, every
 /// component of <see cref="EventReceiver"/> (default: this object) with a public parameterless
 /// method of that name declared by game code is called.
-/// Parameters are the controller's contract: reading or writing a name it does not declare is an error
-/// (an <see cref="AnimatorContractException"/> while <see cref="AnimationSystem.Strict"/>
-/// holds, else a warning once per controller and name); so is a clip event that reaches nothing. An animator without a controller keeps any name
-/// for the controller to come.
+/// Parameters are the controller's contract: reading or writing a name it does not declare is an
+/// error, and so is a clip event that reaches nothing (an <see cref="AnimatorContractException"/>
+/// while <see cref="AnimationSystem.Strict"/> holds, else a warning once). An animator without a
+/// controller keeps any name for the controller to come.
 /// Poses are applied on top of each part's rest pose; a value the game writes to a posed part
 /// becomes its new rest value. Re-enabling the animator starts its layers from their default states
 /// again and clears pending triggers (other parameters keep their values).
