@@ -17,7 +17,8 @@ namespace Zorblets.Game.Progression;
 /// The bag: the player's creatures and the game's counters. It shows the roster screen, places the
 /// companion, spends stat points and eggs on upgrades, evolutions and resurrections, listens for
 /// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
-/// every wild creature at once. Every counter is saved the moment it changes.
+/// every wild creature at once. The counters and saved records are its wallet's, saved the moment
+/// they change; the corner's extra notices are components of their own that follow the bag's events.
 /// </summary>
 [SceneState(nameof(ResetStatics), "the bag allows interstitials again when it starts", nameof(showing_interst))]
 public partial class Bag : Component, IRewardedVideoListener
