@@ -18,7 +18,8 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
         // Top to bottom, each clear of the next: the title (40-120 from the top), the two tiles (140-360), the buttons (404-500).
-        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 540f)));
+        // A little below the middle, so the caught creature's portrait in the HUD's top row stays in sight above it.
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(760f, 540f)));
         panel.AddComponent<PopIn>();
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {
