@@ -126,11 +126,12 @@ public partial class BattleZorblet
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
     private static bool Near(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > 1f - 1e-6f;
 
-    private static void FlightStepTo(Transform cam, Vector3 goal, Quaternion goalRot, float f, bool local)
+    private void FlightStepTo(Transform cam, Vector3 goal, Quaternion goalRot, float f, bool local)
     {
         var pos = local ? cam.LocalPosition : cam.Position;
-        var to = Vector3.Lerp(pos, goal, FlightLerp);
-        var next = MathX.MoveTowards(pos, to, FlightStep);
+        // In the world the flight goes over blocks, not through them.
+        var next = local ? MathX.MoveTowards(pos, Vector3.Lerp(pos, goal, FlightLerp), FlightStep)
+            : CameraClearance.FlightStep(map, pos, goal, FlightLerp, FlightStep);
         var rot = Quaternion.Slerp(local ? cam.LocalRotation : cam.Rotation, goalRot, f);
         if (local)
         {
@@ -258,7 +259,8 @@ public partial class BattleZorblet
 
     private IEnumerator CatchView(Transform? camlose)
     {
-        bag?.ShowCatchCanvas(true, this);
+        // One screen at a time: the fight's goes now, the catch's once the camera is there.
+        this_canvas?.SetActive(false);
         mesh_gameob?.SetActive(false);
         enemy_opponent?.SetStop(true);
         win_lose = true;
@@ -270,7 +272,7 @@ public partial class BattleZorblet
             FlightStepTo(cam, camlose.Position, camlose.Rotation, 0.9f, local: false);
             yield return _flightStep;
         }
-        this_canvas?.SetActive(false);
+        bag?.ShowCatchCanvas(true, this);
         CatchingHandOver(camlose);
     }
 
@@ -306,6 +308,8 @@ public partial class BattleZorblet
     {
         var cam = cam_zorblet?.Transform;
         if (cam == null || camlose == null || !camlose.SceneObject.IsAlive) return;
+        // The creature may have settled since it was beaten: look again if a block now hides it.
+        if (enemy_opponent?.this_battle_script is { } ai && !ai.CatchViewClear()) ai.PlaceCatchView();
         cam.SetPositionAndRotation(camlose.Position, camlose.Rotation);
         camlose.SceneObject.GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)
             ?.Initialize(cam.SceneObject, bag, bag?.pabnel_catch_balls);

@@ -27,6 +27,22 @@ public class CameraClearance : Component
         if (rest == Vector3.Zero) rest = Transform.LocalPosition;
     }
 
+    /// <summary>The highest a flying camera climbs over its goal to get past a block.</summary>
+    public const float MaxRise = 8f;
+
+    /// <summary>
+    /// One step of a camera flying to <paramref name="goal"/>: straight on while the way is clear,
+    /// else up first, over the ridge or wall in the way, and never into a block.
+    /// </summary>
+    public static Vector3 FlightStep(Map? map, Vector3 from, Vector3 goal, float lerp, float step)
+    {
+        var next = Zorblets.Engine.Platform.MathX.MoveTowards(from, Vector3.Lerp(from, goal, lerp), step);
+        if (map == null || CatchView.Sight(map, from, goal)) return next;
+        var up = from + new Vector3(0f, step, 0f);
+        if (up.Y < goal.Y + MaxRise && CatchView.Open(map, up, Margin) && CatchView.Sight(map, from, up)) return up;
+        return next;
+    }
+
     protected override void LateUpdate()
     {
         // Only while it hangs on its pivot: the win, loss and catch views fly it on their own.

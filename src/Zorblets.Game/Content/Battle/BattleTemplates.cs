@@ -191,6 +191,7 @@ public static class BattleTemplates
         ze.this_battle_script = ai;
         ze.point_targetTOFireball = target.Transform;
         ze.sparcles_scale = BattleEffects.SparkleTemplate;
+        ze.particles_for_balls = Catching.CatchingTemplates.HitSparksTemplate;
         ai.cam_lose = camLose.Transform;
         // Every enemy drops the explosion while it fights as the ranged one does.
         ai.AOE = BattleEffects.ExplosionTemplate;
