@@ -49,6 +49,28 @@ public partial class BattleZorblet
         bs?.Initialise(SceneObject, enemy_opponent.SceneObject);
     }
 
+    /// <summary>
+    /// The battle screen as it is at the start of the fight, filled in the moment it is handed over,
+    /// so its first frame already shows both portraits, real bars and only the buttons this creature has.
+    /// </summary>
+    public void ShowHud()
+    {
+        SetWeights();
+        stats = _serial.GetStatsOfZorbletForName(Tag);
+        var enemyBar = pbp?.EnemyBar;
+        if (enemy_opponent != null && SceneObject.Alive(enemy_opponent))
+        {
+            enemy_opponent.SetPBP(enemyBar, enemyBar?.Portrait);
+            enemy_opponent.this_battle_script?.ShowHealth(this);
+        }
+        if (pbp?.Portrait != null) pbp.Portrait.Sprite = portrait;
+        HP_max = HP_Cureent = InitializeHP(StartHP, stats.health, znachimost_Health);
+        pbp?.SetValue(HP_Cureent, HP_max);
+        InitializeUltimate();
+        FindCooldownViews();
+        UpdateButtons();
+    }
+
     protected override void Start()
     {
         SetWeights();

@@ -129,10 +129,7 @@ public class Battled : Component
         go_escape = false;
         ze ??= GetComponent<ZorbletEnemy>();
         var stats = Stats;
-        podkr = TweakFor(IsMediumClass, stats.GetSummStats(), PlayerStats.GetSummStats());
-        HP_enemy = max_HP = podkr * InitializeHP(StartHP, stats.health, znachimost_Health);
-        pbp?.SetValue(HP_enemy, max_HP);
-        InitializeUltimate();
+        ShowHealth();
         anim ??= GetComponentInChildren<Animator>();
         character ??= GetComponent<CharacterCollider>();
         motor ??= GetComponent<CharacterMotor>();
@@ -141,6 +138,19 @@ public class Battled : Component
         if (motor != null) motor.moveSpeed = normalSpeed;
         _slowTick = Wait.Seconds(SlowTick);
         StartFight();
+    }
+
+    /// <summary>Full health for this fight against <paramref name="against"/>, shown on its bar with the ultimate's (or without one).</summary>
+    public void ShowHealth(BattleZorblet? against = null)
+    {
+        bz ??= against;
+        InitializeZnachimosti();
+        ze ??= GetComponent<ZorbletEnemy>();
+        var stats = Stats;
+        podkr = TweakFor(IsMediumClass, stats.GetSummStats(), PlayerStats.GetSummStats());
+        HP_enemy = max_HP = podkr * InitializeHP(StartHP, stats.health, znachimost_Health);
+        pbp?.SetValue(HP_enemy, max_HP);
+        InitializeUltimate();
     }
 
     /// <summary>The AI's own set-up after the common one.</summary>
