@@ -7,8 +7,9 @@ using Zorblets.Game.World;
 namespace Zorblets.Game.Battle;
 
 /// <summary>
-/// Keeps the battle camera out of the blocks: when a block stands between the pivot it hangs from
-/// and its resting place, it comes in just short of that block, and goes back out once clear.
+/// Keeps the battle camera out of the blocks and the bodies: when a block or the opponent stands
+/// between the pivot it hangs from and its resting place, it comes in just short of it, and goes
+/// back out once clear. Walled in closer than the creature's own body, it goes up over it instead.
 /// </summary>
 public class CameraClearance : Component
 {
@@ -17,14 +18,88 @@ public class CameraClearance : Component
     public Map? map;
     /// <summary>Where the camera rests on its pivot.</summary>
     public Vector3 rest;
+    /// <summary>The closest the camera comes to its pivot: outside the creature it hangs behind.</summary>
+    public float minDistance = 0.3f;
 
     private Transform? _pivot;
+    private BattleZorblet? _bz;
+
+    // Higher places over the pivot, tried in turn when the resting one is walled in too close.
+    private static readonly float[] Lifts = { 0f, 1f, 2f, 3.2f };
 
     protected override void Start()
     {
         map ??= SceneObject.FindObjectOfType<Map>();
         _pivot = Transform.Parent;
+        _bz = GetComponentInParent<BattleZorblet>();
         if (rest == Vector3.Zero) rest = Transform.LocalPosition;
+    }
+
+    protected override void LateUpdate()
+    {
+        // Only while it hangs on its pivot: the win, loss and catch views fly it on their own.
+        if (map == null || _pivot == null || Transform.Parent != _pivot) return;
+        var from = _pivot.Position;
+        var body = Opponent();
+        Vector3 best = rest;
+        float bestD = -1f;
+        foreach (float lift in Lifts)
+        {
+            var local = rest + new Vector3(0f, lift, 0f);
+            float length = Vector3.Distance(from, _pivot.TransformPoint(local));
+            if (length < 1e-4f) continue;
+            float d = ClearDistance(map, from, _pivot.TransformPoint(local), body);
+            var place = local * (MathF.Max(d, 0.3f) / length);
+            // Out past the creature's own body (or all the way): that will do. Closer, the view
+            // would be all model, so a higher place is tried first.
+            if (d >= minDistance || d >= length - 1e-3f)
+            {
+                best = place;
+                break;
+            }
+            if (d > bestD)
+            {
+                bestD = d;
+                best = place;
+            }
+        }
+        Transform.LocalPosition = best;
+    }
+
+    /// <summary>How far from <paramref name="from"/> towards <paramref name="to"/> the camera may go: short of the first block, and never into the opponent's body.</summary>
+    public static float ClearDistance(Map map, Vector3 from, Vector3 to, (Vector3 Centre, float Radius)? body)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-4f) return length;
+        var dir = along / length;
+        float d = length;
+        if (MapRayIntersection.Intersection(map, new Ray(from, dir), length + Margin) is { } p)
+            d = MathF.Min(d, Vector3.Distance(from, p) - Margin);
+        if (body is { } b && SphereEntry(from, dir, b.Centre, b.Radius + Margin) is float t && t < d) d = t;
+        return MathF.Max(0f, d);
+    }
+
+    // Where a ray first meets a sphere (0 when it starts inside, null when it misses).
+    private static float? SphereEntry(Vector3 o, Vector3 dir, Vector3 c, float r)
+    {
+        var m = o - c;
+        float b = Vector3.Dot(m, dir), q = Vector3.Dot(m, m) - r * r;
+        if (q <= 0f) return 0f;
+        if (b > 0f) return null;
+        float disc = b * b - q;
+        if (disc < 0f) return null;
+        return -b - MathF.Sqrt(disc);
+    }
+
+    // The opponent's body as a ball round its collider.
+    private (Vector3, float)? Opponent()
+    {
+        var enemy = _bz?.enemy_opponent;
+        if (enemy == null || !SceneObject.Alive(enemy) || UlimateAbility.BodyOf(enemy) is not { } c) return null;
+        var bounds = c.Bounds;
+        var e = bounds.extents;
+        return (bounds.center, MathF.Max(e.X, MathF.Max(e.Y, e.Z)));
     }
 
     /// <summary>The highest a flying camera climbs over its goal to get past a block.</summary>
@@ -41,20 +116,5 @@ public class CameraClearance : Component
         var up = from + new Vector3(0f, step, 0f);
         if (up.Y < goal.Y + MaxRise && CatchView.Open(map, up, Margin) && CatchView.Sight(map, from, up)) return up;
         return next;
-    }
-
-    protected override void LateUpdate()
-    {
-        // Only while it hangs on its pivot: the win, loss and catch views fly it on their own.
-        if (map == null || _pivot == null || Transform.Parent != _pivot) return;
-        var from = _pivot.Position;
-        var to = _pivot.TransformPoint(rest);
-        var along = to - from;
-        float length = along.Length();
-        if (length < 1e-4f) return;
-        var dir = along / length;
-        var hit = MapRayIntersection.Intersection(map, new Ray(from, dir), length + Margin);
-        float d = hit is { } p ? MathF.Max(0.3f, Vector3.Distance(from, p) - Margin) : length;
-        Transform.LocalPosition = rest * (d / length);
     }
 }
