@@ -25,7 +25,7 @@ public class CameraClearance : Component
     private BattleZorblet? _bz;
 
     // Higher places over the pivot, tried in turn when the resting one is walled in too close.
-    private static readonly float[] Lifts = { 0f, 1f, 2f, 3.2f };
+    private static ReadOnlySpan<float> Lifts => new[] { 0f, 1f, 2f, 3.2f };
 
     protected override void Start()
     {

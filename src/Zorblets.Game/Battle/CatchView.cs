@@ -20,14 +20,12 @@ public static class CatchView
     /// <summary>A place round the creature's centre: its yaw (degrees), height above the centre and distance out.</summary>
     public readonly record struct Spot(float Yaw, float Height, float Distance);
 
-    private static readonly float[] Turns = { 0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 130f, -130f, 160f, -160f, 180f };
-    private static readonly float[] Rises = { 0f, 0.7f, 1.5f, 2.4f, 3.5f, 5f };
-    private static readonly float[] Nearer = { 1f, 0.75f, 0.55f };
+    private static ReadOnlySpan<float> Turns => new[] { 0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 130f, -130f, 160f, -160f, 180f };
+    private static ReadOnlySpan<float> Rises => new[] { 0f, 0.7f, 1.5f, 2.4f, 3.5f, 5f };
+    private static ReadOnlySpan<float> Nearer => new[] { 1f, 0.75f, 0.55f };
 
     // Every try, cheapest first: a small turn costs about as much as one step up; coming closer a little more.
-    private static readonly (int Turn, int Rise, int Near)[] Order = BuildOrder();
-
-    private static (int, int, int)[] BuildOrder()
+    private static (int Turn, int Rise, int Near)[] Order()
     {
         var all = new List<(int, int, int, float)>();
         for (int t = 0; t < Turns.Length; t++)
@@ -55,7 +53,7 @@ public static class CatchView
         float minDistance = bodyRadius + 1.2f;
         Spot best = preferred;
         int bestFailed = int.MaxValue;
-        foreach (var (t, r, n) in Order)
+        foreach (var (t, r, n) in Order())
         {
             var spot = new Spot(preferred.Yaw + Turns[t], preferred.Height + Rises[r], MathF.Max(minDistance, preferred.Distance * Nearer[n]));
             var (p, q) = Pose(centre, spot);

@@ -29,18 +29,11 @@ public static class UltimateArenaScene
     private sealed class Director : Component
     {
         public int playerSprite;
-        private bool _recorded;
         private BattleZorblet? _bz;
         private Battled? _enemy;
 
         protected override void Update()
         {
-            if (!_recorded)
-            {
-                // The companion fights at the stage of its sprite.
-                _recorded = true;
-                ArenaRecords.Own(SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name, SpeciesTable.GenerationOf(playerSprite));
-            }
             if (!PlayerAI.fight_starrt)
             {
                 _bz = null;
