@@ -186,6 +186,7 @@ public partial class BattleZorblet
         this_canvas?.SetActive(false);
         if (!death) bag?.SetLIveDeath(Tag, false);
         DetachCamera();
+        PlaceWinView(cam_point);
         var cam = cam_zorblet?.Transform;
         while (cam != null && cam_point != null && cam_point.SceneObject.IsAlive
                && !Near(cam.Position, cam_point.Position) && !Near(cam.Rotation, cam_point.Rotation))
@@ -197,6 +198,22 @@ public partial class BattleZorblet
         ShowDialog(death);
         if (death) enemy_opponent?.StartScaleNONCatch();
         else cor_scale = StartRoutine(scaleTR());
+    }
+
+    /// <summary>The win or loss view faces this creature from where a block hides nothing of it: up or round from its own place when one is in the way.</summary>
+    private void PlaceWinView(Transform? cam_point)
+    {
+        map ??= SceneObject.FindObjectOfType<Map>();
+        if (map == null || cam_point == null || !cam_point.SceneObject.IsAlive || cam_point.Parent != Transform) return;
+        var body = cm != null ? GetComponent<CharacterCollider>() : null;
+        float radius = body?.radius ?? 0.4f, height = body?.height ?? 1f;
+        var centre = Transform.Position + new Vector3(0f, height * 0.5f, 0f);
+        if (Battle.CatchView.Clear(map, cam_point.Position, cam_point.Rotation, centre, height)) return;
+        var local = cam_point.LocalPosition - new Vector3(0f, height * 0.5f, 0f);
+        float yaw = MathX.ToEuler(Transform.Rotation).Y;
+        var spot = Battle.CatchView.Find(map, centre, height, radius, new Battle.CatchView.Spot(yaw, local.Y, local.Z));
+        var (position, rotation) = Battle.CatchView.Pose(centre, spot);
+        cam_point.SetPositionAndRotation(position, rotation);
     }
 
     private void ShowDialog(bool win)

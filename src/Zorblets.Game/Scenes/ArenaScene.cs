@@ -39,12 +39,18 @@ public static class ArenaScene
     {
         public GameScene.Parts? parts;
         public int playerSprite, enemySprite;
-        private bool _done;
+        private bool _done, _offerClosed;
         private EggsChange? _egg;
 
         protected override void Update()
         {
             if (_done || parts == null) return;
+            // The arena is for trying fights: the rate offer a save with a creature brings has no place here.
+            if (!_offerClosed)
+            {
+                _offerClosed = true;
+                parts.Bag.rate_panel?.SetActive(false);
+            }
             // A fresh data folder opens on the first egg: the fight needs no hatching.
             if (!parts.Controls.ActiveSelf)
             {
