@@ -390,7 +390,7 @@ public class Battled : Component
         if (map == null) return;
         var rest = _catchRest ??= cam_lose.LocalPosition;
         float yaw = MathX.ToEuler(Transform.Rotation).Y;
-        var spot = CatchView.Find(map, pivot.Position, CatchBodyHeight, CatchBodyRadius, new CatchView.Spot(yaw, rest.Y, rest.Z));
+        var spot = CatchView.Find(map, pivot.Position, CatchBodyHeight, CatchBodyRadius, new CatchView.Spot(yaw, rest.Y, rest.Z), AvatarFeet);
         Transform.Rotation = MathX.Euler(0f, spot.Yaw, 0f);
         cam_lose.LocalPosition = new Vector3(0f, spot.Height, spot.Distance);
         cam_lose.LocalRotation = MathX.LookRotation(-cam_lose.LocalPosition);
@@ -400,8 +400,11 @@ public class Battled : Component
     public bool CatchViewClear()
     {
         if (cam_lose == null || cam_lose.Parent is not { } pivot || map == null) return true;
-        return CatchView.Clear(map, cam_lose.Position, cam_lose.Rotation, pivot.Position, CatchBodyHeight);
+        return CatchView.Clear(map, cam_lose.Position, cam_lose.Rotation, pivot.Position, CatchBodyHeight, AvatarFeet);
     }
+
+    // The player's avatar, which the catch view keeps out of its way.
+    private Vector3? AvatarFeet => bz != null && bz.player_ai != null && SceneObject.Alive(bz.player_ai) ? bz.player_ai.Transform.Position : null;
 
     private float CatchBodyHeight => cam_lose?.Parent is { } pivot ? MathF.Max(0.3f, pivot.LocalPosition.Y * 2f) : 1f;
     private float CatchBodyRadius => (character ?? GetComponent<CharacterCollider>())?.radius ?? 0.4f;

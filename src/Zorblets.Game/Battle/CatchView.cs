@@ -48,7 +48,7 @@ public static class CatchView
     /// The cheapest clear spot near <paramref name="preferred"/> (whose yaw is the creature's facing);
     /// when none is clear, the one that fails the fewest checks.
     /// </summary>
-    public static Spot Find(Map map, Vector3 centre, float bodyHeight, float bodyRadius, Spot preferred)
+    public static Spot Find(Map map, Vector3 centre, float bodyHeight, float bodyRadius, Spot preferred, Vector3? avatar = null)
     {
         float minDistance = bodyRadius + 1.2f;
         Spot best = preferred;
@@ -57,7 +57,7 @@ public static class CatchView
         {
             var spot = new Spot(preferred.Yaw + Turns[t], preferred.Height + Rises[r], MathF.Max(minDistance, preferred.Distance * Nearer[n]));
             var (p, q) = Pose(centre, spot);
-            int failed = Failures(map, p, q, centre, bodyHeight);
+            int failed = Failures(map, p, q, centre, bodyHeight, avatar);
             if (failed == 0) return spot;
             if (failed < bestFailed)
             {
@@ -68,14 +68,14 @@ public static class CatchView
         return best;
     }
 
-    /// <summary>Whether a camera at <paramref name="camera"/> sees the creature whole and can throw at it.</summary>
-    public static bool Clear(Map map, Vector3 camera, Quaternion rotation, Vector3 centre, float bodyHeight) =>
-        Failures(map, camera, rotation, centre, bodyHeight) == 0;
+    /// <summary>Whether a camera at <paramref name="camera"/> sees the creature whole and can throw at it, past the avatar standing at <paramref name="avatar"/>.</summary>
+    public static bool Clear(Map map, Vector3 camera, Quaternion rotation, Vector3 centre, float bodyHeight, Vector3? avatar = null) =>
+        Failures(map, camera, rotation, centre, bodyHeight, avatar) == 0;
 
     /// <summary>Where the ball in hand sits for a camera at this pose.</summary>
     public static Vector3 BallStart(Vector3 camera, Quaternion rotation) => camera + Vector3.Transform(BallCatching.RestPosition, rotation);
 
-    private static int Failures(Map map, Vector3 camera, Quaternion rotation, Vector3 centre, float bodyHeight)
+    private static int Failures(Map map, Vector3 camera, Quaternion rotation, Vector3 centre, float bodyHeight, Vector3? avatar)
     {
         int failed = 0;
         if (!Open(map, camera, CameraClearance.Margin)) failed += 3;
@@ -86,6 +86,8 @@ public static class CatchView
         if (!Open(map, ball, Content.Catching.CatchingTemplates.BallRadius + BallClearance)) failed += 2;
         if (!Sight(map, camera, ball)) failed++;
         if (!Sight(map, ball, centre)) failed += 2;
+        // The player's avatar is not in the way of the view or the throw.
+        if (avatar is { } feet && AvatarOutOfShot.Blocks(camera, feet, centre, null)) failed++;
         return failed;
     }
 

@@ -155,4 +155,26 @@ public sealed class CatchViewTests
         var local = e.InverseTransformPoint(camera);
         Assert.True(MathF.Abs(local.X) < 1e-3f && local.Z > 0f, $"the catch point is at {local} of the creature");
     }
+
+    [Fact]
+    public void TheAvatarStandingInFrontOfTheCreatureIsLeftOutOfTheView()
+    {
+        GameStatics.ResetAll();
+        var atlas = new Atlas("Blocks");
+        var stone = new Cube("Stone");
+        SceneManager.Runtime.BeginBuild();
+        var map = StoneGround.NewMap(atlas, stone);
+        SceneManager.Runtime.EndBuild();
+        StoneGround.Floor(map, stone, 10, 0);
+        var centre = new Vector3(0f, 1f, 0f);
+        var preferred = new CatchView.Spot(0f, 0.9f, 3f);
+        Assert.Equal(preferred, CatchView.Find(map, centre, 1f, 0.4f, preferred));
+
+        // Right between the creature and its usual catch point.
+        var feet = new Vector3(0f, 0.5f, 1.6f);
+        var spot = CatchView.Find(map, centre, 1f, 0.4f, preferred, feet);
+        Assert.NotEqual(preferred, spot);
+        var (camera, _) = CatchView.Pose(centre, spot);
+        Assert.False(AvatarOutOfShot.Blocks(camera, feet, centre, null));
+    }
 }
