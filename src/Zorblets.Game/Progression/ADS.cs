@@ -11,6 +11,7 @@ namespace Zorblets.Game.Progression;
 /// no advert of its own: the bag shows them, and <see cref="AwardPanelClosed"/> is the award
 /// panel's way to the interstitial.
 /// </summary>
+[KeptState("the kept advert object; tests start without it", nameof(_instance), Reset = nameof(ResetStatics))]
 public class ADS : Component
 {
     public string appKey = "";

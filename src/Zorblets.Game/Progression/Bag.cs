@@ -20,6 +20,7 @@ namespace Zorblets.Game.Progression;
 /// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
 /// every wild creature at once. Every counter is saved the moment it changes.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the bag allows interstitials again when it starts", nameof(showing_interst))]
 public partial class Bag : Component, IRewardedVideoListener
 {
     public const int Slots = Serial.UsedSlots;
@@ -409,12 +410,7 @@ public partial class Bag : Component, IRewardedVideoListener
     protected override void OnApplicationQuit() => eSC?.SaveClock();
 
     /// <summary>Hides (false) or shows (true) every wild creature.</summary>
-    public void OnEventZorblet(bool active_deactive)
-    {
-        zorblets_event?.Invoke(active_deactive);
-        // The battle left its garbage behind; collect it now rather than in the middle of walking.
-        if (active_deactive) GC.Collect();
-    }
+    public void OnEventZorblet(bool active_deactive) => zorblets_event?.Invoke(active_deactive);
 
     public void OPENGM(SceneObject? op) => op?.SetActive(true);
 

@@ -18,6 +18,7 @@ namespace Zorblets.Game.Progression;
 /// view-distance slider. Each pause and each resume reaches the bag exactly once, so the energy
 /// clock counts every minute once.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the pause manager of one game scene, found again in the next", nameof(_guimanager))]
 public class GUIManager : Component, IPauseMessages
 {
     public SceneObject? panel_pause;

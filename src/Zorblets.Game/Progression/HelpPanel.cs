@@ -11,6 +11,7 @@ namespace Zorblets.Game.Progression;
 /// keyboard, the mouse and touch, with the keys as the player has bound them. It lets the pointer
 /// through, so play goes on beneath it. A small "F1" hint shows for the first moments of play.
 /// </summary>
+[KeptState("the controls listed on the help panel", nameof(Sections))]
 public class HelpPanel : Component
 {
     public const KeyCode ToggleKey = KeyCode.F1;

@@ -12,6 +12,7 @@ namespace Zorblets.Game.Progression;
 /// Enter flips or presses it; a key button waits for the next key (Esc gives up). Esc itself is
 /// the scene's back key, which calls <see cref="Back"/>.
 /// </summary>
+[KeptState("the frame-rate caps offered", nameof(FrameRateCaps))]
 public class SettingsScreen : Component
 {
     public const string WaitingForKey = "Press a key";

@@ -19,6 +19,7 @@ namespace Zorblets.Game.Scenes;
 /// Builds the game scene "models": the block map with its block set and world build driver, the
 /// avatar, the bag and the spawner, and the screens (loading, touch controls, pause, save notice).
 /// </summary>
+[SceneState(nameof(ForgetCurrent), "the parts of the last game scene; kept, they hold that whole world alive", nameof(_current))]
 public static class GameScene
 {
     /// <summary>How far the camera sees, in blocks (the pause menu's slider writes it; 0 counts as unset).</summary>

@@ -1,6 +1,7 @@
 namespace Zorblets.Game.Content.Economy;
 
 /// <summary>The words of the bag, the shop and their message panels.</summary>
+[KeptState("the tutorial's hint lines", nameof(TutorialHints))]
 public static class EconomyTexts
 {
     public const string EggsSuffix = " Eggs";
