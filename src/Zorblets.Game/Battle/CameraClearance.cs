@@ -24,8 +24,12 @@ public class CameraClearance : Component
     private Transform? _pivot;
     private BattleZorblet? _bz;
 
-    // Higher places over the pivot, tried in turn when the resting one is walled in too close.
-    private static ReadOnlySpan<float> Lifts => new[] { 0f, 1f, 2f, 3.2f };
+    // Higher places round the pivot (degrees up from the resting one), tried in turn when the
+    // resting one is walled in too close; the last is nearly straight over the creature.
+    private static ReadOnlySpan<float> Lifts => new[] { 0f, 20f, 40f, 60f, 75f };
+
+    private Quaternion _restRotation;
+    private float _lifted;
 
     protected override void Start()
     {
@@ -33,6 +37,7 @@ public class CameraClearance : Component
         _pivot = Transform.Parent;
         _bz = GetComponentInParent<BattleZorblet>();
         if (rest == Vector3.Zero) rest = Transform.LocalPosition;
+        _restRotation = Transform.LocalRotation;
     }
 
     protected override void LateUpdate()
@@ -42,28 +47,43 @@ public class CameraClearance : Component
         var from = _pivot.Position;
         var body = Opponent();
         Vector3 best = rest;
-        float bestD = -1f;
+        float bestD = -1f, bestLift = 0f;
         foreach (float lift in Lifts)
         {
-            var local = rest + new Vector3(0f, lift, 0f);
-            float length = Vector3.Distance(from, _pivot.TransformPoint(local));
+            var local = Lifted(rest, lift);
+            var to = _pivot.TransformPoint(local);
+            float length = Vector3.Distance(from, to);
             if (length < 1e-4f) continue;
-            float d = ClearDistance(map, from, _pivot.TransformPoint(local), body);
+            float d = ClearDistance(map, from, to, body);
             var place = local * (MathF.Max(d, 0.3f) / length);
             // Out past the creature's own body (or all the way): that will do. Closer, the view
             // would be all model, so a higher place is tried first.
             if (d >= minDistance || d >= length - 1e-3f)
             {
-                best = place;
+                (best, bestLift) = (place, lift);
                 break;
             }
             if (d > bestD)
             {
-                bestD = d;
-                best = place;
+                (bestD, best, bestLift) = (d, place, lift);
             }
         }
         Transform.LocalPosition = best;
+        // Lifted, it looks down by half as much, so both fighters stay in view.
+        if (bestLift != _lifted)
+        {
+            _lifted = bestLift;
+            Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(bestLift * 0.5f, 0f, 0f) * _restRotation;
+        }
+    }
+
+    /// <summary><paramref name="local"/> (behind the pivot) swung up round it by <paramref name="degrees"/>, at most to straight above.</summary>
+    public static Vector3 Lifted(Vector3 local, float degrees)
+    {
+        if (degrees == 0f) return local;
+        float r = MathF.Sqrt(local.Y * local.Y + local.Z * local.Z);
+        float a = MathF.Min(MathF.Atan2(local.Y, -local.Z) + degrees * MathF.PI / 180f, 89f * MathF.PI / 180f);
+        return new Vector3(local.X, r * MathF.Sin(a), -r * MathF.Cos(a));
     }
 
     /// <summary>How far from <paramref name="from"/> towards <paramref name="to"/> the camera may go: short of the first block, and never into the opponent's body.</summary>
@@ -77,6 +97,8 @@ public class CameraClearance : Component
         if (MapRayIntersection.Intersection(map, new Ray(from, dir), length + Margin) is { } p)
             d = MathF.Min(d, Vector3.Distance(from, p) - Margin);
         if (body is { } b && SphereEntry(from, dir, b.Centre, b.Radius + Margin) is float t && t < d) d = t;
+        // Along a wall the ray meets it late: come in until no block is within the margin sideways either.
+        for (int i = 0; i < 40 && d > 0f && !CatchView.Open(map, from + dir * d, Margin * 0.8f); i++) d -= 0.1f;
         return MathF.Max(0f, d);
     }
 
