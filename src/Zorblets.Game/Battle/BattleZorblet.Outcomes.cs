@@ -66,6 +66,11 @@ public partial class BattleZorblet
         if (pbp?.Portrait != null) pbp.Portrait.Sprite = portrait;
         HP_max = HP_Cureent = InitializeHP(StartHP, stats.health, znachimost_Health);
         pbp?.SetValue(HP_Cureent, HP_max);
+        if (This_zorblet == WhatISZorblet.medium && pbp != null && pbp.Transform.ChildCount > 0)
+        {
+            pbp_zaryad = pbp.Transform.GetChild(0).SceneObject.GetComponent<ProgressBar>();
+            pbp_zaryad?.SetValue(0f, 1f);
+        }
         InitializeUltimate();
         FindCooldownViews();
         UpdateButtons();
@@ -73,18 +78,13 @@ public partial class BattleZorblet
 
     protected override void Start()
     {
-        SetWeights();
         if (cam_move_point != null && cam_move_point.SceneObject.GetComponent<Camera>() is { } still) still.Enabled = false;
-        stats = _serial.GetStatsOfZorbletForName(Tag);
-
-        var enemyBar = pbp?.EnemyBar;
+        ShowHud();
         if (enemy_opponent != null && SceneObject.Alive(enemy_opponent))
         {
-            enemy_opponent.SetPBP(enemyBar, enemyBar?.Portrait);
             enemy_opponent.SetPlayerOpponent(SceneObject);
             enemy_opponent.SceneObject.SetActive(true);
         }
-        if (pbp?.Portrait != null) pbp.Portrait.Sprite = portrait;
 
         anim ??= GetComponentInChildren<Animator>();
         map ??= SceneObject.FindObjectOfType<Map>();
@@ -98,14 +98,6 @@ public partial class BattleZorblet
             _camLook = _camParent?.SceneObject.GetComponent<MouseLook>();
         }
 
-        HP_max = HP_Cureent = InitializeHP(StartHP, stats.health, znachimost_Health);
-        pbp?.SetValue(HP_Cureent, HP_max);
-        if (This_zorblet == WhatISZorblet.medium && pbp != null && pbp.Transform.ChildCount > 0)
-        {
-            pbp_zaryad = pbp.Transform.GetChild(0).SceneObject.GetComponent<ProgressBar>();
-            pbp_zaryad?.SetValue(0f, 1f);
-        }
-        InitializeUltimate();
         if (This_zorblet == WhatISZorblet.milli) mac?.Initialize(enemy_opponent, IncreaseDamage(7f, stats.attack, znachimost_Attack), this);
         if (This_zorblet == WhatISZorblet.medium) ca?.Initialize(enemy_opponent, IncreaseDamage(3f, stats.attack, znachimost_Attack), pbp_zaryad, this, stats.speed, 1f);
 
@@ -123,7 +115,6 @@ public partial class BattleZorblet
             if (cm != null) cm.moveSpeed = cic.normal_Speed;
         }
         _flightStep = Wait.Seconds(0.01f);
-        FindCooldownViews();
         if (SceneObject.FindObjectOfType<DamageNumbers>(includeInactive: true) is { } numbers) numbers.view = cam_zorblet;
     }
 

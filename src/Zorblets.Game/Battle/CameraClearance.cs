@@ -43,7 +43,13 @@ public class CameraClearance : Component
     protected override void LateUpdate()
     {
         // Only while it hangs on its pivot: the win, loss and catch views fly it on their own.
-        if (map == null || _pivot == null || Transform.Parent != _pivot) return;
+        if (map == null || _pivot == null) return;
+        if (Transform.Parent != _pivot)
+        {
+            // Flown back later, it comes with the resting look.
+            _lifted = 0f;
+            return;
+        }
         var from = _pivot.Position;
         var body = Opponent();
         Vector3 best = rest;
