@@ -54,6 +54,10 @@ public static class UltimateArenaScene
             {
                 _enemy.HP_enemy = _enemy.max_HP;
                 Fill(_enemy.ultimate);
+                // Knock-backs push the two across the island over a long session: the arena goes
+                // with them, so the fight never ends by one of them leaving it.
+                if (_bz.bs != null && SceneObject.Alive(_bz.bs))
+                    _bz.bs.Transform.Position = (_bz.Transform.Position + _enemy.Transform.Position) / 2f;
             }
         }
 
