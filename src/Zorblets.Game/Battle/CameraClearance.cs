@@ -7,9 +7,10 @@ using Zorblets.Game.World;
 namespace Zorblets.Game.Battle;
 
 /// <summary>
-/// Keeps the battle camera out of the blocks and the bodies: when a block or the opponent stands
-/// between the pivot it hangs from and its resting place, it comes in just short of it, and goes
-/// back out once clear. Walled in closer than the creature's own body, it goes up over it instead.
+/// Keeps the battle camera out of the blocks and the bodies: when a block stands between the pivot
+/// it hangs from and its resting place, it comes in just short of it, and goes back out once clear.
+/// The opponent in the way is looked past from just behind its body (or from short of it when
+/// blocks leave no room there). Walled in closer than its own creature, it goes up over it instead.
 /// </summary>
 public class CameraClearance : Component
 {
@@ -92,32 +93,45 @@ public class CameraClearance : Component
         return new Vector3(local.X, r * MathF.Sin(a), -r * MathF.Cos(a));
     }
 
-    /// <summary>How far from <paramref name="from"/> towards <paramref name="to"/> the camera may go: short of the first block, and never into the opponent's body.</summary>
+    /// <summary>How far past its resting place the camera may go to get out beyond the opponent's body.</summary>
+    public const float BeyondBody = 3f;
+
+    /// <summary>
+    /// How far from <paramref name="from"/> towards <paramref name="to"/> the camera may go: short of
+    /// the first block, and never into the opponent's body. An opponent standing in the way is
+    /// looked past from behind it when the blocks leave room there, else from short of it.
+    /// </summary>
     public static float ClearDistance(Map map, Vector3 from, Vector3 to, (Vector3 Centre, float Radius)? body)
     {
         var along = to - from;
         float length = along.Length();
         if (length < 1e-4f) return length;
         var dir = along / length;
-        float d = length;
-        if (MapRayIntersection.Intersection(map, new Ray(from, dir), length + Margin) is { } p)
-            d = MathF.Min(d, Vector3.Distance(from, p) - Margin);
-        if (body is { } b && SphereEntry(from, dir, b.Centre, b.Radius + Margin) is float t && t < d) d = t;
+        float reach = length + (body != null ? BeyondBody : 0f);
+        float blocked = reach;
+        if (MapRayIntersection.Intersection(map, new Ray(from, dir), reach + Margin) is { } p)
+            blocked = Vector3.Distance(from, p) - Margin;
+        float d = MathF.Min(length, blocked);
+        if (body is { } b && SphereSpan(from, dir, b.Centre, b.Radius + Margin) is var (enter, leave) && enter < d)
+        {
+            float beyond = MathF.Max(leave, d);
+            d = leave <= blocked && CatchView.Open(map, from + dir * beyond, Margin * 0.8f) ? beyond : enter;
+        }
         // Along a wall the ray meets it late: come in until no block is within the margin sideways either.
         for (int i = 0; i < 40 && d > 0f && !CatchView.Open(map, from + dir * d, Margin * 0.8f); i++) d -= 0.1f;
         return MathF.Max(0f, d);
     }
 
-    // Where a ray first meets a sphere (0 when it starts inside, null when it misses).
-    private static float? SphereEntry(Vector3 o, Vector3 dir, Vector3 c, float r)
+    // Where a ray is inside a sphere, from its entry (0 when it starts inside) to its exit; null when it misses.
+    private static (float, float)? SphereSpan(Vector3 o, Vector3 dir, Vector3 c, float r)
     {
         var m = o - c;
         float b = Vector3.Dot(m, dir), q = Vector3.Dot(m, m) - r * r;
-        if (q <= 0f) return 0f;
-        if (b > 0f) return null;
         float disc = b * b - q;
         if (disc < 0f) return null;
-        return -b - MathF.Sqrt(disc);
+        float root = MathF.Sqrt(disc), leave = -b + root;
+        if (leave < 0f) return null;
+        return (MathF.Max(0f, -b - root), leave);
     }
 
     // The opponent's body as a ball round its collider.
