@@ -147,6 +147,7 @@ public class ZorbletEnemy : Zorblet
             yield return _shrinkWait;
         }
         string species = this_battle_script?.name_varmix ?? "";
+        FieldGuide.Owned(FieldGuide.Form(species, stats.evolve_generation));
         // True when the species was in the bag already (or no slot was free).
         if (!new Serial().Is_tuffin_exist(species, stats.evolve_generation))
         {

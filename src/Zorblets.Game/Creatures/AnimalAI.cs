@@ -56,6 +56,7 @@ public class AnimalAI : Component
 
     private PlayerAI? _touching;
     private bool _reported;
+    private bool _inGuide;
     private Bag? _subscribed;
     private Wait? _headingWait, _checkWait;
 
@@ -221,6 +222,8 @@ public class AnimalAI : Component
         lT = lifeTime.lookAtPlayer;
         if (motor != null) motor.apply_jumping_inMotor = false;
         info?.Show(true);
+        // The field guide counts each wild creature once, the first time its card shows.
+        if (info != null && !_inGuide) { _inGuide = true; FieldGuide.Seen(SpriteIndexOfStats()); }
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -36,6 +36,7 @@ public class HelpPanel : Component
             new("Q", "throw a ball", "ball"),
             new("M", "map (arrows fly it)", "map"),
             new("B", "bag, shop and gifts", "bag"),
+            new("0 (in the bag)", "field guide", KeyBindings.GuideAction),
             new("G", "summon your Zorblet", "summon"),
             new("/", "start a fight", "fight"),
             new("F5", "save"),
