@@ -163,8 +163,10 @@ public static class GameScene
             g.sc = spawner;
             g.eggs_Open = FirstEggScreen.Build();
         });
-        BattleWiring.Wire(player, bag, generator, controls.Root);
-        CatchingWiring.Wire(player, bag, map);
+        var battle = BattleWiring.Wire(player, bag, generator, controls.Root);
+        var offer = CatchingWiring.Wire(player, bag, map);
+        GuideWiring.Wire(bag, catalogue, spawner, player, pauseUi.Panel, settings.panel, confirm.panel, rate.dialog, help.panel,
+            battle.Dialog.Root, battle.Awards.Panel, battle.Catch.Root, offer.Panel);
 
         return _current = new Parts
         {
