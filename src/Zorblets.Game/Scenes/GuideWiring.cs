@@ -6,6 +6,7 @@ using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Screens;
+using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Game.Scenes;
 
@@ -84,6 +85,7 @@ public static class GuideWiring
             t.pAI = player.GetComponent<PlayerAI>();
             t.bag = bag;
             t.map = map;
+            t.inventory = player.GetComponentInChildren<InventoryGUI>(true);
             t.panels = panels;
             t.marker = hud.Tracker;
             t.arrow = hud.Arrow;

@@ -6,6 +6,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Game.Screens;
 
@@ -13,7 +14,7 @@ namespace Zorblets.Game.Screens;
 /// A small marker at the top edge of the HUD: an arrow towards the nearest wild creature, turned by
 /// where the camera looks, and its distance in blocks. It shows only while exploring with no wild
 /// creature in encounter range (a creature close enough shows its own card), and never in a battle,
-/// a menu or panel, the overview map, or when the setting is off. It reads the spawner's own list
+/// a menu or panel, the inventory, the overview map, or when the setting is off. It reads the spawner's own list
 /// of creatures and allocates nothing while the distance stays within the texts it keeps.
 /// </summary>
 public class CreatureTracker : Component
@@ -29,6 +30,7 @@ public class CreatureTracker : Component
     public Bag? bag;
     /// <summary>The overview map's camera: the arrow means nothing over the map.</summary>
     public Camera? map;
+    public InventoryGUI? inventory;
     /// <summary>Panels that hide the marker while they show (pause, settings, awards, dialogs…).</summary>
     public SceneObject?[] panels = Array.Empty<SceneObject?>();
     public SceneObject? marker;
@@ -70,6 +72,7 @@ public class CreatureTracker : Component
         if (!GameGUI.GameGUI_off_on || PlayerAI.fight_starrt || GameTime.TimeScale <= 0f) return false;
         if (bag != null && (bag.IsBagOpen || bag.IsMessageOpen())) return false;
         if (map != null && map.IsActiveAndEnabled) return false;
+        if (inventory != null && inventory.show) return false;
         if (pAI != null && pAI.bots_in_colliderNow.Count > 0) return false;
         for (int i = 0; i < panels.Length; i++)
             if (panels[i] is SceneObject p && p.ActiveInHierarchy) return false;
