@@ -44,6 +44,7 @@ public class FieldGuideTab : Component
 
     private GuideRecord _guide = new();
     private int _selected;
+    private bool _picked;
 
     /// <summary>The display slot shown on the page.</summary>
     public int SelectedSlot => _selected;
@@ -59,7 +60,11 @@ public class FieldGuideTab : Component
         for (int i = 0; i < cells.Length; i++)
         {
             int slot = i;
-            cells[i]?.OnClick.AddListener(() => Select(slot));
+            cells[i]?.OnClick.AddListener(() =>
+            {
+                _picked = true;
+                Select(slot);
+            });
         }
     }
 
@@ -85,7 +90,15 @@ public class FieldGuideTab : Component
         }
         if (count != null) count.Content = FieldGuide.OwnedForms(_guide).ToString(CultureInfo.InvariantCulture) + " / " + FieldGuide.Forms;
         if (seen_count != null) seen_count.Content = seenForms.ToString(CultureInfo.InvariantCulture) + " seen";
-        Select(_selected);
+        // The page opens on the first form met, until the player picks one.
+        Select(_picked ? _selected : FirstKnownSlot());
+    }
+
+    private int FirstKnownSlot()
+    {
+        for (int i = 0; i < FieldGuide.Forms; i++)
+            if (Known(FormAt(i))) return i;
+        return 0;
     }
 
     /// <summary>Shows the page of display slot <paramref name="slot"/>.</summary>
