@@ -204,6 +204,24 @@ public sealed class FieldGuideTests
         Assert.Equal("12 blocks", distance.Content);
         Assert.Same(tracker.arrows[4], arrow.Sprite); // a quarter turn clockwise: to the right
 
+        // Walking about and turning: nothing allocated once each distance has been shown.
+        var late = typeof(CreatureTracker).GetMethod("LateUpdate", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(tracker);
+        void Walk()
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                w.player.Transform.Position = new Vector3(-0.5f * i, CreatureWorld.IslandTop + 0.5f, 0.3f * i);
+                w.player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0f, 0f);
+                late();
+            }
+        }
+        Walk();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        w.player.Transform.Position = new Vector3(0f, CreatureWorld.IslandTop + 0.5f, 0f);
+        w.player.Transform.Rotation = Quaternion.Identity;
+
         // Gone from the world: the next one.
         nearest.DestroyZorblet();
         CreatureWorld.Frames(2);
