@@ -40,7 +40,9 @@ public class ADS : Component
 
     protected override void Update()
     {
-        if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
+        // Counts every press of the back key, whatever panel it closes.
+        using (ModalInput.ReadAs(ModalInput.Top))
+            if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
         canc++;
         Log.Info("esc");
         if (canc >= 2) canc = 0;

@@ -54,6 +54,9 @@ public class SettingsScreen : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
+    /// <summary>Makes the screen hold all input while it shows (in the game scene).</summary>
+    public ModalPanel? modal;
+
     /// <summary>The action whose key is being chosen, or -1.</summary>
     public int Capturing => _capturing;
 
@@ -233,6 +236,7 @@ public class SettingsScreen : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        using var read = ModalInput.ReadAs(modal);
         if (_capturing >= 0)
         {
             Capture();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
@@ -70,7 +71,7 @@ public class CreatureTracker : Component
     {
         if (spawner == null || player == null || !GameSettings.Store.CreatureTracker) return false;
         if (!GameGUI.GameGUI_off_on || PlayerAI.fight_starrt || GameTime.TimeScale <= 0f) return false;
-        if (bag != null && (bag.IsBagOpen || bag.IsMessageOpen())) return false;
+        if (ModalInput.Top != null || (bag != null && (bag.IsBagOpen || bag.IsMessageOpen()))) return false;
         if (map != null && map.IsActiveAndEnabled) return false;
         if (inventory != null && inventory.show) return false;
         if (pAI != null && pAI.bots_in_colliderNow.Count > 0) return false;
