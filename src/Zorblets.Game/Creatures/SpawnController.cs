@@ -27,7 +27,7 @@ public class SpawnController : Component
     public Template?[]? templates;
     public readonly bool[] isExistInWorld = new bool[MaxInWorld];
     /// <summary>The wild creature placed last for each species (gone, hidden or in a fight when not alive and active).</summary>
-    public readonly AnimalAI?[] inWorld = new AnimalAI?[MaxInWorld];
+    public AnimalAI?[] InWorld { get; } = new AnimalAI?[MaxInWorld];
     public int all_count_in_world;
     public Transform? player;
     public Map? map;
@@ -98,7 +98,7 @@ public class SpawnController : Component
                 ai.sc = this;
                 ai.number_in_array = sprite;
                 ai.player = player;
-                inWorld[species] = ai;
+                InWorld[species] = ai;
             }
             all_count_in_world++;
             pending--;

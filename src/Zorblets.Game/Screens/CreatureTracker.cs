@@ -53,7 +53,7 @@ public class CreatureTracker : Component
 
     protected override void LateUpdate()
     {
-        var target = Wanted() ? Nearest(spawner!.inWorld, player!.Position, out _) : null;
+        var target = Wanted() ? Nearest(spawner!.InWorld, player!.Position, out _) : null;
         Target = target;
         if (target == null)
         {

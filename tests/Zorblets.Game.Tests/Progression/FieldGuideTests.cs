@@ -178,7 +178,7 @@ public sealed class FieldGuideTests
         w.spawner.Spawn();
         CreatureWorld.Frames(3);
         w.player.Transform.Position = new Vector3(0f, CreatureWorld.IslandTop + 0.5f, 0f);
-        var creatures = w.spawner.inWorld;
+        var creatures = w.spawner.InWorld;
         Assert.All(creatures, c => Assert.NotNull(c));
         // Spread along x (to the right of a view along +z), the nearest 12 blocks away.
         for (int i = 0; i < creatures.Length; i++)
