@@ -249,7 +249,7 @@ public class Battled : Component
         float len = dir.Length();
         if (len > 1f) dir /= len;
         if (motor != null) motor.inputMoveDirection = dir;
-        anim?.SetBool("Okolo", dir == Vector3.Zero);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, dir == Vector3.Zero);
     }
 
     protected void SetAutoJump(bool on)
@@ -282,7 +282,7 @@ public class Battled : Component
     /// <summary>Starts the area clip; where the player stands now is one of the two places it may land.</summary>
     protected void StartAreaClip(IEnumerator cooldown)
     {
-        anim?.SetTrigger("AoeAttack");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AoeAttack);
         late_aoe_pose = PlayerGroundPoint();
         use_Aoe = true;
         StartRoutine(cooldown);
@@ -357,7 +357,7 @@ public class Battled : Component
             if (lose) return;
             StartRoutine(rotate());
             lose = true;
-            anim?.SetBool("Stan", false);
+            anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
             OnCatchable();
             bz?.Enemy_loose(cam_lose);
         }
@@ -409,10 +409,10 @@ public class Battled : Component
         state_this = state_enemy.stanned;
         dont_attack = true;
         if (ze != null) ze.stanned_zorblet = true;
-        anim?.SetBool("Stan", true);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, true);
         OnStunStart();
         yield return Wait.Seconds(time);
-        anim?.SetBool("Stan", false);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
         state_this = go_escape ? state_enemy.escape : state_enemy.pursue;
         SetAutoJump(true);
         dont_attack = false;
@@ -475,7 +475,7 @@ public class Battled : Component
 
     public void CastUltimate()
     {
-        anim?.SetTrigger("Ultimate");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
         use_Aoe = true;
         ultimate?.SetValueMeter(-UlimateAbility.Full);
     }
