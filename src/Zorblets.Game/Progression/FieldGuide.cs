@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Storage;
-using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Game.Progression;
 
@@ -16,7 +15,8 @@ namespace Zorblets.Game.Progression;
 [SceneState(nameof(ResetStatics), "the listeners of the last scene's banner", nameof(FirstOwned))]
 public static class FieldGuide
 {
-    public const int Forms = SpeciesTable.SpriteCount;
+    public const int Stages = Serial.ZorbletStats.LastGeneration + 1;
+    public const int Forms = Species.Count * Stages;
     public const string NewText = "New in your guide!";
 
     /// <summary>A form was owned for the first time (its sprite index).</summary>
@@ -24,11 +24,11 @@ public static class FieldGuide
 
     public static void ResetStatics() => FirstOwned = null;
 
-    /// <summary>Sprite index of a species at a stage; -1 for an unknown species.</summary>
+    /// <summary>Sprite index of a species at a stage (species + 9 × stage); -1 for an unknown species.</summary>
     public static int Form(string? species, int generation)
     {
         int s = Species.IndexOf(species);
-        return s < 0 ? -1 : SpeciesTable.SpriteIndex(s, Math.Clamp(generation, 0, SpeciesTable.Stages - 1));
+        return s < 0 ? -1 : s + Species.Count * Math.Clamp(generation, 0, Stages - 1);
     }
 
     /// <summary>A wild creature of this form showed its card.</summary>

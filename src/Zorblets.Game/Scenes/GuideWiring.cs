@@ -1,6 +1,7 @@
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
+using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
@@ -30,6 +31,10 @@ public static class GuideWiring
             classNames[i] = GuideUi.ClassName(row.Class);
             classIcons[i] = CreaturePictures.ClassIcon(row.ClassIcon);
         }
+
+        // The play reports what the guide counts; the guide is kept by the rules above it.
+        AnimalAI.CardShown += FieldGuide.Seen;
+        ZorbletEnemy.CaughtForm += static (species, generation) => FieldGuide.Owned(FieldGuide.Form(species, generation));
 
         var page = catalogue.Tabs.guide_vk ?? throw new InvalidOperationException("the catalogue has no guide tab");
         var ui = GuideUi.Build(page);
