@@ -33,6 +33,8 @@ public sealed class HostSettings
     public bool PauseOnFocusLoss { get; set; } = true;
     /// <summary>No camera shake and no flashes in battle.</summary>
     public bool ReduceMotion { get; set; }
+    /// <summary>The HUD marker that points to the nearest wild creature.</summary>
+    public bool CreatureTracker { get; set; } = true;
     public bool Vsync { get; set; }
 
     /// <summary>Frames per second at most; 0 follows the game's own target frame rate.</summary>

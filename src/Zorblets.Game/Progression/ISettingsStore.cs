@@ -28,6 +28,8 @@ public interface ISettingsStore
 
     /// <summary>Turns off the camera shake and the flashes.</summary>
     bool ReduceMotion { get; set; }
+    /// <summary>The HUD marker that points to the nearest wild creature (on by default).</summary>
+    bool CreatureTracker { get; set; }
 
     /// <summary>Volumes, each 0 (silent) to 1.</summary>
     float MasterVolume { get; set; }

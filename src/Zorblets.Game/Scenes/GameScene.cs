@@ -187,6 +187,8 @@ public static class GameScene
         AddKey(ballOffer.Close, BagPanelsUi.OkKey);
         // The ball button rests while a battle runs.
         if (player.GetComponent<PlayerAI>() is { } encounters) encounters.pbg = player.GetComponent<Catching.SnareGlobeGo>();
+        GuideWiring.Wire(bag, catalogue, spawner, player, pauseUi.Panel, settings.panel, confirm.panel, rate.dialog, help.panel,
+            battle.Dialog.Root, battle.Awards.Panel, battle.Catch.Root, ballOffer.Panel);
 
         return _current = new Parts
         {
@@ -234,7 +236,6 @@ public static class GameScene
         bag.coins_in_shop = catalogue.Coins;
         bag.balls_in_shop = catalogue.Balls;
         bag.text_egs_in_shop = catalogue.Eggs;
-        bag.text_gifts = catalogue.GiftCount;
         bag.text_stats = catalogue.Points;
         bag.rate_panel = rate.dialog;
         bag.rateLink = RateLink.Build(GameSettings.Store);

@@ -126,7 +126,7 @@ public static class Moments
         }
         var slots = new UiElement?[n];
         for (int i = 0; i < n; i++) slots[i] = bag.award_on_panel[i].award is { } o ? UiSystem.ElementOn(o) : null;
-        var counter = bag.text_coins;
+        var counter = bag.GetComponent<HudCounters>()?.text_coins;
         MomentPlayer.Play(new Moment
         {
             Kind = MomentKind.Awards,
