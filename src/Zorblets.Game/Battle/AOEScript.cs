@@ -24,7 +24,7 @@ public class AOEScript : Component
 
     protected override void Start()
     {
-        Screens.BattleImpact.Area(target_zorblet);
+        BattleImpact.Area(target_zorblet);
         StartRoutine(Expire());
         StartRoutine(Ticks());
     }

@@ -4,7 +4,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
-using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Battle;
 

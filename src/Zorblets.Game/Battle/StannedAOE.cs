@@ -18,7 +18,7 @@ public class StannedAOE : TimedField
     protected override void WentOff()
     {
         GameSounds.PlayAt(SoundKind.Stun, Transform.Position);
-        Screens.BattleImpact.Area(Target, burst);
+        BattleImpact.Area(Target, burst);
     }
 
     protected override void Hit(Zorblet target)

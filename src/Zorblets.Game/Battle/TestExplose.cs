@@ -16,7 +16,7 @@ public class TestExplose : TimedField
     protected override void WentOff()
     {
         GameSounds.PlayAt(SoundKind.Explosion, Transform.Position);
-        Screens.BattleImpact.Area(Target, burst);
+        BattleImpact.Area(Target, burst);
     }
 
     protected override void Hit(Zorblet target)

@@ -254,7 +254,8 @@ public partial class Bag
             return;
         }
         _serial.SetEvolveForName(name);
-        Screens.Moments.Evolve(name, generation + 1);
+        GameSounds.Play(SoundKind.Evolve);
+        Evolved?.Invoke(name, generation + 1);
         FieldGuide.Owned(FieldGuide.Form(name, generation + 1));
         SetStatsInBag();
         SetClassInBag();

@@ -49,6 +49,9 @@ public class EggsChange : Component
     /// <summary>Draws the species (the game's random source unless a test replaces it).</summary>
     public Func<int, int, int> RandInt = Rand.Range;
 
+    /// <summary>The egg cracks and the creature starts to grow out; the action brings it out at once.</summary>
+    public event Action<Action>? Hatching;
+
     private readonly AvatarInputHold _hold = new();
     private bool _started;
     private bool _grown;
@@ -88,7 +91,7 @@ public class EggsChange : Component
         if (_grown || models_grow.Length == 0) return;
         model = RandInt(0, Species.Count);
         StartRoutine(Grow());
-        Screens.Moments.Hatch(() => _hatchSkipped = true);
+        Hatching?.Invoke(() => _hatchSkipped = true);
     }
 
     private IEnumerator Grow()

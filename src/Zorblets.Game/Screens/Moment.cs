@@ -17,7 +17,8 @@ public sealed class Moment
     private float _seconds = 1.4f;
 
     public MomentKind Kind { get; init; }
-    public SoundKind Sound { get; init; }
+    /// <summary>Its sound; none where the owner plays its own.</summary>
+    public SoundKind? Sound { get; init; }
 
     /// <summary>How long it lasts, never above <see cref="MaxSeconds"/>.</summary>
     public float Seconds

@@ -34,6 +34,8 @@ public class MomentPlayer : Component
     public Text? subtitle;
     public Image[] flyers = [];
     public Canvas? canvas;
+    /// <summary>The pictures the moments are made of (painted with the layer).</summary>
+    public Sprite? star, shell, box;
 
     private static MomentPlayer? _player;
 
@@ -62,7 +64,7 @@ public class MomentPlayer : Component
         var p = Current;
         if (p == null || !p.IsActiveAndEnabled)
         {
-            GameSounds.Play(moment.Sound);
+            if (moment.Sound is { } sound) GameSounds.Play(sound);
             Finish(moment);
         }
         else p.Enqueue(moment);
@@ -167,7 +169,7 @@ public class MomentPlayer : Component
         layer?.SetActive(true);
         ShowParts(true);
         Begin(m);
-        GameSounds.Play(m.Sound);
+        if (m.Sound is { } sound) GameSounds.Play(sound);
         Animate(m, 0f);
     }
 

@@ -5,9 +5,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Statics;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Audio;
-using Zorblets.Game.Content.Creatures;
-using Zorblets.Game.Content.Economy;
-using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Screens;
@@ -39,8 +36,9 @@ public static class Moments
     /// <summary>The first egg cracks: chips of shell fly off. <paramref name="skipped"/> finishes the creature's growth at once.</summary>
     public static void Hatch(Action? skipped)
     {
+        var art = MomentPlayer.Current;
         var chips = new Sprite?[10];
-        for (int i = 0; i < chips.Length; i++) chips[i] = i % 3 == 2 ? MomentArt.Star : MomentArt.Shell;
+        for (int i = 0; i < chips.Length; i++) chips[i] = i % 3 == 2 ? art?.star : art?.shell;
         MomentPlayer.Play(new Moment
         {
             Kind = MomentKind.Hatch,
@@ -52,17 +50,14 @@ public static class Moments
         });
     }
 
-    /// <summary>A creature reached a new stage: it glows and grows, then its stage is named.</summary>
-    public static void Evolve(string species, int generation)
+    /// <summary>A creature reached a new stage: it glows and grows, then its stage is named. The bag plays the evolving sound itself.</summary>
+    public static void Evolve(string species, int generation, Sprite? portrait)
     {
-        int index = Species.IndexOf(species);
-        var portrait = index >= 0 ? CreaturePictures.FullPortrait(SpeciesTable.SpriteIndex(index, generation)) : null;
-        var stars = new Sprite?[8];
-        for (int i = 0; i < stars.Length; i++) stars[i] = MomentArt.Star;
+        var stars = Stars(8);
         MomentPlayer.Play(new Moment
         {
             Kind = MomentKind.Evolve,
-            Sound = SoundKind.Evolve,
+            Sound = null,
             Seconds = EvolveSeconds,
             Picture = portrait,
             Title = species + " evolved!",
@@ -94,7 +89,7 @@ public static class Moments
             Kind = MomentKind.Gift,
             Sound = SoundKind.GiftOpen,
             Seconds = GiftSeconds,
-            Picture = MomentArt.Box,
+            Picture = MomentPlayer.Current?.box,
             At = at,
             Flyers = flyers,
             FlyTarget = i => CentreOf(slots[i]),
@@ -120,7 +115,7 @@ public static class Moments
             int copies = a.name_of_award == BattleAwards.Coins ? 5 : 2;
             for (int k = 0; k < copies; k++)
             {
-                flyers.Add(a.name_of_award == BattleAwards.Coins ? EconomyIcons.Get(EconomyIcon.Coin) : a.sprite_of_award);
+                flyers.Add(a.sprite_of_award);
                 from.Add(i);
             }
         }
@@ -143,8 +138,7 @@ public static class Moments
     /// <summary>The ball closed on a caught creature at <paramref name="world"/>: a burst of stars.</summary>
     public static void Catch(Vector3 world)
     {
-        var stars = new Sprite?[12];
-        for (int i = 0; i < stars.Length; i++) stars[i] = MomentArt.Star;
+        var stars = Stars(12);
         MomentPlayer.Play(new Moment
         {
             Kind = MomentKind.Catch,
@@ -154,6 +148,13 @@ public static class Moments
             Title = "Caught!",
             Flyers = stars,
         });
+    }
+
+    private static Sprite?[] Stars(int n)
+    {
+        var stars = new Sprite?[n];
+        Array.Fill(stars, MomentPlayer.Current?.star);
+        return stars;
     }
 
     /// <summary>Counts from 0 to each amount over the moment (from <paramref name="start"/> of it), writing a text only when its number changes.</summary>

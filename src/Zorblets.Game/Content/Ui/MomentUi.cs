@@ -61,6 +61,9 @@ public static class MomentUi
             p.subtitle = subtitle;
             p.flyers = flyers;
             p.canvas = canvas;
+            p.star = MomentArt.Star;
+            p.shell = MomentArt.Shell;
+            p.box = MomentArt.Box;
         });
     }
 

@@ -4,10 +4,9 @@ using Zorblets.Engine.Effects;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Statics;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Screens;
+namespace Zorblets.Game.Battle;
 
 /// <summary>
 /// The weight of a big hit: both fighters' animations hold still for a few hundredths of a second
