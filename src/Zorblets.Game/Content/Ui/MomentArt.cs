@@ -53,19 +53,20 @@ public static class MomentArt
 
     public static Sprite Box => _box ??= Make("Moment box", Paint(64, (c, s) =>
     {
-        c.FillRounded(6, 22, 52, 38, 6, C(150, 28, 40));
-        c.FillRounded(8, 24, 48, 34, 5, C(222, 58, 66));
-        c.FillRect(28, 22, 8, 38, C(236, 190, 60));
+        // The colours of the economy's gift picture, so it reads as the same box opening.
+        c.FillRounded(6, 22, 52, 38, 6, C(40, 30, 70));
+        c.FillRounded(8, 24, 48, 34, 5, C(120, 90, 220));
+        c.FillRect(28, 24, 8, 34, C(255, 214, 70));
     }));
 
     public static Sprite Lid => _lid ??= Make("Moment lid", Paint(64, (c, s) =>
     {
-        c.FillRounded(2, 30, 60, 18, 5, C(150, 28, 40));
-        c.FillRounded(4, 32, 56, 14, 4, C(236, 78, 84));
-        c.FillRect(28, 30, 8, 18, C(236, 190, 60));
+        c.FillRounded(2, 30, 60, 18, 5, C(40, 30, 70));
+        c.FillRounded(4, 32, 56, 14, 4, C(150, 118, 240));
+        c.FillRect(28, 32, 8, 14, C(255, 214, 70));
         // The bow on top.
-        c.FillCircle(24, 24, 7, C(255, 214, 90));
-        c.FillCircle(40, 24, 7, C(255, 214, 90));
+        c.FillCircle(24, 24, 7, C(255, 214, 70));
+        c.FillCircle(40, 24, 7, C(255, 214, 70));
         c.FillCircle(32, 28, 4, C(236, 180, 50));
     }));
 
