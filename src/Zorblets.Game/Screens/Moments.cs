@@ -105,6 +105,8 @@ public static class Moments
         var counts = new int[n];
         var flyers = new List<Sprite?>();
         var from = new List<int>();
+        var to = new List<Text?>();
+        var hud = bag.GetComponent<HudCounters>();
         for (int i = 0; i < n; i++)
         {
             texts[i] = bag.award_on_panel[i].count;
@@ -117,11 +119,19 @@ public static class Moments
             {
                 flyers.Add(a.sprite_of_award);
                 from.Add(i);
+                // Each to its own counter in the corner.
+                to.Add(a.name_of_award switch
+                {
+                    BattleAwards.Coins => hud?.text_coins,
+                    BattleAwards.Points => hud?.text_stats_hud,
+                    BattleAwards.Balls => bag.text_balls,
+                    BattleAwards.Eggs => bag.text_egs,
+                    _ => null,
+                });
             }
         }
         var slots = new UiElement?[n];
         for (int i = 0; i < n; i++) slots[i] = bag.award_on_panel[i].award is { } o ? UiSystem.ElementOn(o) : null;
-        var counter = bag.GetComponent<HudCounters>()?.text_coins;
         MomentPlayer.Play(new Moment
         {
             Kind = MomentKind.Awards,
@@ -130,7 +140,7 @@ public static class Moments
             At = CentreOf(slots.Length > 0 ? slots[0] : null),
             Flyers = flyers.ToArray(),
             FlyFrom = i => CentreOf(slots[from[i]]),
-            FlyTarget = _ => counter != null && counter.IsShown ? CentreOf(counter) : new Vector2(Screen.Width * 0.08f, Screen.Height * 0.92f),
+            FlyTarget = i => to[i] is { IsShown: true } counter ? CentreOf(counter) : new Vector2(Screen.Width * 0.08f, Screen.Height * 0.92f),
             Progress = Ticker(texts, counts, 0f),
         });
     }
