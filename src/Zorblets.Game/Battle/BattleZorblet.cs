@@ -630,7 +630,7 @@ public partial class BattleZorblet : Zorblet
     /// <summary>A charge that runs into the enemy stops there and slows it.</summary>
     protected override void OnTriggerEnter(Engine.Physics.Collider other)
     {
-        if (!CharacterInputController.charged || other.Tag != "Enemy") return;
+        if (!CharacterInputController.charged || other.Tag != Tags.Enemy) return;
         cic?.StopCharge();
         other.GetComponentInParent<ZorbletEnemy>()?.Zamedlen();
     }

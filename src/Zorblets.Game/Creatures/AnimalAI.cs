@@ -27,7 +27,6 @@ public class AnimalAI : Component
         lookAtPlayer = 1,
     }
 
-    public const string PlayerTag = "Player";
     public const float HeadingSeconds = 6f;
     public const float LifetimeGraceSeconds = 100f;
     public const float LifetimeCheckSeconds = 10f;
@@ -214,7 +213,7 @@ public class AnimalAI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         player = other.Transform;
         _touching = other.GetComponent<PlayerAI>() ?? _touching;
         _touching?.AddInList(this);
@@ -225,7 +224,7 @@ public class AnimalAI : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         _touching?.RemoveAtList(this);
         lT = lifeTime.exploring;
     }

@@ -28,7 +28,7 @@ public sealed class FreeCamera : Component
 
     protected override void OnEnable()
     {
-        _hold.Hold(SceneObject.FindWithTag("Player"));
+        _hold.Hold(SceneObject.FindWithTag(Tags.Player));
         var e = Transform.EulerAngles;
         _yaw = e.Y;
         _pitch = e.X > 180f ? e.X - 360f : e.X;

@@ -51,7 +51,7 @@ public static class BattleEffects
 
     private static Template FireBall(string name, Color color, bool player) => new(name, root =>
     {
-        root.Tag = BattleSphere.FireBallTag;
+        root.Tag = Tags.FireBall;
         EffectKit.Projectile(root, 0.35f);
 
         var core = new SceneObject("Core", root.Transform);

@@ -19,7 +19,6 @@ namespace Zorblets.Game.Content.Battle;
 [KeptState("the player's battle forms, made on first use and shared", nameof(Player))]
 public static class BattleTemplates
 {
-    public const string EnemyTag = CharacterInputController.EnemyTag;
     /// <summary>Base seconds of the area-attack cooldown before speed and repeats.</summary>
     public const float AreaCooldown = 10f;
     public const float CameraBack = 4.6f;
@@ -175,7 +174,7 @@ public static class BattleTemplates
         Hittable(root, root.GetComponent<CharacterCollider>());
 
         // Tagged for the fireball's aim and the charge: a little wider than the body.
-        var mark = new SceneObject("Enemy Mark", root.Transform) { Tag = EnemyTag, Layer = root.Layer };
+        var mark = new SceneObject("Enemy Mark", root.Transform) { Tag = Tags.Enemy, Layer = root.Layer };
         EffectKit.TriggerSphere(mark, MathF.Max(h, model.Length) * 0.5f + 0.25f, new Vector3(0f, h * 0.5f, 0f));
 
         var target = new SceneObject("Fireball Target", root.Transform);

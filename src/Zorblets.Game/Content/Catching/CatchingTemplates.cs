@@ -7,6 +7,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Catching;
 using Zorblets.Game.World;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Catching;
 
@@ -18,7 +19,6 @@ namespace Zorblets.Game.Content.Catching;
 public static class CatchingTemplates
 {
     public const string RigName = "CatchingRig";
-    public const string TuffinBallTag = "TuffinBall";
 
     /// <summary>World radius of a thrown ball.</summary>
     public const float BallRadius = 0.1f;
@@ -164,7 +164,7 @@ public static class CatchingTemplates
     /// <summary>The ball the open-world button throws: pushed ahead once, bouncing on blocks, gone after 4 s.</summary>
     public static Template SnareGlobe(Map? map) => new("SnareGlobe", root =>
     {
-        root.Tag = TuffinBallTag;
+        root.Tag = Tags.TuffinBall;
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f;
