@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -8,27 +7,27 @@ namespace Zorblets.Game.World;
 /// <summary>Small appenders and the light sampling shared by the block builders.</summary>
 public static class BuildUtils
 {
-    public static void AddIndices(List<int> list, int[] indices, int offset)
+    public static void AddIndices(MeshBuilder mesh, int subMesh, int[] indices, int offset)
     {
-        var dst = Append(list, indices.Length);
+        var dst = mesh.AppendIndices(subMesh, indices.Length);
         for (int i = 0; i < indices.Length; i++) dst[i] = indices[i] + offset;
     }
 
     public static void AddVertices(MeshBuilder mesh, Vector3[] vertices, Vector3 offset)
     {
-        var dst = Append(mesh.vertices, vertices.Length);
+        var dst = mesh.AppendVertices(vertices.Length);
         for (int i = 0; i < vertices.Length; i++) dst[i] = vertices[i] + offset;
     }
 
     public static void AddFaceNormal(MeshBuilder mesh, Vector3 normal)
     {
-        var dst = Append(mesh.normals, 4);
+        var dst = mesh.AppendNormals(4);
         dst[0] = normal; dst[1] = normal; dst[2] = normal; dst[3] = normal;
     }
 
     public static void AddFaceColor(MeshBuilder mesh, Color color)
     {
-        var dst = Append(mesh.colors, 4);
+        var dst = mesh.AppendColors(4);
         dst[0] = color; dst[1] = color; dst[2] = color; dst[3] = color;
     }
 
@@ -36,19 +35,67 @@ public static class BuildUtils
     public static void AddFaceUV(MeshBuilder mesh, Rect rect)
     {
         float xMin = rect.x, yMin = rect.y, xMax = rect.x + rect.width, yMax = rect.y + rect.height;
-        var dst = Append(mesh.uv, 4);
+        var dst = mesh.AppendUv(4);
         dst[0] = new Vector2(xMax, yMin);
         dst[1] = new Vector2(xMax, yMax);
         dst[2] = new Vector2(xMin, yMax);
         dst[3] = new Vector2(xMin, yMin);
     }
 
-    /// <summary>Two triangles (2, 1, 0) and (3, 2, 0): clockwise seen from outside.</summary>
-    public static void AddFaceIndices(List<int> indices, int start)
+    /// <summary>
+    /// Two triangles clockwise seen from outside: (2, 1, 0) and (3, 2, 0) across the 0-2 diagonal,
+    /// or flipped, (3, 1, 0) and (3, 2, 1) across 1-3.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AddFaceIndices(MeshBuilder mesh, int subMesh, int start, bool flipped = false)
     {
-        var dst = Append(indices, 6);
-        dst[0] = start + 2; dst[1] = start + 1; dst[2] = start;
-        dst[3] = start + 3; dst[4] = start + 2; dst[5] = start;
+        var dst = mesh.AppendIndices(subMesh, 6);
+        if (flipped)
+        {
+            dst[0] = start + 3; dst[1] = start + 1; dst[2] = start;
+            dst[3] = start + 3; dst[4] = start + 2; dst[5] = start + 1;
+        }
+        else
+        {
+            dst[0] = start + 2; dst[1] = start + 1; dst[2] = start;
+            dst[3] = start + 3; dst[4] = start + 2; dst[5] = start;
+        }
+    }
+
+    /// <summary>
+    /// Whether a quad with these four corner colours is split across its 1-3 diagonal. Light is
+    /// interpolated along the split, so a dark (or bright) corner on the diagonal runs as a spike
+    /// to the far corner; the split goes between the two corners whose light differs least, and on
+    /// a tie the brighter pair.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FlipsDiagonal(ReadOnlySpan<Color> c)
+    {
+        int m0 = Level(c[0]), m1 = Level(c[1]), m2 = Level(c[2]), m3 = Level(c[3]);
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
+    }
+
+    // Corner light as a whole number: colours are means of three or four levels over 15, so steps
+    // of 1/180 hold them exactly and a tie is a tie whatever the float rounding.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Level(in Color c) => (int)MathF.Round((c.r + c.a) * 180f);
+
+    /// <summary>
+    /// The diagonal of a cube face whose four colours were just added at <paramref name="start"/>;
+    /// in a light-only pass, a quad that would now want the other diagonal marks the build, which
+    /// then needs its geometry made again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool QuadDiagonal(MeshBuilder mesh, ReadOnlySpan<Color> colors, int start, bool onlyLight)
+    {
+        bool flipped = FlipsDiagonal(colors);
+        if (onlyLight)
+        {
+            var before = mesh.PreviousColors(start, 4);
+            if (before.Length == 4 && FlipsDiagonal(before) != flipped) mesh.DiagonalsChanged = true;
+        }
+        return flipped;
     }
 
     public static Color GetBlockColor(Map map, Vector3i pos) => GetBlockColor(map, pos.x, pos.y, pos.z);
@@ -159,9 +206,9 @@ public static class BuildUtils
     }
 
     /// <summary>The cached twin of four <see cref="SmoothVertexColor"/> calls for one face.</summary>
-    internal static void AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
+    internal static Span<Color> AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        var dst = Append(mesh.colors, 4);
+        var dst = mesh.AppendColors(4);
         var flags = cache.flags;
         var bl = cache.blockLight;
         var sl = cache.sunLight;
@@ -180,14 +227,6 @@ public static class BuildUtils
             }
             else dst[k] = AverageOfThree(l, s);
         }
-    }
-
-    /// <summary>Grows the list by <paramref name="count"/> and hands back the new tail to fill.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Span<T> Append<T>(List<T> list, int count)
-    {
-        int start = list.Count;
-        CollectionsMarshal.SetCount(list, start + count);
-        return CollectionsMarshal.AsSpan(list).Slice(start, count);
+        return dst;
     }
 }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
@@ -15,13 +14,18 @@ public static class ChunkBuilder
 
     internal static readonly ChunkBuildCache cache = new();
 
-    /// <summary>Fills <see cref="meshData"/>: geometry and colours, or with onlyLight the colours alone.</summary>
-    // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
-    // about three times slower for chunks that are only ever relit.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Fills <see cref="meshData"/>'s own arrays: geometry and colours, or with onlyLight the colours alone.</summary>
     public static void Build(Chunk chunk, bool onlyLight)
     {
         meshData.Clear();
+        Walk(chunk, onlyLight);
+    }
+
+    // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
+    // about three times slower for chunks that are only ever relit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Walk(Chunk chunk, bool onlyLight)
+    {
         var map = chunk.GetMap();
         var cp = chunk.GetPosition();
         int bx = cp.x * Chunk.SIZE_X, by = cp.y * Chunk.SIZE_Y, bz = cp.z * Chunk.SIZE_Z;
@@ -54,23 +58,47 @@ public static class ChunkBuilder
         }
     }
 
-    /// <summary>Full rebuild into <paramref name="mesh"/>; null (and the old mesh destroyed) when nothing is drawn.</summary>
+    /// <summary>
+    /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place; null (and the old mesh
+    /// destroyed) when nothing is drawn. A chunk's first mesh is built aside and copied into a new
+    /// mesh only when there is something to draw.
+    /// </summary>
     public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
     {
-        Build(chunk, false);
-        return meshData.ToMesh(mesh);
+        if (mesh == null || mesh.IsDestroyed)
+        {
+            Build(chunk, false);
+            return meshData.ToMesh(mesh);
+        }
+        meshData.Begin(mesh, false);
+        try { Walk(chunk, false); }
+        catch
+        {
+            meshData.Abandon();
+            throw;
+        }
+        bool empty = meshData.VertexCount == 0;
+        meshData.End();
+        if (!empty) return mesh;
+        mesh.Destroy();
+        return null;
     }
 
     /// <summary>
     /// Replaces only the colours of <paramref name="mesh"/>. When the light pass does not yield one
     /// colour per vertex the faces changed since the last full build (a neighbour column arrived,
-    /// say); the mesh is left alone and false tells the caller a full rebuild is needed.
+    /// say), and when a quad's corner light now wants the other diagonal its triangles must change
+    /// too; either way the mesh is left alone and false tells the caller a full rebuild is needed.
     /// </summary>
     public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
     {
-        Build(chunk, true);
-        if (meshData.colors.Count != mesh.VertexCount) return false;
-        mesh.SetColors(CollectionsMarshal.AsSpan(meshData.colors));
-        return true;
+        meshData.Begin(mesh, true);
+        try { Walk(chunk, true); }
+        catch
+        {
+            meshData.Abandon();
+            throw;
+        }
+        return meshData.End();
     }
 }

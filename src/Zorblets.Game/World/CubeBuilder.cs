@@ -48,8 +48,10 @@ public static class CubeBuilder
                 // Hidden only behind an opaque cube.
                 if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
                     continue;
-                if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh);
-                BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
+                int start = mesh.ColorCount;
+                var light = BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
+                bool flipped = BuildUtils.QuadDiagonal(mesh, light, start, onlyLight);
+                if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh, flipped);
             }
             return;
         }
@@ -59,8 +61,10 @@ public static class CubeBuilder
         for (int i = 0; i < 6; i++)
         {
             if (!IsFaceVisible(map, worldPos + directions[i])) continue;
-            if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh);
+            int start = mesh.ColorCount;
             BuildFaceLight(faces[i], map, worldPos, mesh);
+            bool flipped = BuildUtils.QuadDiagonal(mesh, mesh.Colors.Slice(start, 4), start, onlyLight);
+            if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh, flipped);
         }
     }
 
@@ -70,10 +74,9 @@ public static class CubeBuilder
     internal static bool IsFaceVisible(in BlockData near) =>
         near.block is not Cube cube || cube.IsAlpha();
 
-    public static void BuildFace(CubeFace face, Cube cube, BlockDirection direction, Vector3i localPos, MeshBuilder mesh)
+    public static void BuildFace(CubeFace face, Cube cube, BlockDirection direction, Vector3i localPos, MeshBuilder mesh, bool flipped = false)
     {
-        var list = mesh.GetIndices(cube.GetAtlasID());
-        BuildUtils.AddFaceIndices(list, mesh.vertices.Count);
+        BuildUtils.AddFaceIndices(mesh, cube.GetAtlasID(), mesh.VertexCount, flipped);
         BuildUtils.AddVertices(mesh, vertices[(int)face], localPos);
         BuildUtils.AddFaceNormal(mesh, normals[(int)face][0]);
         BuildUtils.AddFaceUV(mesh, cube.GetFace(face, direction));
@@ -82,7 +85,8 @@ public static class CubeBuilder
     public static void BuildFaceLight(CubeFace face, Map map, Vector3i pos, MeshBuilder mesh)
     {
         var corners = vertices[(int)face];
-        for (int k = 0; k < corners.Length; k++) mesh.colors.Add(GetVertexColor(map, pos, corners[k], face));
+        var dst = mesh.AppendColors(corners.Length);
+        for (int k = 0; k < corners.Length; k++) dst[k] = GetVertexColor(map, pos, corners[k], face);
     }
 
     public static Color GetVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face) =>
