@@ -154,8 +154,8 @@ public sealed class Mesh
         BoxChanged();
     }
 
-    /// <summary>The colour array to overwrite in place (a light-only rebuild); finish with <see cref="ColorsWritten"/>.</summary>
-    public Span<Color> WritableColors => _colors.AsSpan(0, ColorCount);
+    /// <summary>The colour array itself (it may be longer than <see cref="ColorCount"/>), to overwrite in place; finish with <see cref="ColorsWritten"/>.</summary>
+    public Color[] ColorStorage => _colors;
 
     /// <summary>The colours were rewritten in place.</summary>
     public void ColorsWritten() => Touch(geometry: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -80,23 +81,6 @@ public static class BuildUtils
     // of 1/180 hold them exactly and a tie is a tie whatever the float rounding.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Level(in Color c) => (int)MathF.Round((c.r + c.a) * 180f);
-
-    /// <summary>
-    /// The diagonal of a cube face whose four colours were just added at <paramref name="start"/>;
-    /// in a light-only pass, a quad that would now want the other diagonal marks the build, which
-    /// then needs its geometry made again.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool QuadDiagonal(MeshBuilder mesh, ReadOnlySpan<Color> colors, int start, bool onlyLight)
-    {
-        bool flipped = FlipsDiagonal(colors);
-        if (onlyLight)
-        {
-            var before = mesh.PreviousColors(start, 4);
-            if (before.Length == 4 && FlipsDiagonal(before) != flipped) mesh.DiagonalsChanged = true;
-        }
-        return flipped;
-    }
 
     public static Color GetBlockColor(Map map, Vector3i pos) => GetBlockColor(map, pos.x, pos.y, pos.z);
 
@@ -209,6 +193,37 @@ public static class BuildUtils
     internal static Span<Color> AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         var dst = mesh.AppendColors(4);
+        FaceLight(dst, cache, cell, face, table);
+        return dst;
+    }
+
+    /// <summary>
+    /// A cube face's light: the diagonal its corners want, and in a relight (the mesh's colours
+    /// overwritten in place) a mark on the build when that is no longer the diagonal drawn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
+    {
+        var dst = mesh.AppendColors(4);
+        if (!mesh.RelightingInPlace)
+        {
+            FaceLight(dst, cache, cell, face, table);
+            return FlipsDiagonal(dst);
+        }
+        var fresh = mesh.FaceScratch;
+        FaceLight(fresh, cache, cell, face, table);
+        var was = MemoryMarshal.Cast<Color, byte>(dst);
+        var now = MemoryMarshal.Cast<Color, byte>(fresh);
+        if (was.SequenceEqual(now)) return false; // unchanged light keeps its diagonal
+        bool flipped = FlipsDiagonal(fresh);
+        if (FlipsDiagonal(dst) != flipped) mesh.DiagonalsChanged = true;
+        fresh.CopyTo(dst);
+        return flipped;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
+    {
         var flags = cache.flags;
         var bl = cache.blockLight;
         var sl = cache.sunLight;
@@ -227,6 +242,5 @@ public static class BuildUtils
             }
             else dst[k] = AverageOfThree(l, s);
         }
-        return dst;
     }
 }

@@ -48,7 +48,9 @@ public static class ChunkBuilder
                     {
                         // The flags say empty or buried without touching the cell itself.
                         if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
+                        int before = meshData.VertexCount;
                         blocks[cells[(z << 8) | (y << 4) | x] >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        if (meshData.VertexCount != before) meshData.AddCellToBounds(x, y, z);
                     }
                 }
         }
@@ -71,6 +73,7 @@ public static class ChunkBuilder
             return meshData.ToMesh(mesh);
         }
         meshData.Begin(mesh, false);
+        meshData.UseCellBounds();
         try { Walk(chunk, false); }
         catch
         {

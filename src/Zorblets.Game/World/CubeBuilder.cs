@@ -48,10 +48,9 @@ public static class CubeBuilder
                 // Hidden only behind an opaque cube.
                 if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
                     continue;
-                int start = mesh.ColorCount;
-                var light = BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
-                bool flipped = BuildUtils.QuadDiagonal(mesh, light, start, onlyLight);
-                if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh, flipped);
+                bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
+                if (!onlyLight)
+                    mesh.AddQuad(vertices[i], (Vector3)localPos, normals[i][0], cube.GetFace(faces[i], dir), cube.GetAtlasID(), flipped);
             }
             return;
         }
@@ -63,7 +62,7 @@ public static class CubeBuilder
             if (!IsFaceVisible(map, worldPos + directions[i])) continue;
             int start = mesh.ColorCount;
             BuildFaceLight(faces[i], map, worldPos, mesh);
-            bool flipped = BuildUtils.QuadDiagonal(mesh, mesh.Colors.Slice(start, 4), start, onlyLight);
+            bool flipped = BuildUtils.FlipsDiagonal(mesh.Colors.Slice(start, 4));
             if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh, flipped);
         }
     }

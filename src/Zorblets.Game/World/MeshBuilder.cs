@@ -18,8 +18,15 @@ public sealed class MeshBuilder
     private int _subMeshes;
     private Mesh? _target;
     private bool _lightOnly;
-    // A light-only pass writes here, and the mesh takes the colours only when they all line up.
-    private Color[] _lightScratch = Array.Empty<Color>();
+    // A light-only pass writes the mesh's colours in place; colours past the mesh's end (its faces
+    // changed) land here and only mark the pass as failed.
+    private Color[] _overflow = Array.Empty<Color>();
+    private Color[] _relit = Array.Empty<Color>();
+    private int _relitLength;
+    private bool _overflowed;
+    // Box of the cells that added vertices, when the walk reports them (see AddCellToBounds).
+    private Vector3i _cellMin, _cellMax;
+    private bool _cellBounds, _anyCell;
 
     public int VertexCount { get; private set; }
     public int NormalCount { get; private set; }
@@ -35,20 +42,20 @@ public sealed class MeshBuilder
     public ReadOnlySpan<Vector3> Vertices => _a.Vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<Vector3> Normals => _a.Normals.AsSpan(0, NormalCount);
     public ReadOnlySpan<Vector2> Uv => _a.Uv.AsSpan(0, UvCount);
-    public ReadOnlySpan<Color> Colors => _lightOnly && _target != null ? _lightScratch.AsSpan(0, ColorCount) : _a.Colors.AsSpan(0, ColorCount);
+    public ReadOnlySpan<Color> Colors => _lightOnly && _target != null
+        ? (_overflowed ? ReadOnlySpan<Color>.Empty : _relit.AsSpan(0, ColorCount))
+        : _a.Colors.AsSpan(0, ColorCount);
 
     public ReadOnlySpan<int> GetIndices(int subMesh) =>
         subMesh < _subMeshes ? _a.Indices[subMesh].AsSpan(0, _indexCounts[subMesh]) : ReadOnlySpan<int>.Empty;
 
-    /// <summary>
-    /// The colours <paramref name="start"/>.. of the mesh being relit as they were before this pass,
-    /// empty when there is no such mesh (a full build, or an unbound builder).
-    /// </summary>
-    internal ReadOnlySpan<Color> PreviousColors(int start, int count)
-    {
-        if (!_lightOnly || _target == null || start + count > _target.ColorCount) return ReadOnlySpan<Color>.Empty;
-        return _target.Colors.Slice(start, count);
-    }
+    private readonly Color[] _faceScratch = new Color[4];
+
+    /// <summary>Room for one face's four colours.</summary>
+    internal Span<Color> FaceScratch => _faceScratch;
+
+    /// <summary>A light-only pass over a mesh: colours are written over the mesh's own, in place.</summary>
+    internal bool RelightingInPlace => _lightOnly && _target != null;
 
     /// <summary>Empties the builder onto its own arrays; the number of sub-meshes stays.</summary>
     public void Clear()
@@ -75,7 +82,13 @@ public sealed class MeshBuilder
             return;
         }
         _target = target;
-        if (!onlyLight)
+        if (onlyLight)
+        {
+            _relit = target.ColorStorage;
+            _relitLength = Math.Min(target.ColorCount, target.VertexCount);
+            _overflowed = false;
+        }
+        else
         {
             _a = target.TakeArrays();
             _subMeshes = Math.Max(_subMeshes, _a.Indices.Length);
@@ -97,17 +110,15 @@ public sealed class MeshBuilder
         if (_lightOnly)
         {
             _lightOnly = false;
-            bool fits = ColorCount == target.VertexCount && ColorCount == target.ColorCount && !DiagonalsChanged;
-            if (fits)
-            {
-                _lightScratch.AsSpan(0, ColorCount).CopyTo(target.WritableColors);
-                target.ColorsWritten();
-            }
+            bool fits = !_overflowed && ColorCount == target.VertexCount && ColorCount == target.ColorCount && !DiagonalsChanged;
+            // Written in place either way: a refused pass is followed by a full build.
+            target.ColorsWritten();
+            _relit = Array.Empty<Color>();
             Reset();
             return fits;
         }
         EnsureSubMeshes(_subMeshes);
-        target.GiveArrays(_a, VertexCount, NormalCount, UvCount, ColorCount, _indexCounts.AsSpan(0, _subMeshes), BoundsOf(Vertices));
+        target.GiveArrays(_a, VertexCount, NormalCount, UvCount, ColorCount, _indexCounts.AsSpan(0, _subMeshes), BuiltBounds());
         _a = _own;
         Reset();
         return true;
@@ -183,8 +194,10 @@ public sealed class MeshBuilder
         ColorCount = start + n;
         if (_lightOnly && _target != null)
         {
-            if (start + n > _lightScratch.Length) Grow(ref _lightScratch, start, start + n);
-            return _lightScratch.AsSpan(start, n);
+            if (start + n <= _relitLength) return _relit.AsSpan(start, n);
+            _overflowed = true;
+            if (n > _overflow.Length) _overflow = new Color[Math.Max(n, 64)];
+            return _overflow.AsSpan(0, n);
         }
         if (start + n > _a.Colors.Length) Grow(ref _a.Colors, start, start + n);
         return _a.Colors.AsSpan(start, n);
@@ -201,8 +214,76 @@ public sealed class MeshBuilder
         return list.AsSpan(start, n);
     }
 
+    /// <summary>
+    /// Tells the builder the cells whose faces it is given, so the mesh's box comes from them (each
+    /// cell's geometry stays inside its cube) rather than from every vertex.
+    /// </summary>
+    public void UseCellBounds() => _cellBounds = true;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddCellToBounds(int x, int y, int z)
+    {
+        if (!_anyCell)
+        {
+            _anyCell = true;
+            _cellMin = _cellMax = new Vector3i(x, y, z);
+            return;
+        }
+        if (x < _cellMin.x) _cellMin.x = x; else if (x > _cellMax.x) _cellMax.x = x;
+        if (y < _cellMin.y) _cellMin.y = y; else if (y > _cellMax.y) _cellMax.y = y;
+        if (z < _cellMin.z) _cellMin.z = z; else if (z > _cellMax.z) _cellMax.z = z;
+    }
+
+    private Bounds BuiltBounds()
+    {
+        if (!_cellBounds) return BoundsOf(Vertices);
+        if (!_anyCell) return default;
+        return new Bounds(new Vector3(_cellMin.x - 0.5f, _cellMin.y - 0.5f, _cellMin.z - 0.5f),
+            new Vector3(_cellMax.x + 0.5f, _cellMax.y + 0.5f, _cellMax.z + 0.5f));
+    }
+
+    /// <summary>
+    /// One cube face in a single step: four corners around <paramref name="offset"/>, one normal,
+    /// the tile's texture corners and the two triangles, with one room check for all of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddQuad(Vector3[] corners, Vector3 offset, Vector3 normal, Rect tile, int subMesh, bool flipped)
+    {
+        int v = VertexCount;
+        if (v + 4 > _a.Vertices.Length || v + 4 > _a.Normals.Length || v + 4 > _a.Uv.Length || NormalCount != v || UvCount != v)
+        {
+            // The general path keeps each list's own count.
+            int start = v;
+            var p = AppendVertices(4);
+            for (int k = 0; k < 4; k++) p[k] = corners[k] + offset;
+            var n = AppendNormals(4);
+            n[0] = normal; n[1] = normal; n[2] = normal; n[3] = normal;
+            WriteUv(AppendUv(4), tile);
+            BuildUtils.AddFaceIndices(this, subMesh, start, flipped);
+            return;
+        }
+        var pos = _a.Vertices.AsSpan(v, 4);
+        pos[0] = corners[0] + offset; pos[1] = corners[1] + offset; pos[2] = corners[2] + offset; pos[3] = corners[3] + offset;
+        var nor = _a.Normals.AsSpan(v, 4);
+        nor[0] = normal; nor[1] = normal; nor[2] = normal; nor[3] = normal;
+        WriteUv(_a.Uv.AsSpan(v, 4), tile);
+        VertexCount = NormalCount = UvCount = v + 4;
+        BuildUtils.AddFaceIndices(this, subMesh, v, flipped);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteUv(Span<Vector2> dst, Rect rect)
+    {
+        float xMin = rect.x, yMin = rect.y, xMax = rect.x + rect.width, yMax = rect.y + rect.height;
+        dst[3] = new Vector2(xMin, yMin);
+        dst[0] = new Vector2(xMax, yMin);
+        dst[1] = new Vector2(xMax, yMax);
+        dst[2] = new Vector2(xMin, yMax);
+    }
+
     private void Reset()
     {
+        _cellBounds = _anyCell = false;
         VertexCount = NormalCount = UvCount = ColorCount = 0;
         DiagonalsChanged = false;
         Array.Clear(_indexCounts);

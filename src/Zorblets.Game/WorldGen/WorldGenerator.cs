@@ -140,10 +140,11 @@ public class WorldGenerator : Component
     private Routine? _loop;
 
     /// <summary>
-    /// Off by default: columns come only in the focus column and its four edge neighbours. On, the
-    /// builder fills the camera's view distance around the focus, nearest first.
+    /// The player's setting, off by default: columns come only in the focus column and its four edge
+    /// neighbours. On, the builder fills the camera's view distance around the focus, nearest first,
+    /// one column per build step. Read at every step, so a change takes effect at once.
     /// </summary>
-    public bool wideWorld;
+    public static bool WideWorld => GameSettings.Store.WideWorld;
 
     private static Vector3i ToChunk(Vector3 p) => Chunk.ToChunkPosition((int)p.X, (int)p.Y, (int)p.Z);
 
@@ -205,7 +206,7 @@ public class WorldGenerator : Component
     /// <summary>Columns around the focus the running phase fills: 1, or the view distance in a wide world.</summary>
     public int BuildRadius()
     {
-        if (!wideWorld) return 1;
+        if (!WideWorld) return 1;
         float far = SceneObject.Alive(cam_main) ? cam_main!.Far : Tuning.DefaultViewDistance;
         return Math.Max(1, (int)MathF.Ceiling(far / Chunk.SIZE_X));
     }

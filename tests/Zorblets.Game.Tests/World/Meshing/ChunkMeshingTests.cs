@@ -199,7 +199,6 @@ public class ChunkMeshingTests
             for (int i = 0; i < 400; i++)
                 lights.SetLight((byte)rnd.Next(1, 16), rnd.Next(-1, 17), rnd.Next(15, 33), rnd.Next(-1, 17));
         }
-        var before = mesh.Colors.ToArray();
         bool relit = ChunkBuilder.BuildChunkLighting(mesh, chunk);
         Assert.Equal(geometry, mesh.GeometryVersion);
         var fresh = ChunkBuilder.BuildChunk(null, chunk)!;
@@ -211,8 +210,11 @@ public class ChunkMeshingTests
         }
         else
         {
-            Assert.Equal(before, mesh.Colors.ToArray());
+            // Refused because a diagonal must change: the full build that follows puts it right.
             Assert.NotEqual(AllIndices(fresh), triangles);
+            Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+            Assert.Equal(fresh.Colors.ToArray(), mesh.Colors.ToArray());
+            Assert.Equal(AllIndices(fresh), AllIndices(mesh));
         }
         if (uniform) Assert.True(relit);
     }
@@ -247,10 +249,11 @@ public class ChunkMeshingTests
         f.map.SetBlock(f.stone, 15, 5, 5);
         var chunk = f.Chunk(0, 0, 0);
         var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
-        var before = mesh.Colors.ToArray();
         f.map.SetBlock(f.stone, 16, 5, 5); // a neighbour column arrives and hides the +x face
         Assert.False(ChunkBuilder.BuildChunkLighting(mesh, chunk));
-        Assert.Equal(before, mesh.Colors.ToArray());
+        Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+        Assert.Equal(20, mesh.VertexCount);
+        Assert.Equal(20, mesh.ColorCount);
     }
 
     // The chunk walk reads cells and light from a cache; calling every block's builder straight
