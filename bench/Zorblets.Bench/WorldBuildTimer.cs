@@ -613,10 +613,7 @@ public static class WorldBuildTimer
         /// <summary>Columns built since the start, whether still in memory or not.</summary>
         private static int Columns(WorldGenerator gen)
         {
-            int n = 0;
-            foreach (var c in gen.columnMap.columns.Values())
-                if (c is { built: true } or { resting: true }) n++;
-            return n;
+            return gen.columnMap.BuiltCount + gen.columnMap.RestingCount;
         }
 
         private static double Percentile(float[] sorted, double p)

@@ -48,16 +48,31 @@ public sealed class ColumnUnloader : Component
     /// <summary>Columns let go and made again since the scene started.</summary>
     public int unloaded, reloaded;
 
-    // What a resting column needs to come back as it was and the seeds cannot give.
-    private sealed class Rest
+    // What a resting column needs to come back as it was and the seeds cannot give. Most columns
+    // need nothing: no tree, and grass on the top dirt cell of every spot that has one (or no dirt
+    // at all, as over the sea); those keep no record, so the records do not grow with every column
+    // walked past. The rest keep a value of a few dozen bytes.
+    private struct Rest
     {
         /// <summary>Tree generator of its tree, -1 when none stands there.</summary>
-        public int treeVariant = -1;
-        /// <summary>Grass cells, lx | lz · 16 | y · 256: grass grown by light that may have been brighter then.</summary>
-        public int[] grass = Array.Empty<int>();
+        public sbyte treeVariant;
+        /// <summary>Per spot (lx | lz · 16), whether its top dirt cell is grass.</summary>
+        public ulong top0, top1, top2, top3;
+        /// <summary>Other grass cells, lx | lz · 16 | y · 256 (a ledge under an overhang, say); or null.</summary>
+        public int[]? others;
+        /// <summary>A column with edits keeps every grass cell here instead (lx | lz · 16 | y · 256).</summary>
+        public int[]? all;
     }
 
+    private static readonly Rest Untouched = new() { treeVariant = -1, top0 = ulong.MaxValue, top1 = ulong.MaxValue, top2 = ulong.MaxValue, top3 = ulong.MaxValue };
+
     private readonly Dictionary<long, Rest> _rest = new();
+    private readonly List<int> _grassTops = new();
+    private readonly int[] _topCell = new int[256];
+
+    /// <summary>Resting columns that keep a record (the others come back from the seeds alone).</summary>
+    public int RecordCount => _rest.Count;
+
     private readonly ColumnEdits _edits = new();
     private readonly List<Vector3i> _lights = new();
     private readonly List<int> _grass = new();
@@ -208,8 +223,9 @@ public sealed class ColumnUnloader : Component
     {
         var map = gen.map;
         _edits.CatchUp(gen.build_sc);
-        var rest = new Rest { treeVariant = TreeVariant(gen, cx, cz), grass = Grass(gen, cx, cz) };
-        _rest[Key(cx, cz)] = rest;
+        var rest = Record(gen, cx, cz);
+        if (IsUntouched(rest)) _rest.Remove(Key(cx, cz));
+        else _rest[Key(cx, cz)] = rest;
         map.ReleaseColumn(cx, cz);
         gen.columnMap.SetResting(cx, cz);
         // Sun heights a build wrote along the border of columns that are not there are of no use.
@@ -224,8 +240,7 @@ public sealed class ColumnUnloader : Component
     {
         var map = gen.map;
         _edits.CatchUp(gen.build_sc);
-        _rest.Remove(Key(cx, cz), out var rest);
-        rest ??= new Rest();
+        if (!_rest.Remove(Key(cx, cz), out var rest)) rest = Untouched;
         // Anything written there while it was away goes; the column is made whole again below.
         map.ReleaseColumn(cx, cz);
         gen.columnMap.SetBuilt(cx, cz);
@@ -237,7 +252,7 @@ public sealed class ColumnUnloader : Component
         yield return null;
 
         RestoreTree(gen, cx, cz, rest.treeVariant);
-        RestoreGrass(_terrain, cx, cz, rest.grass);
+        RestoreGrass(_terrain, cx, cz, rest);
         _lights.Clear();
         _edits.Apply(map, cx, cz, _lights);
         Relight(map, gen.columnMap, cx, cz, _lights);
@@ -293,10 +308,79 @@ public sealed class ColumnUnloader : Component
         return best;
     }
 
-    private int[] Grass(WorldGenerator gen, int cx, int cz) =>
-        CollectGrass(gen.map, gen.terrainGenerator?.grass, cx, cz, _edits, _grass);
+    private Rest Record(WorldGenerator gen, int cx, int cz)
+    {
+        var rest = new Rest { treeVariant = (sbyte)TreeVariant(gen, cx, cz) };
+        var map = gen.map;
+        var terrain = gen.terrainGenerator;
+        if (_edits.HasEdits(cx, cz))
+        {
+            // Edited cells come back from the edits; the top cells may have been dug away, so
+            // every grass cell is kept as it is.
+            var all = CollectGrass(map, terrain?.grass, cx, cz, _edits, _grass);
+            rest.all = all;
+            return rest;
+        }
+        if (terrain?.grass == null || terrain.dirt == null)
+        {
+            rest.top0 = rest.top1 = rest.top2 = rest.top3 = ulong.MaxValue;
+            return rest;
+        }
+        TopCells(map, terrain.grass, terrain.dirt, cx, cz, _topCell);
+        var cells = CollectGrass(map, terrain.grass, cx, cz, null, _grass);
+        Span<ulong> top = stackalloc ulong[4];
+        _grassTops.Clear();
+        foreach (int g in cells)
+        {
+            int spot = g & 255;
+            if (_topCell[spot] == g >> 8) top[spot >> 6] |= 1UL << spot;
+            else _grassTops.Add(g);
+        }
+        // A spot with no dirt at all counts as grass: nothing there to tell apart.
+        for (int spot = 0; spot < 256; spot++)
+            if (_topCell[spot] < 0) top[spot >> 6] |= 1UL << spot;
+        rest.top0 = top[0]; rest.top1 = top[1]; rest.top2 = top[2]; rest.top3 = top[3];
+        rest.others = _grassTops.Count == 0 ? null : _grassTops.ToArray();
+        return rest;
+    }
 
-    /// <summary>The column's grass cells at or above the water, packed as <see cref="Rest.grass"/>, leaving out edited cells.</summary>
+    private static bool IsUntouched(in Rest r) =>
+        r.treeVariant < 0 && r.all == null && r.others == null
+        && (r.top0 & r.top1 & r.top2 & r.top3) == ulong.MaxValue;
+
+    /// <summary>
+    /// Per spot of the column (lx | lz · 16), the height of its highest dirt or grass cell at or
+    /// above the water, -1 when there is none: the cell grass grows on first, read the same way
+    /// when the column leaves (grass or dirt) and when it is made again (dirt).
+    /// </summary>
+    internal static void TopCells(Map map, Block grass, Block dirt, int cx, int cz, int[] top)
+    {
+        int g = map.palette.NumberOf(grass), d = map.palette.NumberOf(dirt);
+        Array.Fill(top, -1);
+        int left = 256;
+        var chunks = map.GetChunks();
+        for (int cy = chunks.GetMaxY() - 1; cy >= TerrainGenerator.WATER_LEVEL >> 4 && left > 0; cy--)
+        {
+            var chunk = map.GetChunk(cx, cy, cz);
+            if (chunk == null) continue;
+            var cells = chunk.cells;
+            for (int ly = 15; ly >= 0; ly--)
+            {
+                int y = (cy << 4) | ly;
+                if (y < TerrainGenerator.WATER_LEVEL) break;
+                for (int spot = 0; spot < 256; spot++)
+                {
+                    if (top[spot] >= 0) continue;
+                    int n = cells[((spot >> 4) << 8) | (ly << 4) | (spot & 15)] >> 2;
+                    if (n != g && n != d) continue;
+                    top[spot] = y;
+                    left--;
+                }
+            }
+        }
+    }
+
+    /// <summary>The column's grass cells at or above the water, packed as lx | lz · 16 | y · 256, leaving out edited cells.</summary>
     internal static int[] CollectGrass(Map map, Block? grass, int cx, int cz, ColumnEdits? edits, List<int> scratch)
     {
         if (grass == null) return Array.Empty<int>();
@@ -347,7 +431,32 @@ public sealed class ColumnUnloader : Component
         if (emitters.Count > 0) LightComputer.Scatter(map, emitters);
     }
 
-    /// <summary>Grass back on the cells that had it (packed as <see cref="Rest.grass"/>), where the terrain made dirt.</summary>
+    /// <summary>Grass back on the cells that had it, where the terrain made dirt.</summary>
+    private void RestoreGrass(TerrainGenerator terrain, int cx, int cz, in Rest rest)
+    {
+        if (rest.all != null)
+        {
+            RestoreGrass(terrain, cx, cz, rest.all);
+            return;
+        }
+        if (terrain.grass == null || terrain.dirt == null) return;
+        var map = terrain.map;
+        TopCells(map, terrain.grass, terrain.dirt, cx, cz, _topCell);
+        var data = new BlockData(terrain.grass);
+        ulong t0 = rest.top0, t1 = rest.top1, t2 = rest.top2, t3 = rest.top3;
+        for (int spot = 0; spot < 256; spot++)
+        {
+            int y = _topCell[spot];
+            if (y < 0) continue;
+            ulong word = (spot >> 6) switch { 0 => t0, 1 => t1, 2 => t2, _ => t3 };
+            if ((word & (1UL << spot)) == 0) continue;
+            int x = (cx << 4) | (spot & 15), z = (cz << 4) | (spot >> 4);
+            if (map.GetBlock(x, y, z).block == terrain.dirt) map.SetBlock(data, x, y, z);
+        }
+        if (rest.others != null) RestoreGrass(terrain, cx, cz, rest.others);
+    }
+
+    /// <summary>Grass back on the cells listed (lx | lz · 16 | y · 256), where the terrain made dirt.</summary>
     internal static void RestoreGrass(TerrainGenerator terrain, int cx, int cz, int[] cells)
     {
         var map = terrain.map;

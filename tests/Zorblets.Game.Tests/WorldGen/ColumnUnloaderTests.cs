@@ -137,6 +137,9 @@ public sealed class ColumnUnloaderTests
         Assert.Equal(keptTrees, gen.list_trees);
 
         Assert.Equal(keptPrint, WorldPrint.Rect(map, -3, -3, 3, 3));
+        // Columns with nothing the seeds cannot give back keep no record while they rest.
+        Assert.True(gen.columnMap.RestingCount > 0);
+        Assert.InRange(left.Unloader.RecordCount, 0, gen.columnMap.RestingCount - 1);
         // Letting go kept the world smaller than keeping everything.
         Assert.True(left.MostChunks < kept.MostChunks, $"{left.MostChunks} chunks at most against {kept.MostChunks}");
         Assert.Equal(0, Log.ExceptionCount);
