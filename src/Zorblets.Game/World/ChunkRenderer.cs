@@ -82,6 +82,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void Build()
     {
         if (chunk == null || filter == null) return;
+        chunk.GetMap().meshBuilds++;
         var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk);
         filter.Mesh = mesh;
         if (mesh == null)
@@ -96,6 +97,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void BuildLighting()
     {
         if (chunk == null || filter?.Mesh is not { IsDestroyed: false } mesh) return;
+        chunk.GetMap().meshBuilds++;
         // Faces changed since the last full build: colours alone would no longer line up.
         if (!ChunkBuilder.BuildChunkLighting(mesh, chunk)) Build();
     }

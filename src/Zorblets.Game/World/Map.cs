@@ -19,6 +19,9 @@ public class Map : Component
     /// </summary>
     public IColumnMap? builtColumns;
 
+    /// <summary>Chunk meshes built (in full or light only) since the map was made; for timing tools.</summary>
+    public int meshBuilds;
+
     /// <summary>How the chunks number their blocks.</summary>
     public readonly BlockPalette palette = new();
 

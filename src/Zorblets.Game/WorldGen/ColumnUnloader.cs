@@ -49,26 +49,25 @@ public sealed class ColumnUnloader : Component
     public int unloaded, reloaded;
 
     // What a resting column needs to come back as it was and the seeds cannot give. Most columns
-    // need nothing: no tree, and grass on the top dirt cell of every spot that has one (or no dirt
-    // at all, as over the sea); those keep no record, so the records do not grow with every column
-    // walked past. The rest keep a value of a few dozen bytes.
+    // need nothing: no tree, and grass on exactly the dirt cells open to the air above (grass grows
+    // by light, and an open cell is almost always lit); those keep no record, so the records do not
+    // grow with every column walked past. The rest keep a small value.
     private struct Rest
     {
         /// <summary>Tree generator of its tree, -1 when none stands there.</summary>
         public sbyte treeVariant;
-        /// <summary>Per spot (lx | lz · 16), whether its top dirt cell is grass.</summary>
-        public ulong top0, top1, top2, top3;
-        /// <summary>Other grass cells, lx | lz · 16 | y · 256 (a ledge under an overhang, say); or null.</summary>
-        public int[]? others;
-        /// <summary>A column with edits keeps every grass cell here instead (lx | lz · 16 | y · 256).</summary>
+        /// <summary>Grass cells the rule does not give (lx | lz · 16 | y · 256), or null.</summary>
+        public int[]? extra;
+        /// <summary>Open dirt cells that stayed dirt (shaded when grass grew), or null.</summary>
+        public int[]? bare;
+        /// <summary>A column with edits keeps every grass cell here instead, and the rule is not used.</summary>
         public int[]? all;
     }
 
-    private static readonly Rest Untouched = new() { treeVariant = -1, top0 = ulong.MaxValue, top1 = ulong.MaxValue, top2 = ulong.MaxValue, top3 = ulong.MaxValue };
+    private static readonly Rest Untouched = new() { treeVariant = -1 };
 
     private readonly Dictionary<long, Rest> _rest = new();
-    private readonly List<int> _grassTops = new();
-    private readonly int[] _topCell = new int[256];
+    private readonly List<int> _extra = new(), _bare = new();
 
     /// <summary>Resting columns that keep a record (the others come back from the seeds alone).</summary>
     public int RecordCount => _rest.Count;
@@ -313,69 +312,53 @@ public sealed class ColumnUnloader : Component
         var rest = new Rest { treeVariant = (sbyte)TreeVariant(gen, cx, cz) };
         var map = gen.map;
         var terrain = gen.terrainGenerator;
+        if (terrain?.grass == null || terrain.dirt == null) return rest;
         if (_edits.HasEdits(cx, cz))
         {
-            // Edited cells come back from the edits; the top cells may have been dug away, so
-            // every grass cell is kept as it is.
-            var all = CollectGrass(map, terrain?.grass, cx, cz, _edits, _grass);
-            rest.all = all;
+            // Edited cells come back from the edits, and what is open above may have changed with
+            // them: every grass cell is kept as it is.
+            rest.all = CollectGrass(map, terrain.grass, cx, cz, _edits, _grass);
             return rest;
         }
-        if (terrain?.grass == null || terrain.dirt == null)
+        _extra.Clear();
+        _bare.Clear();
+        int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
+        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
         {
-            rest.top0 = rest.top1 = rest.top2 = rest.top3 = ulong.MaxValue;
-            return rest;
-        }
-        TopCells(map, terrain.grass, terrain.dirt, cx, cz, _topCell);
-        var cells = CollectGrass(map, terrain.grass, cx, cz, null, _grass);
-        Span<ulong> top = stackalloc ulong[4];
-        _grassTops.Clear();
-        foreach (int g in cells)
-        {
-            int spot = g & 255;
-            if (_topCell[spot] == g >> 8) top[spot >> 6] |= 1UL << spot;
-            else _grassTops.Add(g);
-        }
-        // A spot with no dirt at all counts as grass: nothing there to tell apart.
-        for (int spot = 0; spot < 256; spot++)
-            if (_topCell[spot] < 0) top[spot >> 6] |= 1UL << spot;
-        rest.top0 = top[0]; rest.top1 = top[1]; rest.top2 = top[2]; rest.top3 = top[3];
-        rest.others = _grassTops.Count == 0 ? null : _grassTops.ToArray();
+            if (isGrass && !open) _extra.Add(cell);
+            else if (!isGrass && open) _bare.Add(cell);
+        });
+        if (_extra.Count > 0) rest.extra = _extra.ToArray();
+        if (_bare.Count > 0) rest.bare = _bare.ToArray();
         return rest;
     }
 
-    private static bool IsUntouched(in Rest r) =>
-        r.treeVariant < 0 && r.all == null && r.others == null
-        && (r.top0 & r.top1 & r.top2 & r.top3) == ulong.MaxValue;
+    private static bool IsUntouched(in Rest r) => r.treeVariant < 0 && r.all == null && r.extra == null && r.bare == null;
+
+    private delegate void GrassCandidate(int cell, bool isGrass, bool open);
 
     /// <summary>
-    /// Per spot of the column (lx | lz · 16), the height of its highest dirt or grass cell at or
-    /// above the water, -1 when there is none: the cell grass grows on first, read the same way
-    /// when the column leaves (grass or dirt) and when it is made again (dirt).
+    /// Every dirt or grass cell of the column at or above the water, packed lx | lz · 16 | y · 256,
+    /// with whether it is grass and whether the cell above it is empty.
     /// </summary>
-    internal static void TopCells(Map map, Block grass, Block dirt, int cx, int cz, int[] top)
+    private static void ForEachGrassCandidate(Map map, int cx, int cz, int grass, int dirt, GrassCandidate visit)
     {
-        int g = map.palette.NumberOf(grass), d = map.palette.NumberOf(dirt);
-        Array.Fill(top, -1);
-        int left = 256;
         var chunks = map.GetChunks();
-        for (int cy = chunks.GetMaxY() - 1; cy >= TerrainGenerator.WATER_LEVEL >> 4 && left > 0; cy--)
+        int top = chunks.GetMaxY();
+        for (int cy = TerrainGenerator.WATER_LEVEL >> 4; cy < top; cy++)
         {
             var chunk = map.GetChunk(cx, cy, cz);
             if (chunk == null) continue;
+            var above = map.GetChunk(cx, cy + 1, cz);
             var cells = chunk.cells;
-            for (int ly = 15; ly >= 0; ly--)
+            for (int i = 0; i < cells.Length; i++)
             {
-                int y = (cy << 4) | ly;
-                if (y < TerrainGenerator.WATER_LEVEL) break;
-                for (int spot = 0; spot < 256; spot++)
-                {
-                    if (top[spot] >= 0) continue;
-                    int n = cells[((spot >> 4) << 8) | (ly << 4) | (spot & 15)] >> 2;
-                    if (n != g && n != d) continue;
-                    top[spot] = y;
-                    left--;
-                }
+                int n = cells[i] >> 2;
+                if (n != grass && n != dirt) continue;
+                int lx = i & 15, ly = (i >> 4) & 15, lz = i >> 8, y = (cy << 4) | ly;
+                if (y < TerrainGenerator.WATER_LEVEL) continue;
+                bool open = ly < 15 ? cells[i + 16] >> 2 == 0 : above == null || above.cells[i - 15 * 16] >> 2 == 0;
+                visit(lx | (lz << 4) | (y << 8), n == grass, open);
             }
         }
     }
@@ -441,19 +424,17 @@ public sealed class ColumnUnloader : Component
         }
         if (terrain.grass == null || terrain.dirt == null) return;
         var map = terrain.map;
-        TopCells(map, terrain.grass, terrain.dirt, cx, cz, _topCell);
-        var data = new BlockData(terrain.grass);
-        ulong t0 = rest.top0, t1 = rest.top1, t2 = rest.top2, t3 = rest.top3;
-        for (int spot = 0; spot < 256; spot++)
+        int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
+        var bare = rest.bare;
+        _extra.Clear();
+        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
         {
-            int y = _topCell[spot];
-            if (y < 0) continue;
-            ulong word = (spot >> 6) switch { 0 => t0, 1 => t1, 2 => t2, _ => t3 };
-            if ((word & (1UL << spot)) == 0) continue;
-            int x = (cx << 4) | (spot & 15), z = (cz << 4) | (spot >> 4);
-            if (map.GetBlock(x, y, z).block == terrain.dirt) map.SetBlock(data, x, y, z);
-        }
-        if (rest.others != null) RestoreGrass(terrain, cx, cz, rest.others);
+            if (open && !isGrass && (bare == null || Array.IndexOf(bare, cell) < 0)) _extra.Add(cell);
+        });
+        var data = new BlockData(terrain.grass);
+        foreach (int c in _extra)
+            map.SetBlock(data, (cx << 4) | (c & 15), c >> 8, (cz << 4) | ((c >> 4) & 15));
+        if (rest.extra != null) RestoreGrass(terrain, cx, cz, rest.extra);
     }
 
     /// <summary>Grass back on the cells listed (lx | lz · 16 | y · 256), where the terrain made dirt.</summary>
