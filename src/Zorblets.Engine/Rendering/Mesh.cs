@@ -18,6 +18,8 @@ public sealed class Mesh
 
     public string Name { get; set; } = "";
     public int VertexCount { get; private set; }
+    /// <summary>Vertices the position array holds before it must grow.</summary>
+    public int VertexCapacity => _vertices.Length;
     public int ColorCount { get; private set; }
     public int NormalCount { get; private set; }
     public int UvCount { get; private set; }
@@ -168,7 +170,8 @@ public sealed class Mesh
         BoxChanged();
     }
 
-    internal int UserCount => _users.Count;
+    /// <summary>Enabled renderers drawing this mesh now.</summary>
+    public int UserCount => _users.Count;
 
     internal void AddUser(MeshRenderer r)
     {
