@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -198,31 +197,21 @@ public static class BuildUtils
     }
 
     /// <summary>
-    /// A cube face's light: the diagonal its corners want, and in a relight (the mesh's colours
-    /// overwritten in place) a mark on the build when that is no longer the diagonal drawn.
+    /// A cube face's light, written in place, and the diagonal its corners want; the builder keeps
+    /// the diagonal with the chunk (a full build) or checks it against the one drawn (a relight).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        var dst = mesh.AppendColors(4);
-        if (!mesh.RelightingInPlace)
-        {
-            FaceLight(dst, cache, cell, face, table);
-            return FlipsDiagonal(dst);
-        }
-        var fresh = mesh.FaceScratch;
-        FaceLight(fresh, cache, cell, face, table);
-        var was = MemoryMarshal.Cast<Color, byte>(dst);
-        var now = MemoryMarshal.Cast<Color, byte>(fresh);
-        if (was.SequenceEqual(now)) return false; // unchanged light keeps its diagonal
-        bool flipped = FlipsDiagonal(fresh);
-        if (FlipsDiagonal(dst) != flipped) mesh.DiagonalsChanged = true;
-        fresh.CopyTo(dst);
+        bool flipped = FaceLight(mesh.AppendColors(4), cache, cell, face, table);
+        mesh.NoteDiagonal(flipped);
         return flipped;
     }
 
+    // The corners' light as whole numbers on the scale of Level (sum × 12 / samples), so the
+    // diagonal is chosen without reading the colours back.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
+    private static bool FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         var flags = cache.flags;
         var bl = cache.blockLight;
@@ -230,17 +219,35 @@ public static class BuildUtils
         int o = face * 16;
         int ia = cell + table[o]; // shared by the four corners
         int la = bl[ia], sa = sl[ia];
+        int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
         for (int k = 0; k < 4; k++, o += 4)
         {
             int ib = cell + table[o + 1], ic = cell + table[o + 2];
             int l = la + bl[ib] + bl[ic];
             int s = sa + sl[ib] + sl[ic];
+            int m;
             if (((flags[ib] | flags[ic]) & ChunkBuildCache.Alpha) != 0)
             {
                 int id = cell + table[o + 3];
-                dst[k] = AverageOfFour(l + bl[id], s + sl[id]);
+                l += bl[id];
+                s += sl[id];
+                dst[k] = AverageOfFour(l, s);
+                m = (l + s) * 3;
             }
-            else dst[k] = AverageOfThree(l, s);
+            else
+            {
+                dst[k] = AverageOfThree(l, s);
+                m = (l + s) * 4;
+            }
+            switch (k)
+            {
+                case 0: m0 = m; break;
+                case 1: m1 = m; break;
+                case 2: m2 = m; break;
+                default: m3 = m; break;
+            }
         }
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
     }
 }

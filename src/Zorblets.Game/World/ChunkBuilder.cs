@@ -18,7 +18,10 @@ public static class ChunkBuilder
     public static void Build(Chunk chunk, bool onlyLight)
     {
         meshData.Clear();
-        Walk(chunk, onlyLight);
+        // A full build records the chunk's diagonals even when copied into a new mesh afterwards.
+        if (!onlyLight) meshData.ForChunk(chunk);
+        try { Walk(chunk, onlyLight); }
+        finally { meshData.EndChunk(); }
     }
 
     // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
@@ -49,7 +52,12 @@ public static class ChunkBuilder
                         // The flags say empty or buried without touching the cell itself.
                         if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
                         int before = meshData.VertexCount;
-                        blocks[cells[(z << 8) | (y << 4) | x] >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        ushort code = cells[(z << 8) | (y << 4) | x];
+                        // A plain cube takes the short way: its padded cell is known here.
+                        if ((flags[row + x] & ChunkBuildCache.PlainCube) != 0)
+                            CubeBuilder.BuildCached((Cube)blocks[code >> 2]!, (BlockDirection)(code & 3), row + x, new Vector3i(x, y, z), meshData, onlyLight);
+                        else
+                            blocks[code >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
                         if (meshData.VertexCount != before) meshData.AddCellToBounds(x, y, z);
                     }
                 }
@@ -74,6 +82,7 @@ public static class ChunkBuilder
         }
         meshData.Begin(mesh, false);
         meshData.UseCellBounds();
+        meshData.ForChunk(chunk);
         try { Walk(chunk, false); }
         catch
         {
@@ -96,6 +105,7 @@ public static class ChunkBuilder
     public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
     {
         meshData.Begin(mesh, true);
+        meshData.ForChunk(chunk);
         try { Walk(chunk, true); }
         catch
         {

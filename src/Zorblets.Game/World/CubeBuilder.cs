@@ -40,18 +40,7 @@ public static class CubeBuilder
         {
             ushort code = cache.Code(worldPos);
             if (cache.BlockOf(code) is not Cube cube) return;
-            var dir = (BlockDirection)(code & 3);
-            int cell = cache.Index(worldPos);
-            var flags = cache.flags;
-            for (int i = 0; i < 6; i++)
-            {
-                // Hidden only behind an opaque cube.
-                if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
-                    continue;
-                bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
-                if (!onlyLight)
-                    mesh.AddQuad(vertices[i], (Vector3)localPos, normals[i][0], cube.GetFace(faces[i], dir), cube.GetAtlasID(), flipped);
-            }
+            BuildCached(cube, (BlockDirection)(code & 3), cache.Index(worldPos), localPos, mesh, onlyLight);
             return;
         }
 
@@ -66,6 +55,25 @@ public static class CubeBuilder
             if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh, flipped);
         }
     }
+
+    /// <summary>The faces of a cube at padded cell <paramref name="cell"/> of the chunk being built, read from the cache.</summary>
+    internal static void BuildCached(Cube cube, BlockDirection dir, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight)
+    {
+        var cache = ChunkBuilder.cache;
+        var flags = cache.flags;
+        var offset = (Vector3)localPos;
+        int atlas = cube.GetAtlasID();
+        for (int i = 0; i < 6; i++)
+        {
+            // Hidden only behind an opaque cube.
+            if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
+                continue;
+            bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
+            if (!onlyLight) mesh.AddQuad(vertices[i], offset, faceNormals[i], cube.GetFace(faces[i], dir), atlas, flipped);
+        }
+    }
+
+    private static readonly Vector3[] faceNormals = { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };
 
     /// <summary>Hidden only behind an opaque cube.</summary>
     public static bool IsFaceVisible(Map map, Vector3i nearPos) => IsFaceVisible(map.GetBlock(nearPos));

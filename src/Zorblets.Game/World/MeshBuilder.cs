@@ -49,13 +49,58 @@ public sealed class MeshBuilder
     public ReadOnlySpan<int> GetIndices(int subMesh) =>
         subMesh < _subMeshes ? _a.Indices[subMesh].AsSpan(0, _indexCounts[subMesh]) : ReadOnlySpan<int>.Empty;
 
-    private readonly Color[] _faceScratch = new Color[4];
+    // The diagonals of the chunk being built: written by a full build, checked by a light-only one.
+    private Chunk? _diagonalChunk;
+    private ulong[] _diagonals = Array.Empty<ulong>();
+    private int _quads, _knownQuads;
+    private bool _checkDiagonals;
 
-    /// <summary>Room for one face's four colours.</summary>
-    internal Span<Color> FaceScratch => _faceScratch;
+    /// <summary>The chunk whose cube faces this build walks, so their diagonals are kept with it (see <see cref="Chunk.diagonals"/>).</summary>
+    internal void ForChunk(Chunk chunk)
+    {
+        _diagonalChunk = chunk;
+        _diagonals = chunk.diagonals;
+        _knownQuads = chunk.diagonalCount;
+        _checkDiagonals = _lightOnly && _target != null;
+        _quads = 0;
+    }
 
-    /// <summary>A light-only pass over a mesh: colours are written over the mesh's own, in place.</summary>
-    internal bool RelightingInPlace => _lightOnly && _target != null;
+    /// <summary>One cube face's diagonal, in build order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void NoteDiagonal(bool flipped)
+    {
+        if (_diagonalChunk == null) return;
+        int q = _quads++;
+        ulong bit = 1UL << (q & 63);
+        if (_checkDiagonals)
+        {
+            if (q >= _knownQuads || ((_diagonals[q >> 6] & bit) != 0) != flipped) DiagonalsChanged = true;
+            return;
+        }
+        if ((q >> 6) >= _diagonals.Length) Array.Resize(ref _diagonals, Math.Max(16, _diagonals.Length * 2));
+        if (flipped) _diagonals[q >> 6] |= bit;
+        else _diagonals[q >> 6] &= ~bit;
+    }
+
+    /// <summary>Ends the chunk's diagonal record: a full build stores it, a light-only one checks the count.</summary>
+    internal void EndChunk()
+    {
+        var chunk = _diagonalChunk;
+        _diagonalChunk = null;
+        if (chunk == null) return;
+        if (_checkDiagonals)
+        {
+            if (_quads != _knownQuads) DiagonalsChanged = true;
+        }
+        else if (!_lightOnly)
+        {
+            chunk.diagonals = _diagonals;
+            chunk.diagonalCount = _quads;
+        }
+        _diagonals = Array.Empty<ulong>();
+        _checkDiagonals = false;
+    }
+
 
     /// <summary>Empties the builder onto its own arrays; the number of sub-meshes stays.</summary>
     public void Clear()
@@ -104,6 +149,7 @@ public sealed class MeshBuilder
     /// </summary>
     public bool End()
     {
+        EndChunk();
         var target = _target;
         _target = null;
         if (target == null) return true;
@@ -127,6 +173,8 @@ public sealed class MeshBuilder
     /// <summary>Leaves a bound build without touching the mesh's counts (after a failure): the mesh keeps what was written.</summary>
     public void Abandon()
     {
+        _diagonalChunk = null;
+        _checkDiagonals = false;
         if (_target == null) return;
         bool light = _lightOnly;
         _lightOnly = false;
