@@ -26,18 +26,23 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(AppVersion.Line);
+                return ExitClean;
+            }
             if (options.ShowHelp)
             {
-                Console.WriteLine(HostOptions.Usage);
+                RegisterScenes();
+                Console.WriteLine(HostOptions.Help(SceneManager.SceneNames));
                 return ExitClean;
             }
             options.CheckPaths();
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
 
-            SceneCatalog.RegisterAll();
+            RegisterScenes();
             // The advert network's key is a setting of the machine, never in the code.
             Zorblets.Game.Content.Economy.AdvertSettings.AppKey = Environment.GetEnvironmentVariable("ZORBLETS_ADVERT_KEY") ?? "";
-            RenderCheckScene.Register();
             scene = options.Scene ?? SceneCatalog.Menu;
             if (!SceneManager.HasScene(scene))
                 throw new OptionsException($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.SceneNames.Select(s => $"\"{s}\""))}.");
@@ -50,8 +55,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Resolve());
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataDirectory.Prepare(options.DataDir ?? DataDirectory.Resolve());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -68,11 +72,17 @@ public static class Program
             Console.Error.WriteLine("Zorblets: " + ex.Message);
             return ExitDataFolderInUse;
         }
+        catch (FileInTheWayException ex)
+        {
+            return BadArguments($"the data folder cannot be used: {ex.Message}. Remove {Path.GetFileName(ex.Path)} and start again.");
+        }
 
         using (folderLock)
         {
             Log.Open(dataDir);
+            Log.Info($"{AppVersion.Line} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             if (folderLock.Warning != null) Log.Warn(folderLock.Warning);
+            CrashReport.WatchUnhandled(dataDir);
             int code;
             using (QuitSignals.Install()) code = Run(options, dataDir, scene, script);
             Log.Close();
@@ -91,18 +101,21 @@ public static class Program
             foreach (var set in options.Sets) Apply(set);
             if (options.Sets.Count > 0) Preferences.Save();
 
-            host = new GameHost(options, dataDir, scene, script);
+            string? crashNotice = CrashReport.TakeNotice(dataDir);
+            if (crashNotice != null) Log.Warn(crashNotice);
+            host = new GameHost(options, dataDir, scene, script) { CrashNotice = crashNotice };
             host.Run();
+            // Closing because every frame failed is a crash to the player, though the quit went as usual.
+            if (host.GaveUpOn is { } fatal) CrashReport.Write(dataDir, fatal);
             code = Log.ExceptionCount > 0 ? ExitExceptionsLogged : ExitClean;
             if (code != ExitClean) Log.Warn($"{Log.ExceptionCount} exception(s) were logged during the run");
         }
         catch (Exception ex)
         {
-            Log.Exception("host", ex);
-            // The window may be gone, but what the player did can still reach the disk.
-            Preferences.Save();
-            code = ExitFailed;
+            // A window that never opened is reported as such; anything later is a crash.
+            code = HostFailed(dataDir, ex, crashed: host?.WindowOpened != false);
         }
+        QuitSignals.SaveDone();
 
         if (QuitSignals.Received is { } signal) Log.Info($"quit on {signal}; the game was saved as on a normal quit");
         if (host is { ScreenshotFailed: true } && code == ExitClean) code = ExitScreenshotFailed;
@@ -119,6 +132,23 @@ public static class Program
         return code;
     }
 
+    /// <summary>An exception that ended the host: saved first, then the crash report.</summary>
+    internal static int HostFailed(string dataDir, Exception ex, bool crashed)
+    {
+        Log.Exception("host", ex);
+        // The window may be gone, but what the player did can still reach the disk.
+        try { Preferences.Save(); }
+        catch (Exception saveEx) { Log.Exception("save after a failure", saveEx); }
+        if (crashed) CrashReport.Write(dataDir, ex);
+        return ExitFailed;
+    }
+
+    private static void RegisterScenes()
+    {
+        SceneCatalog.RegisterAll();
+        RenderCheckScene.Register();
+    }
+
     private static void Apply(PreferenceOverride set)
     {
         switch (set.Kind)
@@ -131,7 +161,7 @@ public static class Program
 
     private static int BadArguments(string message)
     {
-        Console.Error.WriteLine("Zorblets: " + message);
+        Console.Error.WriteLine("Zorblets: " + Log.Printable(message));
         Console.Error.WriteLine();
         Console.Error.WriteLine(HostOptions.Usage);
         return ExitBadArguments;

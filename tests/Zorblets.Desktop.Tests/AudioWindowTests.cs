@@ -37,6 +37,10 @@ public sealed class AudioWindowTests
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
         string log = File.ReadAllText(dir.File("zorblets.log"));
         Assert.DoesNotContain("[exception]", log);
+        // A normal start is quiet: the log line above is all the console hears of the missing sound,
+        // and the interface font has room for every glyph it is asked for.
+        Assert.DoesNotContain("ALSA lib", r.StdErr);
+        Assert.DoesNotContain("WARNING:", r.StdErr);
         if (OperatingSystem.IsLinux())
         {
             Assert.Equal(1, Count(log, AudioPlayer.NoDeviceLine));

@@ -45,6 +45,9 @@ public sealed class CommandLineTests
     [InlineData("--set", "=3")]
     [InlineData("--set", "novalue")]
     [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "-")]
+    [InlineData("--data-dir", "--frames")]
+    [InlineData("--script", "-")]
     [InlineData("--bogus")]
     [InlineData("stray")]
     [InlineData("--help=yes")]
@@ -68,10 +71,16 @@ public sealed class CommandLineTests
     [InlineData("k=NaN", PreferenceOverrideKind.String, "NaN")]
     [InlineData("k=", PreferenceOverrideKind.String, "")]
     [InlineData("k=a=b", PreferenceOverrideKind.String, "a=b")]
+    // The game's own keys have their type.
+    [InlineData("Coins=-3", PreferenceOverrideKind.Int, "-3")]
+    [InlineData("First=30", PreferenceOverrideKind.Float, "30")]
+    [InlineData("First2=-1.5e1", PreferenceOverrideKind.Float, "-15")]
+    [InlineData("Pousheni=12", PreferenceOverrideKind.String, "12")]
+    [InlineData("Blocks={\"ob\":[]}", PreferenceOverrideKind.String, "{\"ob\":[]}")]
     public void SetValuesAreTyped(string assignment, PreferenceOverrideKind kind, string expected)
     {
         var o = PreferenceOverride.Parse(assignment);
-        Assert.Equal("k", o.Key);
+        Assert.Equal(assignment[..assignment.IndexOf('=')], o.Key);
         Assert.Equal(kind, o.Kind);
         string actual = kind switch
         {
@@ -80,6 +89,22 @@ public sealed class CommandLineTests
             _ => o.Text,
         };
         Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("Blocks=5", "JSON object")]
+    [InlineData("Inv=[1]", "JSON object")]
+    [InlineData("Json=", "JSON object")]
+    [InlineData("Coins=abc", "whole number")]
+    [InlineData("Coins=1e5", "whole number")]
+    [InlineData("Energy=2.5", "whole number")]
+    [InlineData("StartSize=99999999999", "whole number")]
+    [InlineData("First=abc", "a number")]
+    [InlineData("First1=NaN", "a number")]
+    public void A_value_of_the_wrong_type_for_a_game_key_is_refused(string assignment, string expected)
+    {
+        var ex = Assert.Throws<OptionsException>(() => HostOptions.Parse(["--set", assignment]));
+        Assert.Contains(expected, ex.Message);
     }
 
     public static TheoryData<string?, string?, string?, string?, bool, string> DataDirCases => new()
@@ -133,5 +158,23 @@ public sealed class CommandLineTests
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("--screenshot PATH", r.StdOut);
+        // Every scene --scene takes is named.
+        string scenes = r.StdOut.Split("Scenes: ")[1];
+        foreach (var name in new[] { "Menu", "models", "lineup", "arena", "ultimates", "catching" })
+            Assert.Contains(name, scenes);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndWritesNothing()
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["ZORBLETS_DATA_DIR"] = dir.Path }, "--version");
+        Assert.Equal(0, r.ExitCode);
+        string expected = typeof(Zorblets.Desktop.Host.AppVersion).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion.Split('+')[0];
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+        Assert.Equal($"Zorblets {expected}", r.StdOut.Trim());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
     }
 }

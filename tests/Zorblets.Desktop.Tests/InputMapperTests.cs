@@ -18,6 +18,62 @@ public sealed class InputMapperTests
         _mapper.Apply(_in, w, h, (_, _) => onUi);
     }
 
+    [Fact]
+    public void WhatClosedTheAdvertActsOnNothingBehindItUntilLetGo()
+    {
+        // Esc and a click close the card; the game got blank frames meanwhile.
+        var blank = new InputFrame();
+        _in.SetKey(KeyCode.Escape, true);
+        _in.MouseButtons[0] = true;
+        TouchControls.BeginFrame();
+        _mapper.Apply(blank, 800, 600, (_, _) => false);
+        _mapper.HoldBack(_in);
+
+        // Held on for a few frames after the card is gone: the game sees no press.
+        for (int i = 0; i < 6; i++)
+        {
+            Frame();
+            Assert.False(TouchControls.GetKeyDown(KeyCode.Escape));
+            Assert.False(TouchControls.GetKey(KeyCode.Escape));
+            Assert.False(TouchControls.GetMouseButton(0));
+            Assert.Null(TouchControls.PrimaryTouch);
+        }
+
+        // Let go and pressed again: an ordinary press.
+        _in.SetKey(KeyCode.Escape, false);
+        _in.MouseButtons[0] = false;
+        Frame();
+        _in.SetKey(KeyCode.Escape, true);
+        _in.MouseButtons[0] = true;
+        Frame();
+        Assert.True(TouchControls.GetKeyDown(KeyCode.Escape));
+        Assert.True(TouchControls.GetMouseButtonDown(0));
+    }
+
+    private sealed class OpenPanel : ModalInput.ILayer
+    {
+        public bool IsOpen { get; set; } = true;
+    }
+
+    [Fact]
+    public void A_panel_that_holds_the_input_frees_the_pointer_while_it_shows()
+    {
+        TouchControls.PointerLocked = true;
+        Frame();
+        Assert.True(_mapper.EffectiveLock);
+
+        var panel = new OpenPanel();
+        ModalInput.Push(panel);
+        Frame();
+        Assert.False(_mapper.EffectiveLock);
+        Assert.True(TouchControls.PointerLocked, "the game's own wish is kept for when the panel closes");
+
+        panel.IsOpen = false;
+        Frame();
+        Assert.True(_mapper.EffectiveLock);
+        ModalInput.Reset();
+    }
+
     [Theory]
     [InlineData(new[] { KeyCode.W }, 0f, 1f)]
     [InlineData(new[] { KeyCode.S, KeyCode.A }, -1f, -1f)]

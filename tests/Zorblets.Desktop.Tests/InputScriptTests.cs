@@ -107,5 +107,10 @@ public sealed class InputScriptTests
     [InlineData("None")]
     [InlineData("Mouse0")]
     [InlineData("")]
+    // The enum's parser would take these as lists of keys or pad spaces.
+    [InlineData("A,B")]
+    [InlineData("W,S")]
+    [InlineData("F1,F2")]
+    [InlineData(" A")]
     public void NumbersAndNonKeysAreNotKeyNames(string name) => Assert.False(KeyNames.TryParse(name, out _));
 }

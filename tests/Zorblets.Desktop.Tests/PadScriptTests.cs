@@ -37,6 +37,8 @@ public sealed class PadScriptTests
     [InlineData("1 pad down", "expects one button")]
     [InlineData("1 pad down Z", "unknown pad button 'Z'")]
     [InlineData("1 pad down 3", "unknown pad button '3'")]
+    [InlineData("1 pad down A,B", "unknown pad button 'A,B'")]
+    [InlineData("1 pad down LeftBumper,RightBumper", "unknown pad button")]
     [InlineData("1 pad press A", "down, up, tap or axis")]
     [InlineData("1 pad axis LX", "an axis and a value")]
     [InlineData("1 pad axis LZ 0.5", "unknown pad axis")]

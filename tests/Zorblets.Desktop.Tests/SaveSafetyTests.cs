@@ -110,4 +110,62 @@ public sealed class SaveSafetyTests
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Equal(damaged, File.ReadAllBytes(Directory.GetFiles(dir.Path, "prefs.json.*.corrupt").Single()));
     }
+
+    [WindowFact]
+    public void Two_quit_signals_at_once_still_save_before_the_game_ends()
+    {
+        if (!OperatingSystem.IsLinux() || RunningGame.Ignored(RunningGame.SIGTERM)) return;
+        using var dir = new TempFolder();
+        using var game = new RunningGame("--data-dir", dir.Path, "--scene", "models", "--size", "320x180",
+            "--frames", "1000000", "--set", "Blocks={ \"player_pos\": {\"x\":1.5,\"y\":60,\"z\":-2.5}, \"ob\": [] }");
+        game.WaitStarted(Timeout);
+
+        game.Signal(RunningGame.SIGTERM);
+        Thread.Sleep(2);
+        game.Signal(RunningGame.SIGTERM);
+
+        game.WaitExit(Timeout);
+        // Written compactly by the quit path: the second signal waited for the save.
+        Assert.Equal("{\"player_pos\":{\"x\":1.5,\"y\":60,\"z\":-2.5},\"ob\":[]}", Section(dir, "string").GetProperty("Blocks").GetString());
+    }
+
+    [WindowFact]
+    public void A_disk_full_from_the_start_ends_with_code_4_not_a_crash()
+    {
+        using var dir = new TempFolder();
+        using var disk = FullDisk.TryMount(dir.File("full"));
+        if (disk == null) return;
+
+        var r = GameProcess.Run(Timeout, "--data-dir", disk.Path, "--size", "320x180", "--frames", "2", "--set", "Coins=77");
+
+        Assert.True(r.ExitCode == 4, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
+        Assert.Contains("Coins lost", r.StdErr);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+    }
+
+    [WindowTheory]
+    [InlineData("zorblets.lock", 2, true)]
+    [InlineData("zorblets.log", 0, true)]
+    // Names temporary files once had: today's are the process's own and made new, never opened.
+    [InlineData("settings.json.tmp", 0, false)]
+    [InlineData("prefs.json.tmp", 0, false)]
+    public void No_name_the_game_writes_follows_a_link_out_of_the_folder(string name, int exitCode, bool reported)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var outside = new TempFolder();
+        File.WriteAllText(outside.File("target"), "keep me");
+        foreach (string to in new[] { "target", "made-through-a-dangling-link" })
+        {
+            using var dir = new TempFolder();
+            File.CreateSymbolicLink(dir.File(name), outside.File(to));
+
+            var r = GameProcess.Run(Timeout, "--data-dir", dir.Path, "--size", "320x180", "--frames", "2", "--set", "Coins=5");
+
+            Assert.True(r.ExitCode == exitCode, $"exit code {r.ExitCode}; stderr:\n{r.StdErr}");
+            if (reported) Assert.Contains("symbolic link", r.StdErr);
+            Assert.Equal("keep me", File.ReadAllText(outside.File("target")));
+            Assert.Equal(["target"], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+            Assert.NotNull(new FileInfo(dir.File(name)).LinkTarget);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Zorblets.Desktop.Host;
 using Zorblets.Engine.Storage;
@@ -183,5 +184,76 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save(new HostSettings()));
         Assert.False(File.Exists(store.TempPath));
         AssertSame(new HostSettings(), store.Load());
+    }
+
+    public static TheoryData<string, byte[]> UndecodableFiles => new()
+    {
+        // Raw bytes: \xc3( and \xff are never valid UTF-8; \ud800 is half a character.
+        { "bad UTF-8 in a name", Encoding.Latin1.GetBytes("{\"version\":1,\"vs\xc3\x28ync\":true}") },
+        { "a lone surrogate in a name", Encoding.Latin1.GetBytes("{\"\\ud800vsync\":true}") },
+        { "bad UTF-8 in a value", Encoding.Latin1.GetBytes("{\"storePage\":\"\xff\",\"vsync\":true}") },
+        { "a lone surrogate in a value", Encoding.Latin1.GetBytes("{\"bundleId\":\"\\ud800\"}") },
+        { "bad text deep in an entry this version keeps", Encoding.Latin1.GetBytes("{\"keys\":{\"jump\":[\"\\udc00\"]}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_with_text_that_cannot_be_decoded_is_kept_aside_byte_for_byte(string what, byte[] content)
+    {
+        var store = new SettingsStore(_dir.Path);
+        File.WriteAllBytes(store.FilePath, content);
+
+        var settings = store.Open();
+
+        Assert.False(settings.Vsync, what);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".*.corrupt"))));
+        // What the game reads from the settings is the default, not an exception.
+        var game = new DesktopSettingsStore(store, settings);
+        Assert.Equal((RateLink.DefaultStorePage, RateLink.DefaultBundleId), (game.StorePage, game.BundleId));
+        Assert.True(store.Load(out bool found) != null && found);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("folder")]
+    public void What_is_not_a_regular_file_is_never_read_nor_replaced(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new SettingsStore(_dir.Path);
+        if (kind == "fifo") SpecialFiles.MakeFifo(store.FilePath);
+        else if (kind == "folder") Directory.CreateDirectory(store.FilePath);
+        else File.CreateSymbolicLink(store.FilePath, kind);
+
+        AssertSame(new HostSettings(), SpecialFiles.WithinSeconds(10, store.Open));
+
+        Assert.False(store.Save(Changed()));
+        var entry = new FileInfo(store.FilePath);
+        Assert.Equal(kind.StartsWith('/') ? kind : null, entry.LinkTarget);
+        Assert.True(kind == "folder" ? Directory.Exists(store.FilePath) : entry.Exists);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("1", true)]
+    [InlineData("false", false)]
+    [InlineData("0", false)]
+    // Not an answer to on or off: the default (off).
+    [InlineData("-1", false)]
+    [InlineData("1e308", false)]
+    [InlineData("2", false)]
+    [InlineData("0.5", false)]
+    [InlineData("\"on\"", false)]
+    public void A_switch_is_on_only_for_true_or_1(string value, bool on)
+    {
+        var store = new SettingsStore(_dir.Path);
+        File.WriteAllText(store.FilePath, $"{{\"fullscreen\":{value},\"invertLook\":{value}}}");
+
+        var s = store.Open();
+
+        Assert.Equal((on, on), (s.Fullscreen, s.InvertLook));
     }
 }

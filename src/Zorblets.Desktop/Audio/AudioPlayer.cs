@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zorblets.Engine.Platform;
 using Zorblets.Game.Audio;
@@ -49,6 +50,9 @@ internal sealed class AudioPlayer : ISoundSink, IDisposable
     {
         try
         {
+            QuietAlsa.Install();
+            // raylib's own warning about a missing device would repeat the line below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new AudioPlayer();
         }
@@ -56,8 +60,35 @@ internal sealed class AudioPlayer : ISoundSink, IDisposable
         {
             // The native library came without audio: the same as no device.
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         Log.Info(NoDeviceLine);
         return null;
+    }
+
+    /// <summary>
+    /// ALSA prints a few dozen lines to the console when it looks for a sound card that is not
+    /// there. Its error hook is set to one that says nothing; the outcome still reaches the log.
+    /// </summary>
+    private static unsafe class QuietAlsa
+    {
+        private static bool _done;
+
+        public static void Install()
+        {
+            if (_done || !OperatingSystem.IsLinux()) return;
+            _done = true;
+            // The audio backend opens the same library later and shares its hook.
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+            if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+            ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)set)(&Silent);
+        }
+
+        // The hook is variadic in C; the extra arguments are simply not read.
+        [UnmanagedCallersOnly]
+        private static void Silent(nint file, int line, nint function, int err, nint format) { }
     }
 
     /// <summary>

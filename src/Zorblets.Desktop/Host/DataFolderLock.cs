@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
+using Zorblets.Engine.Storage;
 
 namespace Zorblets.Desktop.Host;
 
@@ -7,7 +9,8 @@ namespace Zorblets.Desktop.Host;
 /// One running copy per data folder: a lock file held open with an exclusive lock for the
 /// whole run. The system drops the lock when the process ends however it ends, so a copy that
 /// was killed never blocks the next start. The file itself is left in place: deleting it on exit
-/// would let a third copy lock a fresh file while a second still holds the old one.
+/// would let a third copy lock a fresh file while a second still holds the old one. A link,
+/// folder or FIFO under its name is refused, never followed or written through.
 /// </summary>
 internal sealed class DataFolderLock : IDisposable
 {
@@ -17,19 +20,19 @@ internal sealed class DataFolderLock : IDisposable
     private const int WouldBlockLinux = 11, WouldBlockBsd = 35;
     private const int WinSharingViolation = unchecked((int)0x80070020), WinLockViolation = unchecked((int)0x80070021);
 
-    private readonly FileStream? _stream;
+    private readonly SafeFileHandle? _handle;
 
-    private DataFolderLock(string path, FileStream? stream, string? warning)
+    private DataFolderLock(string path, SafeFileHandle? handle, string? warning)
     {
         Path = path;
-        _stream = stream;
+        _handle = handle;
         Warning = warning;
     }
 
     public string Path { get; }
 
     /// <summary>True when the lock is held; false when the folder could not take a lock file (read-only).</summary>
-    public bool Held => _stream != null;
+    public bool Held => _handle != null;
 
     /// <summary>Why the run goes on without a lock, or null.</summary>
     public string? Warning { get; }
@@ -38,15 +41,21 @@ internal sealed class DataFolderLock : IDisposable
     /// Takes the lock on <paramref name="directory"/>. Throws <see cref="DataFolderInUseException"/>
     /// when another copy holds it. A folder that cannot hold a lock file at all (read-only) gives
     /// an unheld lock with a warning: no copy can save there, so none can overwrite another.
+    /// A link, folder or special file named like the lock throws <see cref="FileInTheWayException"/>:
+    /// the folder cannot be used until it is removed.
     /// </summary>
     public static DataFolderLock Acquire(string directory)
     {
         string path = System.IO.Path.Combine(directory, FileName);
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            WriteOwner(stream);
-            return new DataFolderLock(path, stream, null);
+            var handle = SaveFiles.OpenInPlace(path, write: true, create: true, exclusiveLock: true);
+            WriteOwner(handle);
+            return new DataFolderLock(path, handle, null);
+        }
+        catch (FileInTheWayException)
+        {
+            throw;
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
@@ -58,7 +67,11 @@ internal sealed class DataFolderLock : IDisposable
             try
             {
                 if (File.Exists(path))
-                    return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None), null);
+                    return new DataFolderLock(path, SaveFiles.OpenInPlace(path, write: false, create: false, exclusiveLock: true), null);
+            }
+            catch (FileInTheWayException)
+            {
+                throw;
             }
             catch (IOException inner) when (IsHeldElsewhere(inner))
             {
@@ -74,21 +87,26 @@ internal sealed class DataFolderLock : IDisposable
         || (!OperatingSystem.IsWindows() && ex.HResult == (OperatingSystem.IsLinux() ? WouldBlockLinux : WouldBlockBsd));
 
     /// <summary>Who holds the lock, for whoever looks at the folder; never needed to take it.</summary>
-    private static void WriteOwner(FileStream stream)
+    private static void WriteOwner(SafeFileHandle handle)
     {
+        // Straight to the file, unbuffered: nothing is left to flush (and fail on a full disk) at close.
         try
         {
             byte[] text = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
                 $"{Environment.ProcessId} {DateTime.UtcNow:O}\n"));
-            stream.SetLength(0);
-            stream.Write(text);
-            stream.Flush();
+            RandomAccess.SetLength(handle, 0);
+            RandomAccess.Write(handle, text, 0);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A full disk: the lock is held all the same.
         }
     }
 
-    public void Dispose() => _stream?.Dispose();
+    public void Dispose()
+    {
+        // Closing a handle reports nothing worth failing a quit for.
+        try { _handle?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -43,6 +43,7 @@ internal sealed class GameHost
     private readonly InputFrame _blank = new();
     private readonly AdvertOverlay _adverts = new();
     private readonly SaveWarningBanner _saveBanner = new();
+    private CrashNoticeBanner? _crashBanner;
     private readonly Func<Vector2, bool, bool> _probe;
     private UiRenderer? _ui;
     private readonly FrameStats _stats = new();
@@ -60,6 +61,7 @@ internal sealed class GameHost
     private float _drawWheel;
     private float _lastDelta = ScriptedFrameSeconds;
     private bool _screenshotWanted;
+    private bool _firstFrameShown;
 
     private bool _paused;
     private bool _hadFocus;
@@ -81,6 +83,15 @@ internal sealed class GameHost
         _drawInput = _input;
     }
 
+    /// <summary>The message about the last run's crash, shown for a few seconds after the start; null when there is none.</summary>
+    public string? CrashNotice { get; init; }
+
+    /// <summary>The last exception when the host closed because every frame failed; null otherwise.</summary>
+    public Exception? GaveUpOn { get; private set; }
+
+    /// <summary>True once the window is open: a failure after that is a crash, not a missing display.</summary>
+    public bool WindowOpened { get; private set; }
+
     /// <summary>Opens the window, runs until closed (or the frame budget is spent), and closes it.</summary>
     public void Run()
     {
@@ -90,6 +101,9 @@ internal sealed class GameHost
         Raylib.InitWindow(_options.Width, _options.Height, "Zorblets");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is a display available?).");
+        WindowOpened = true;
+        WindowIcon.Apply();
+        _crashBanner = new CrashNoticeBanner(CrashNotice);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -141,6 +155,7 @@ internal sealed class GameHost
                 if (++_failures >= MaxConsecutiveFrameFailures)
                 {
                     Log.Error("the host failed too many frames in a row; closing");
+                    GaveUpOn = ex;
                     break;
                 }
             }
@@ -175,6 +190,7 @@ internal sealed class GameHost
         _ui.Draw(Gui.RunFrame(_mapper.EffectiveLock ? new Vector2(-1, -1) : gameInput.MousePosition, guiDown, _drawWheel));
         _adverts.Draw(_ui, _input.MousePosition, Screen.Width, Screen.Height);
         _saveBanner.Draw(_ui, Screen.Width, Screen.Height);
+        _crashBanner?.Draw(_ui, Screen.Width, Screen.Height);
         _overlay.Draw(_stats, _renderer.Stats, _lastDelta);
         if (_screenshotWanted) SaveScreenshot(NextScreenshotPath());
         _screenshotWanted = false;
@@ -185,6 +201,11 @@ internal sealed class GameHost
         // Game time per game frame, so the loading screen's batches do not read as slow frames.
         _stats.Record(Ms(t1 - t0) / games, Ms(t2 - t1), frameMs);
         _settingsStore?.Flush();
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
         string? ready = _loading.TakeReadyLine(_frame);
         if (ready != null) Log.Info(ready);
     }
@@ -237,6 +258,8 @@ internal sealed class GameHost
             TouchControls.BeginFrame();
             _mapper.FrameSeconds = realDelta;
             _mapper.Apply(gameInput, Screen.Width, Screen.Height, _probe);
+            // What the card's close was pressed with acts on nothing behind it until let go.
+            if (!ReferenceEquals(gameInput, _mapped)) _mapper.HoldBack(_mapped);
             if (_script == null && _mapper.PadMovedPointer) Raylib.SetMousePosition((int)_input.MousePosition.X, (int)_input.MousePosition.Y);
             ApplyCursor();
 
@@ -465,7 +488,8 @@ internal sealed class GameHost
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(_dataDir, $"screenshot-{stamp}.png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(_dataDir, $"screenshot-{stamp}-{i}.png");
+        // Any entry counts as taken, a dangling link too: a shot is never written through one.
+        for (int i = 2; SaveFiles.Exists(path); i++) path = Path.Combine(_dataDir, $"screenshot-{stamp}-{i}.png");
         return path;
     }
 
@@ -499,23 +523,37 @@ internal sealed class GameHost
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The quit: the game's quit callbacks, the saves, then the window. Nothing here throws.</summary>
     private void Shutdown()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        try
+        Step("quit", () =>
         {
             GameLoop.SendApplicationQuit();
             App.RaiseQuitting();
-        }
-        catch (Exception ex) { Log.Exception("quit", ex); }
-        Preferences.Save();
-        _settingsStore?.Save();
-        _stats.LogRunSummary();
-        Game.Audio.GameSounds.Install(null);
-        _audio?.Dispose();
-        _ui?.Dispose();
-        _renderer?.Dispose();
-        if (_cursorDisabled) Raylib.EnableCursor();
-        Raylib.CloseWindow();
+        });
+        Step("save", () => Preferences.Save());
+        Step("settings", () => _settingsStore?.Save());
+        QuitSignals.SaveDone();
+        Step("run summary", _stats.LogRunSummary);
+        Step("sound", () =>
+        {
+            Game.Audio.GameSounds.Install(null);
+            _audio?.Dispose();
+        });
+        Step("interface", () => _ui?.Dispose());
+        Step("renderer", () => _renderer?.Dispose());
+        Step("window", () =>
+        {
+            if (_cursorDisabled) Raylib.EnableCursor();
+            Raylib.CloseWindow();
+        });
+    }
+
+    // One step of the quit: a failure is logged and the next step still runs.
+    private static void Step(string name, Action step)
+    {
+        try { step(); }
+        catch (Exception ex) { Log.Exception(name, ex); }
     }
 }

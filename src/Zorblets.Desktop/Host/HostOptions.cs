@@ -19,16 +19,20 @@ public sealed class HostOptions
           --frames N          quit cleanly after N frames
           --screenshot PATH   save a PNG of the last frame before quitting
           --set KEY=VALUE     write a preference before the first scene loads (repeatable);
+                              a key the game keeps takes its own type (Coins a whole number,
+                              First a number, Blocks a JSON object); any other key is an
                               integer if it parses as one, float if it has a dot, else text
           --size WxH          window size in pixels (default 1280x720)
-          --script FILE       play scripted input from FILE (see README)
+          --script FILE       play scripted input from FILE (see docs/scripted-input.md)
           --seed N            start the random source at N, so a run draws the same worlds,
                               eggs and creatures each time
+          --version           print the version and quit
           --help              show this text
 
-        Exit codes: 0 clean run; 1 the game failed (window, crash); 2 bad command line or unusable
-        data folder; 3 an exception was logged during the run; 4 changes could not be saved;
-        5 another copy is running with the same data folder; 6 the --screenshot could not be written.
+        Exit codes: 0 clean run; 1 the game failed (window, crash: crash-<time>.txt is left in the data
+        folder); 2 bad command line, script or unusable data folder; 3 an exception was logged during
+        the run; 4 changes could not be saved; 5 another copy is running with the same data folder;
+        6 the --screenshot could not be written.
         """;
 
     public string? DataDir { get; private set; }
@@ -41,6 +45,11 @@ public sealed class HostOptions
     public string? ScriptPath { get; private set; }
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The usage text with the scenes --scene can start in.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + Environment.NewLine + Environment.NewLine + "Scenes: " + string.Join(", ", scenes);
 
     /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a clear message on bad input.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -72,8 +81,12 @@ public sealed class HostOptions
                     if (inline != null) throw new OptionsException("--help takes no value.");
                     o.ShowHelp = true;
                     break;
+                case "--version":
+                    if (inline != null) throw new OptionsException("--version takes no value.");
+                    o.ShowVersion = true;
+                    break;
                 case "--data-dir":
-                    o.DataDir = NonEmpty(name, Value());
+                    o.DataDir = PathValue(name, Value());
                     break;
                 case "--scene":
                     o.Scene = NonEmpty(name, Value());
@@ -82,7 +95,7 @@ public sealed class HostOptions
                     o.Frames = PositiveInt(name, Value());
                     break;
                 case "--screenshot":
-                    o.ScreenshotPath = NonEmpty(name, Value());
+                    o.ScreenshotPath = PathValue(name, Value());
                     if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new OptionsException($"--screenshot writes a PNG; give a path ending in .png, got '{o.ScreenshotPath}'.");
                     break;
@@ -93,7 +106,7 @@ public sealed class HostOptions
                     (o.Width, o.Height) = ParseSize(Value());
                     break;
                 case "--script":
-                    o.ScriptPath = NonEmpty(name, Value());
+                    o.ScriptPath = PathValue(name, Value());
                     break;
                 case "--seed":
                 {
@@ -175,6 +188,16 @@ public sealed class HostOptions
     private static string NonEmpty(string name, string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new OptionsException($"{name} needs a non-empty value.");
+        return text;
+    }
+
+    // "-" or "--frames" after a path flag is a slip, not a name the player meant; ./-x still works.
+    private static string PathValue(string name, string text)
+    {
+        NonEmpty(name, text);
+        if (text.StartsWith('-'))
+            throw new OptionsException($"{name} needs a path, got '{text}' (for a name that starts with '-', write ./{text}).");
+        if (text.Contains('\0')) throw new OptionsException($"{name}: a path cannot hold a NUL character.");
         return text;
     }
 }

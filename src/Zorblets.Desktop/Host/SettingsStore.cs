@@ -8,14 +8,18 @@ namespace Zorblets.Desktop.Host;
 
 /// <summary>
 /// The host's settings file (<c>settings.json</c> in the data folder), apart from the game's
-/// preferences so the game's delete-all never reaches it. Written atomically (temporary file,
-/// flush, rename); read tolerantly: a file that cannot be read at all is moved aside and the
-/// defaults are used, a single value of the wrong type falls back to its default.
+/// preferences so the game's delete-all never reaches it. Written atomically (a temporary file of
+/// this process, flush, rename); read tolerantly: a file that cannot be read at all (not JSON, text
+/// that cannot be decoded anywhere in it, too large) is moved aside and the defaults are used, a
+/// single value of the wrong type falls back to its default. A folder, FIFO or device under its
+/// name is never opened nor replaced.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     public const int FormatVersion = 1;
+    /// <summary>A settings file this large is not ours: it is kept aside unread.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
     private const string VersionName = "version";
 
     /// <summary>Older builds kept the settings in the game's store under this prefix; they are moved out on start.</summary>
@@ -56,8 +60,11 @@ public sealed class SettingsStore
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         FilePath = Path.Combine(Directory, FileName);
-        TempPath = FilePath + ".tmp";
+        TempPath = SaveFiles.TempPathFor(FilePath);
     }
+
+    // Set when the last load found something that is not a regular file under the name (said once).
+    private bool _inTheWay;
 
     public string Directory { get; }
     public string FilePath { get; }
@@ -76,7 +83,7 @@ public sealed class SettingsStore
         var moved = MigrateFromPreferences(settings);
         if (moved.Count == 0)
         {
-            if (!found) Save(settings);
+            if (!found && !_inTheWay) Save(settings);
             return settings;
         }
         // The old keys go only once the file holds them: a failed write must not lose the player's settings.
@@ -98,21 +105,25 @@ public sealed class SettingsStore
     {
         var settings = new HostSettings();
         found = false;
-        if (!File.Exists(FilePath)) return settings;
+        _inTheWay = false;
+        SaveFiles.RemoveStaleTemps(Directory, FileName, TempPath);
+        var kind = SaveFiles.Probe(FilePath, out long length);
+        if (kind == StoreFileKind.Missing) return settings;
+        if (kind is StoreFileKind.Directory or StoreFileKind.Special)
+        {
+            _inTheWay = true;
+            Log.Error($"settings file {FilePath} is {(kind == StoreFileKind.Directory ? "a folder" : "not a regular file")}; " +
+                "left as it is, using the defaults. Settings cannot be kept until it is removed.");
+            return settings;
+        }
 
         string problem;
-        try
+        if (kind == StoreFileKind.EmptyUnknown) problem = "the file is empty";
+        else if (length > MaxFileBytes) problem = $"the file is {length} bytes, more than settings can be";
+        else if (SaveFiles.TryReadBounded(FilePath, MaxFileBytes, out var bytes, out problem) && TryRead(bytes, settings, out problem))
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryRead(bytes, settings, out problem))
-            {
-                found = true;
-                return settings;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
+            found = true;
+            return settings;
         }
 
         string? aside = SaveFiles.MoveAside(FilePath);
@@ -128,7 +139,9 @@ public sealed class SettingsStore
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var kind = SaveFiles.Probe(FilePath, out _);
+            if (kind is StoreFileKind.Directory or StoreFileKind.Special) throw new FileInTheWayException(FilePath, kind);
+            using (var stream = SaveFiles.CreateNew(TempPath))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                     Write(writer, settings);
@@ -137,10 +150,9 @@ public sealed class SettingsStore
             File.Move(TempPath, FilePath, overwrite: true);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            try { File.Delete(TempPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (ex is not FileInTheWayException) SaveFiles.TryDelete(TempPath);
             Log.Error($"settings could not be written to {FilePath}: {ex.Message}");
             return false;
         }
@@ -175,8 +187,10 @@ public sealed class SettingsStore
             && double.IsFinite(value);
     }
 
-    private static bool TryRead(byte[] bytes, HostSettings settings, out string problem)
+    private static bool TryRead(ReadOnlyMemory<byte> bytes, HostSettings settings, out string problem)
     {
+        // A hand-edited file may start with a byte-order mark; the reader does not skip it.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         JsonDocument document;
         try { document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException ex)
@@ -192,6 +206,9 @@ public sealed class SettingsStore
                 problem = "the top level is not an object";
                 return false;
             }
+            // Bad text (invalid UTF-8, a lone surrogate) shows only when a name or string is decoded:
+            // any of it, anywhere, and the file is not ours to trust.
+            if (!IsDecodable(root, out problem)) return false;
             foreach (var p in root.EnumerateObject())
             {
                 if (p.Name == VersionName) continue;
@@ -209,6 +226,41 @@ public sealed class SettingsStore
         return true;
     }
 
+    private static bool IsDecodable(JsonElement element, out string problem)
+    {
+        problem = "";
+        try
+        {
+            Decode(element);
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+        {
+            problem = "bad text: " + ex.Message;
+            return false;
+        }
+    }
+
+    private static void Decode(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    _ = p.Name;
+                    Decode(p.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) Decode(item);
+                break;
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+        }
+    }
+
     private static bool TryValue(Kind kind, JsonElement value, out double v)
     {
         v = 0;
@@ -217,7 +269,9 @@ public sealed class SettingsStore
             case JsonValueKind.True: v = 1; return kind == Kind.Bool;
             case JsonValueKind.False: v = 0; return kind == Kind.Bool;
             case JsonValueKind.Number:
-                return value.TryGetDouble(out v) && double.IsFinite(v);
+                // A switch may also be written 0 or 1; any other number is no answer (-1 and 1e308 are not "on").
+                if (!value.TryGetDouble(out v) || !double.IsFinite(v)) return false;
+                return kind != Kind.Bool || v is 0 or 1;
             default:
                 return false;
         }

@@ -39,6 +39,10 @@ public sealed class InputMapper
     private readonly bool[] _stale = new bool[InputFrame.PadButtonSlots + 2];
     private bool _tabFree;
     private bool _tabWasDown;
+    // Keys and mouse buttons held while something over the game took the input (the advert card):
+    // they reach the game only once let go and pressed again.
+    private readonly bool[] _heldBack = new bool[InputFrame.KeySlots];
+    private readonly bool[] _mouseHeldBack = new bool[3];
 
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertLook { get; set; }
@@ -68,13 +72,16 @@ public sealed class InputMapper
     /// </summary>
     public void Apply(InputFrame input, int screenWidth, int screenHeight, Func<Vector2, bool, bool>? interfaceProbe = null)
     {
-        bool tab = input.Key(KeyCode.Tab);
+        for (int k = 0; k < _heldBack.Length; k++) _heldBack[k] &= input.Keys[k];
+        for (int b = 0; b < 3; b++) _mouseHeldBack[b] &= input.MouseButtons[b];
+        bool tab = Key(input, KeyCode.Tab);
         if (tab && !_tabWasDown) _tabFree = !_tabFree;
         _tabWasDown = tab;
         // Once the game frees the pointer itself, a later lock starts locked again.
         if (!TouchControls.PointerLocked) _tabFree = false;
         bool wasLocked = EffectiveLock;
-        EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt;
+        // A panel that holds the input ("No energy" in the middle of play) gets a free pointer to click it.
+        EffectiveLock = TouchControls.PointerLocked && !_tabFree && !input.Alt && ModalInput.Top == null;
 
         bool menu = !EffectiveLock;
         if (menu != _wasMenu)
@@ -94,13 +101,13 @@ public sealed class InputMapper
         {
             var key = (KeyCode)k;
             if (key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) continue;
-            TouchControls.SetKey(key, input.Keys[k] || _padKeys[k]);
+            TouchControls.SetKey(key, (input.Keys[k] && !_heldBack[k]) || _padKeys[k]);
         }
 
         // In menus the left stick moves the focus instead of walking.
         var padMove = menu ? Vector2.Zero : input.PadMove;
-        float h = Axis(input.Key(KeyCode.D) || input.Key(KeyCode.RightArrow), input.Key(KeyCode.A) || input.Key(KeyCode.LeftArrow)) + padMove.X;
-        float v = Axis(input.Key(KeyCode.W) || input.Key(KeyCode.UpArrow), input.Key(KeyCode.S) || input.Key(KeyCode.DownArrow)) + padMove.Y;
+        float h = Axis(Key(input, KeyCode.D) || Key(input, KeyCode.RightArrow), Key(input, KeyCode.A) || Key(input, KeyCode.LeftArrow)) + padMove.X;
+        float v = Axis(Key(input, KeyCode.W) || Key(input, KeyCode.UpArrow), Key(input, KeyCode.S) || Key(input, KeyCode.DownArrow)) + padMove.Y;
         h = Math.Clamp(h, -1f, 1f);
         v = Math.Clamp(v, -1f, 1f);
         TouchControls.SetAxis(TouchControls.Horizontal, h);
@@ -115,8 +122,8 @@ public sealed class InputMapper
         TouchControls.SetAxis(TouchControls.MouseX, look.X);
         TouchControls.SetAxis(TouchControls.MouseY, look.Y);
 
-        TouchControls.SetButton(TouchControls.Jump, input.Key(KeyCode.Space) || _padKeys[(int)KeyCode.Space]);
-        TouchControls.SetButton(TouchControls.Snareglobe, input.Key(KeyCode.Q) || _padKeys[(int)KeyCode.Q]);
+        TouchControls.SetButton(TouchControls.Jump, Key(input, KeyCode.Space) || _padKeys[(int)KeyCode.Space]);
+        TouchControls.SetButton(TouchControls.Snareglobe, Key(input, KeyCode.Q) || _padKeys[(int)KeyCode.Q]);
 
         // A free pointer follows the right stick (y up on the stick is up the window).
         PadMovedPointer = menu && input.PadLook != Vector2.Zero;
@@ -126,9 +133,9 @@ public sealed class InputMapper
             input.MousePosition = new Vector2(Math.Clamp(p.X, 0f, Math.Max(0, screenWidth - 1)), Math.Clamp(p.Y, 0f, Math.Max(0, screenHeight - 1)));
         }
         else if (input.MouseDelta != Vector2.Zero) UiNavigation.Clear(); // the mouse is back in use
-        _mouse[0] = input.MouseButtons[0] || (input.PadTriggers.Y > PadMapping.TriggerPress && !_stale[^1]);
-        _mouse[1] = input.MouseButtons[1] || (input.PadTriggers.X > PadMapping.TriggerPress && !_stale[^2]);
-        _mouse[2] = input.MouseButtons[2];
+        _mouse[0] = Mouse(input, 0) || (input.PadTriggers.Y > PadMapping.TriggerPress && !_stale[^1]);
+        _mouse[1] = Mouse(input, 1) || (input.PadTriggers.X > PadMapping.TriggerPress && !_stale[^2]);
+        _mouse[2] = Mouse(input, 2);
 
         // The game sees the pointer with the origin at the bottom-left; a held pointer sits at the centre.
         var pointer = EffectiveLock
@@ -147,7 +154,7 @@ public sealed class InputMapper
         }
 
         // Touches stay the mouse's own (a drag is a swipe); the pad never touches the screen.
-        TouchControls.SetTouch(input.MouseButtons[0], pointer);
+        TouchControls.SetTouch(Mouse(input, 0), pointer);
         // The wheel over the interface scrolls it; elsewhere it is the game's (the hotbar).
         // In play the d-pad steps along the bar as the wheel does (wheel up is a step left).
         float wheel = input.Wheel;
@@ -156,6 +163,25 @@ public sealed class InputMapper
         TouchControls.SetScroll(pointerOnUi ? 0f : wheel);
         Array.Copy(input.PadButtons, _padWas, _padWas.Length);
     }
+
+    /// <summary>
+    /// Something over the game took this frame's input (the game was given a blank frame): whatever
+    /// <paramref name="input"/> holds acts only once it is let go and pressed again, so the press
+    /// that closes the advert card does nothing more behind it, however long it is held.
+    /// Call after <see cref="Apply"/>.
+    /// </summary>
+    public void HoldBack(InputFrame input)
+    {
+        for (int k = 0; k < _heldBack.Length; k++) _heldBack[k] |= input.Keys[k];
+        for (int b = 0; b < 3; b++) _mouseHeldBack[b] |= input.MouseButtons[b];
+        for (int b = 0; b < _stale.Length - 2; b++) _stale[b] |= input.PadButtons[b];
+        _stale[^2] |= input.PadTriggers.X > PadMapping.TriggerPress;
+        _stale[^1] |= input.PadTriggers.Y > PadMapping.TriggerPress;
+    }
+
+    private bool Key(InputFrame input, KeyCode k) => input.Key(k) && !_heldBack[(int)k];
+
+    private bool Mouse(InputFrame input, int b) => input.MouseButtons[b] && !_mouseHeldBack[b];
 
     /// <summary>The keys the pad holds this frame, and in menus its moves and presses of the focus.</summary>
     private void MapPad(InputFrame input, bool menu)

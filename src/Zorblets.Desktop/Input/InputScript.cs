@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Zorblets.Desktop.Host;
 using Zorblets.Engine.Input;
+using Zorblets.Engine.Storage;
 using Zorblets.Game.Content.Creatures;
 
 namespace Zorblets.Desktop.Input;
@@ -48,20 +50,28 @@ public sealed class InputScript
     /// <summary>The frame of the last event, or -1 for an empty script.</summary>
     public int LastFrame => _events.Length == 0 ? -1 : _events[^1].Frame;
 
+    /// <summary>
+    /// Reads a script file: a regular file only (a FIFO or device is never waited on or read
+    /// without end), at most <see cref="MaxFileBytes"/>, as UTF-8.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        string text;
-        try
+        switch (SaveFiles.Probe(path, out long length))
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-                throw new OptionsException($"--script: '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB.");
-            text = File.ReadAllText(path);
+            case StoreFileKind.Missing:
+                throw new OptionsException($"--script: cannot read '{path}': there is no such file.");
+            case StoreFileKind.Directory:
+                throw new OptionsException($"--script: '{path}' is a folder, not a script file.");
+            case StoreFileKind.Special:
+                throw new OptionsException($"--script: '{path}' is not a regular file (a FIFO, device or socket); give a script file.");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new OptionsException($"--script: cannot read '{path}': {ex.Message}");
-        }
-        return Parse(text, path);
+        // The length is checked again as the file is read: it may grow meanwhile.
+        if (length > MaxFileBytes) throw new OptionsException($"--script: '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+        if (!SaveFiles.TryReadBounded(path, MaxFileBytes, out var bytes, out string problem))
+            throw new OptionsException($"--script: cannot read '{path}': {problem}");
+        var span = bytes.Span;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return Parse(Encoding.UTF8.GetString(span), path);
     }
 
     /// <summary>Parses a script; a bad line throws <see cref="OptionsException"/> naming the line.</summary>

@@ -34,10 +34,19 @@ public static class KeyNames
             key = KeyCode.Alpha0 + (name[0] - '0');
             return true;
         }
-        // Digits alone would parse as enum values; only names are accepted here.
-        if (char.IsDigit(name[0]) || name[0] == '-') return false;
+        // Only a name: digits alone would parse as enum values, and "A,B" as two keys at once.
+        if (!IsName(name)) return false;
         if (!Enum.TryParse(name, ignoreCase: true, out key)) return false;
         if (key == KeyCode.None || key >= KeyCode.Mouse0 || !Enum.IsDefined(key)) { key = KeyCode.None; return false; }
+        return true;
+    }
+
+    /// <summary>A letter, then letters and digits: what the enum's names are, and nothing its parser also takes.</summary>
+    internal static bool IsName(string name)
+    {
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
         return true;
     }
 }

@@ -37,8 +37,8 @@ public static class PadNames
     public static bool TryButton(string name, out PadButton button)
     {
         if (Buttons.TryGetValue(name, out button)) return true;
-        // The full names work too ("DpadUp", "LeftBumper"); digits alone would parse as values.
-        return name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button);
+        // The full names work too ("DpadUp", "LeftBumper"); digits alone would parse as values, "A,B" as two.
+        return KeyNames.IsName(name) && Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button);
     }
 
     public static bool TryAxis(string name, out PadAxis axis) => Axes.TryGetValue(name, out axis);

@@ -187,7 +187,9 @@ internal sealed class UiFont : IDisposable
     {
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 384; c++) codepoints.Add(c);
+        // Latin-1 only: the extended Latin capitals with marks over a descender (Ĵ) are taller than
+        // the atlas rows raylib packs, and no text of the game uses them. Text that does gets them added.
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
         for (int c = 0x400; c < 0x460; c++) codepoints.Add(c);
         codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20BD, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC });
         return codepoints.ToArray();

@@ -51,15 +51,21 @@ public static class TouchControls
     public static Vector2 MousePosition { get; private set; }
 
     /// <summary>Mouse wheel notches this frame, positive away from the player; 0 while the pointer is on the interface.</summary>
-    public static float ScrollDelta { get; private set; }
+    public static float ScrollDelta
+    {
+        get => ModalInput.Hears ? _scroll : 0f;
+        private set => _scroll = value;
+    }
+
+    private static float _scroll;
 
     public static bool PointerVisible { get; set; }
     public static bool PointerLocked { get; set; }
 
-    public static int TouchCount => _touchActive ? 1 : 0;
+    public static int TouchCount => _touchActive && ModalInput.Hears ? 1 : 0;
 
     /// <summary>The primary touch, when a finger (or the dragging mouse) is on the screen or just lifted.</summary>
-    public static TouchPoint? PrimaryTouch => _touchActive ? _touch : null;
+    public static TouchPoint? PrimaryTouch => _touchActive && ModalInput.Hears ? _touch : null;
 
     // ---- reading -------------------------------------------------------------------------
 
@@ -67,6 +73,7 @@ public static class TouchControls
     public static float GetAxis(string name)
     {
         int i = AxisIndex(name);
+        if (!ModalInput.Hears) return 0f;
         float v = Axes[i] + VirtualAxes[i];
         return name is MouseX or MouseY ? v : Math.Clamp(v, -1f, 1f);
     }
@@ -86,7 +93,7 @@ public static class TouchControls
 
     public static TouchPoint GetTouch(int index)
     {
-        if (index != 0 || !_touchActive) throw new ArgumentOutOfRangeException(nameof(index), "No such touch.");
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "No such touch.");
         return _touch;
     }
 
@@ -183,6 +190,7 @@ public static class TouchControls
         ScrollDelta = 0f;
         PointerVisible = true;
         PointerLocked = false;
+        ModalInput.Reset();
     }
 
     internal static void EndFixedStep()
@@ -193,15 +201,17 @@ public static class TouchControls
 
     // ---- internals -------------------------------------------------------------------------
 
-    private static bool Held(int i) => Physical[i] | Virtual[i];
-    private static bool Down(int i) => GameTime.InFixedStep ? StepDown[i] : FrameDown[i];
-    private static bool Up(int i) => GameTime.InFixedStep ? StepUp[i] : FrameUp[i];
+    // What the readers see: nothing while a modal layer holds the input and they read for another.
+    private static bool Held(int i) => RawHeld(i) && ModalInput.Hears;
+    private static bool Down(int i) => (GameTime.InFixedStep ? StepDown[i] : FrameDown[i]) && ModalInput.Hears;
+    private static bool Up(int i) => (GameTime.InFixedStep ? StepUp[i] : FrameUp[i]) && ModalInput.Hears;
+    private static bool RawHeld(int i) => Physical[i] | Virtual[i];
 
     private static void SetInput(int i, bool[] source, bool value)
     {
-        bool before = Held(i);
+        bool before = RawHeld(i);
         source[i] = value;
-        bool after = Held(i);
+        bool after = RawHeld(i);
         if (after && !before) FrameDown[i] = StepDown[i] = true;
         else if (before && !after) FrameUp[i] = StepUp[i] = true;
     }

@@ -25,11 +25,6 @@ public class FilePreferences : IPreferencesBackend
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
-    private const string TempSuffix = ".tmp";
-
-    /// <summary>A temporary file this old belongs to a writer that died; a write takes milliseconds.</summary>
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
-
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         // The file is never embedded in a web page; keep it readable.
@@ -51,7 +46,7 @@ public class FilePreferences : IPreferencesBackend
         Directory = Path.GetFullPath(directory);
         FileName = fileName;
         FilePath = Path.Combine(Directory, fileName);
-        TempPath = $"{FilePath}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
+        TempPath = SaveFiles.TempPathFor(FilePath);
     }
 
     public string Directory { get; }
@@ -83,7 +78,7 @@ public class FilePreferences : IPreferencesBackend
     {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         _unreadableInPlace = false;
-        RemoveStaleTemps();
+        SaveFiles.RemoveStaleTemps(Directory, FileName, TempPath);
 
         var kind = PosixFiles.Probe(FilePath, out long length);
         switch (kind)
@@ -100,7 +95,7 @@ public class FilePreferences : IPreferencesBackend
         string problem;
         if (kind == StoreFileKind.EmptyUnknown) problem = "the file is empty";
         else if (length > MaxFileBytes) problem = $"the file is {length} bytes, more than a store can be";
-        else if (TryReadBounded(length, out var bytes, out problem) && TryParse(bytes, values, out problem)) return values;
+        else if (SaveFiles.TryReadBounded(FilePath, MaxFileBytes, out var bytes, out problem) && TryParse(bytes, values, out problem)) return values;
 
         values.Clear();
         string? aside = SaveFiles.MoveAside(FilePath);
@@ -128,7 +123,7 @@ public class FilePreferences : IPreferencesBackend
         }
         catch
         {
-            TryDelete(TempPath);
+            SaveFiles.TryDelete(TempPath);
             throw;
         }
         PosixFiles.FlushDirectory(Directory);
@@ -149,7 +144,7 @@ public class FilePreferences : IPreferencesBackend
                 stream.Flush(flushToDisk: true);
                 return path;
             }
-            catch (IOException) when (File.Exists(path) && attempt < 1000)
+            catch (IOException) when (SaveFiles.Exists(path) && attempt < 1000)
             {
                 // Name taken (two backups in one second): try the next one.
             }
@@ -157,8 +152,7 @@ public class FilePreferences : IPreferencesBackend
     }
 
     /// <summary>Opens the temporary file a write goes to (replaceable to simulate a failing disk).</summary>
-    protected virtual Stream OpenTemp(string tempPath) =>
-        new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+    protected virtual Stream OpenTemp(string tempPath) => SaveFiles.CreateNew(tempPath);
 
     /// <summary>The last step of a write: the finished temporary file replaces the real one.</summary>
     protected virtual void CommitTemp(string tempPath, string targetPath) =>
@@ -178,55 +172,6 @@ public class FilePreferences : IPreferencesBackend
             throw new StoreWriteException(SaveProblem.InTheWay, $"{FileName} is unreadable",
                 $"{FilePath} could not be read nor moved aside; it is not overwritten.");
         _unreadableInPlace = false;
-    }
-
-    private bool TryReadBounded(long expected, out ReadOnlyMemory<byte> bytes, out string problem)
-    {
-        bytes = default;
-        try
-        {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var buffer = new MemoryStream((int)Math.Min(expected + 1, MaxFileBytes));
-            var chunk = new byte[81920];
-            int read;
-            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                // The size may have changed since it was checked; never hold more than a store can be.
-                if (buffer.Length + read > MaxFileBytes)
-                {
-                    problem = $"the file is more than {MaxFileBytes} bytes";
-                    return false;
-                }
-                buffer.Write(chunk, 0, read);
-            }
-            bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
-            problem = "";
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            problem = ex.Message;
-            return false;
-        }
-    }
-
-    /// <summary>Temporary files left by a writer that was killed between creating and renaming them.</summary>
-    private void RemoveStaleTemps()
-    {
-        try
-        {
-            if (!System.IO.Directory.Exists(Directory)) return;
-            DateTime cutoff = DateTime.UtcNow - StaleTempAge;
-            foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + TempSuffix))
-            {
-                if (path == TempPath) continue;
-                if (File.GetLastWriteTimeUtc(path) < cutoff) TryDelete(path);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Tidying is best effort.
-        }
     }
 
     private static void WriteDocument(Utf8JsonWriter writer, IReadOnlyDictionary<string, PreferenceValue> values)
@@ -285,8 +230,15 @@ public class FilePreferences : IPreferencesBackend
             problem = "the top level is not an object";
             return false;
         }
+        // A name twice (in one section, or under two types) is not a file we wrote: which one counts is a guess.
+        var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
+            if (!sections.Add(section.Name))
+            {
+                problem = $"section '{section.Name}' appears twice";
+                return false;
+            }
             PreferenceKind kind;
             switch (section.Name)
             {
@@ -307,7 +259,11 @@ public class FilePreferences : IPreferencesBackend
                     problem = $"'{entry.Name}' is not a valid {section.Name}";
                     return false;
                 }
-                values[entry.Name] = value;
+                if (!values.TryAdd(entry.Name, value))
+                {
+                    problem = $"'{entry.Name}' appears twice";
+                    return false;
+                }
             }
         }
         problem = "";
@@ -355,11 +311,5 @@ public class FilePreferences : IPreferencesBackend
             sb.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
         }
         return sb.Length == 0 ? "value" : sb.ToString();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,7 +1,7 @@
 namespace Zorblets.Engine.Storage;
 
-/// <summary>What stands where the preferences file should be.</summary>
-internal enum StoreFileKind
+/// <summary>What stands under a file name of ours.</summary>
+public enum StoreFileKind
 {
     Missing,
     Regular,

@@ -10,6 +10,8 @@ namespace Zorblets.Game.Audio;
 /// (none headless). Raising allocates nothing; a sink that throws is logged once and the game
 /// goes on. The host also reads <see cref="Music"/> every frame to choose the music loop.
 /// </summary>
+[SceneState(nameof(ResetMusic), "battle music never outlives the battle's scene", nameof(Music))]
+[KeptState("where the sounds go, set up by the host for the whole run", nameof(_sink), nameof(_sinkFailed), Reset = nameof(Reset))]
 public static class GameSounds
 {
     private static readonly Action<Selectable> ClickSound = OnControlClicked;
@@ -20,6 +22,7 @@ public static class GameSounds
 
     /// <summary>The music asked for; <see cref="WantedMusic"/> adds a running fight.</summary>
     public static MusicMood Music { get; set; } = MusicMood.Explore;
+    public static void ResetMusic() => Music = MusicMood.Explore;
 
     /// <summary>What should play now: the battle loop while a fight runs, otherwise <see cref="Music"/>.</summary>
     public static MusicMood WantedMusic => Creatures.PlayerAI.fight_starrt ? MusicMood.Battle : Music;

@@ -16,6 +16,9 @@ namespace Zorblets.Game.Avatar;
 /// swimming motor while the character's chest is in fluid. Also carries out the battle effects that
 /// act on the controlled character: charge, blink, knock-back, stun and the fireball cast.
 /// </summary>
+[SceneState(nameof(ResetStatics), "charge, stun and cast flags describe the character of one scene",
+    nameof(auto_jump), nameof(enable_autoJump), nameof(charged), nameof(stanned), nameof(is_cast), nameof(explosed))]
+[KeptState("dash and knock-back factor tables", nameof(ChargeFactors), nameof(KnockBackFactors))]
 public class CharacterInputController : Component
 {
     // One set for the whole game: they describe the one character under player control.

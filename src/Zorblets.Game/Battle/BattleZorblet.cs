@@ -22,6 +22,7 @@ namespace Zorblets.Game.Battle;
 /// how the battle opens and ends (the win, loss and catch views, resurrection, the hand-back).
 /// It walks through the avatar's controller and motor on the same object.
 /// </summary>
+[SceneState(nameof(ResetStatics), "a cone attack never outlives its scene", nameof(medium_attack_is_start))]
 public partial class BattleZorblet : Zorblet
 {
     public enum WhatISZorblet
@@ -52,6 +53,7 @@ public partial class BattleZorblet : Zorblet
 
     /// <summary>The cone attack is running (the controller holds the character still).</summary>
     public static bool medium_attack_is_start;
+    public static void ResetStatics() => medium_attack_is_start = false;
 
     public Transform? cam_move_point;
     public Sprite? portrait;

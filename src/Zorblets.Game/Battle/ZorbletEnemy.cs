@@ -14,6 +14,7 @@ namespace Zorblets.Game.Battle;
 /// The wild creature's battle counterpart as effects see it: a thin front that hands every hit,
 /// slow, stun and knock-back to the AI beside it, and carries the catch and defeat shrinks.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the enemy of one battle", nameof(stanned), nameof(charged))]
 public class ZorbletEnemy : Zorblet
 {
     /// <summary>Read by the block collision's step-up rule; no AI ever sets the field it copies.</summary>

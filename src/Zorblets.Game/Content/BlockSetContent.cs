@@ -7,6 +7,7 @@ namespace Zorblets.Game.Content;
 /// The game's block vocabulary: the three atlases and every block type, in a fixed order.
 /// Terrain looks blocks up by name; trees use every block named "Wood" and "Leaves".
 /// </summary>
+[KeptState("the block table and its painted sheets, made once", nameof(Table), nameof(Sheets))]
 public static class BlockSetContent
 {
     public const int OpaqueAtlas = 0;

@@ -4,6 +4,7 @@ namespace Zorblets.Game.Content;
 /// The three block atlases, painted in code: opaque blocks, see-through (cut-out) blocks and water.
 /// The tables below place every tile; the same art comes out on every run.
 /// </summary>
+[KeptState("which painter fills which atlas tile", nameof(OpaqueTiles), nameof(SeeThroughTiles), nameof(WaterTiles))]
 public static class BlockTextures
 {
     public const string OpaqueName = "Blocks";

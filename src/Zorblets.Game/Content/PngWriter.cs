@@ -5,6 +5,7 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.Content;
 
 /// <summary>Writes a texture as an RGBA PNG (top row first), optionally enlarged, for looking at painted art.</summary>
+[KeptState("file signature and checksum table", nameof(Signature), nameof(CrcTable))]
 public static class PngWriter
 {
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };

@@ -4,6 +4,9 @@ using static Zorblets.Game.Content.PixelArt;
 namespace Zorblets.Game.Content;
 
 /// <summary>Paints every block tile of the game, one method per tile.</summary>
+[KeptState("tile palettes",
+    nameof(SandPalette), nameof(DirtPalette), nameof(GrassPalette), nameof(StonePalette), nameof(SnowPalette),
+    nameof(OakBarkPalette), nameof(OakLeafPalette), nameof(BirchLeafPalette))]
 internal static class TilePainter
 {
     private const int S = TileCanvas.Size;

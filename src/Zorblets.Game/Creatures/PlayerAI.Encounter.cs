@@ -10,6 +10,7 @@ public partial class PlayerAI
 {
     /// <summary>The companion now in the world, or none.</summary>
     public static ZorbletPlayer? zorblet_player;
+    public static void ForgetCompanion() => zorblet_player = null;
 
     private static ZorbletPlayer? Companion => SceneObject.Alive(zorblet_player) ? zorblet_player : null;
 

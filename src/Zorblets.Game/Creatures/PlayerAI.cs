@@ -15,6 +15,9 @@ namespace Zorblets.Game.Creatures;
 /// spends an energy point, swaps both creatures for their battle forms and switches the avatar's
 /// camera, controls and screens to the battle; when the battle ends it restores the world view.
 /// </summary>
+[SceneState(nameof(ResetStatics), "a battle never outlives its scene; nor a caught creature's portrait",
+    nameof(fight_starrt), nameof(portrait_catched))]
+[SceneState(nameof(ForgetCompanion), "the companion belongs to the world it walks in", nameof(zorblet_player))]
 public partial class PlayerAI : Component
 {
     public const KeyCode FightKey = KeyCode.Slash;

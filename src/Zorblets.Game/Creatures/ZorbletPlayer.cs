@@ -20,6 +20,7 @@ namespace Zorblets.Game.Creatures;
 /// player when left more than 30 units behind. It leaves by shrinking away: recalled by a ball,
 /// swapped for another creature, or replaced by its next stage after an evolution.
 /// </summary>
+[SceneState(nameof(ResetStatics), "a new scene has no companion until one is summoned", nameof(zorblet_Is_ready), nameof(okolo_player))]
 public class ZorbletPlayer : Component
 {
     public const string PlayerTag = "Player";

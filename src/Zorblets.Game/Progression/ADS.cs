@@ -11,6 +11,7 @@ namespace Zorblets.Game.Progression;
 /// no advert of its own: the bag shows them, and <see cref="AwardPanelClosed"/> is the award
 /// panel's way to the interstitial.
 /// </summary>
+[KeptState("the kept advert object; tests start without it", nameof(_instance), Reset = nameof(ResetStatics))]
 public class ADS : Component
 {
     public string appKey = "";
@@ -39,7 +40,9 @@ public class ADS : Component
 
     protected override void Update()
     {
-        if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
+        // Counts every press of the back key, whatever panel it closes.
+        using (ModalInput.ReadAs(ModalInput.Top))
+            if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
         canc++;
         Log.Info("esc");
         if (canc >= 2) canc = 0;

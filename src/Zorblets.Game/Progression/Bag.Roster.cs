@@ -159,11 +159,11 @@ public partial class Bag
 
     /// <summary>
     /// Places the chosen creature on the block the camera looks at, or swaps the companion for it;
-    /// a dead one opens the resurrection offer instead.
+    /// a dead one opens the resurrection offer instead. The tutorial moves on only once a companion
+    /// is placed or on its way, not after a summon that found no ground.
     /// </summary>
     public void Summon()
     {
-        TutorStep(3, 4);
         if (index_summon < 0) return;
         var cell = GetCursor(false);
         string name = _serial.Is_Tuffin_Inv_Active(index_summon);
@@ -181,8 +181,14 @@ public partial class Bag
         }
         var pos = new Vector3(cell.Value.x, cell.Value.y - 0.5f, cell.Value.z);
         var companion = PlayerAI.zorblet_player;
-        if (!SceneObject.Alive(companion)) CreateCompanion(pos, index_summon);
-        else if (ZorbletPlayer.zorblet_Is_ready) companion!.ChangeZorblet(pos, index_summon);
+        bool summoned = false;
+        if (!SceneObject.Alive(companion)) summoned = CreateCompanion(pos, index_summon);
+        else if (ZorbletPlayer.zorblet_Is_ready)
+        {
+            companion!.ChangeZorblet(pos, index_summon);
+            summoned = true;
+        }
+        if (summoned) TutorStep(3, 4);
     }
 
     /// <summary>The companion's switch calls this once the old one has gone.</summary>
@@ -192,19 +198,19 @@ public partial class Bag
         CreateCompanion(pos, index);
     }
 
-    private void CreateCompanion(Vector3 pos, int slot)
+    private bool CreateCompanion(Vector3 pos, int slot)
     {
         string name = _serial.Is_Tuffin_Inv_Active(slot);
         int sprite = get_tuffin_at_name(name);
-        if (sprite < 0) return;
+        if (sprite < 0) return false;
         var template = At(array_tuffins, sprite);
-        if (template == null) return;
+        if (template == null) return false;
         var obj = SceneManager.Spawn(template, pos, Quaternion.Identity);
         var zp = obj.GetComponent<ZorbletPlayer>();
         if (zp == null)
         {
             SceneObject.Destroy(obj);
-            return;
+            return false;
         }
         zp.craft = craft;
         zp.bag = this;
@@ -217,6 +223,7 @@ public partial class Bag
             player_zorblet_img.Sprite = At(sprite_tuffins, sprite);
             player_zorblet_img.SceneObject.SetActive(true);
         }
+        return true;
     }
 
     /// <summary>The empty cell before the block the camera looks at within 10 units (inside: the block itself), or none.</summary>

@@ -20,6 +20,7 @@ namespace Zorblets.Game.Progression;
 /// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
 /// every wild creature at once. Every counter is saved the moment it changes.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the bag allows interstitials again when it starts", nameof(showing_interst))]
 public partial class Bag : Component, IRewardedVideoListener
 {
     public const int Slots = Serial.UsedSlots;
@@ -98,6 +99,13 @@ public partial class Bag : Component, IRewardedVideoListener
     public Canvas? canv_this;
     public Canvas? winLose_canvas;
     public Image? image_catched;
+    /// <summary>The frame of the caught creature's portrait, shown with it.</summary>
+    public SceneObject? caught_panel;
+    /// <summary>The gift-box notice in the in-game corner, shown while boxes wait, and its count.</summary>
+    public SceneObject? gift_icon;
+    public Text? text_gifts_hud;
+    /// <summary>How long the caught creature's portrait stays after the battle.</summary>
+    public const float CaughtSeconds = 6f;
     public SceneObject?[] tutor_gos = new SceneObject?[6];
     public SceneObject? res_button;
     public SceneObject? rate_panel;
@@ -121,7 +129,9 @@ public partial class Bag : Component, IRewardedVideoListener
     public PlayerAI? pAI;
     public energySC? eSC;
     /// <summary>The gift box (its opening and doubling are the gift box's own).</summary>
-    public Component? bg;
+    public BoxGift? bg;
+    /// <summary>The shop strip, where a refused purchase says why.</summary>
+    public ShopScript? shop;
 
     /// <summary>What the battle does when its "stay in the battle" video finished.</summary>
     public Action? resInBattleGranted;
@@ -134,6 +144,7 @@ public partial class Bag : Component, IRewardedVideoListener
 
     private readonly Serial _serial = new();
     private float _hintUntil;
+    private float _caughtLeft = -1f;
 
     public static void ResetStatics() => showing_interst = false;
 
@@ -219,6 +230,7 @@ public partial class Bag : Component, IRewardedVideoListener
             bool with = SceneObject.Alive(PlayerAI.zorblet_player);
             if (companion_panel.ActiveSelf != with) companion_panel.SetActive(with);
         }
+        ShowCaught();
         // Whatever locked the pointer again (a resume), the open catalogue needs it free.
         if (IsBagOpen && GameTime.TimeScale > 0f && TouchControls.PointerLocked)
         {
@@ -330,7 +342,34 @@ public partial class Bag : Component, IRewardedVideoListener
         SetTextGift();
     }
 
-    public void SetTextGift() => SetNumber(text_gifts, gift_count);
+    public void SetTextGift()
+    {
+        SetNumber(text_gifts, gift_count);
+        SetNumber(text_gifts_hud, gift_count);
+        bool waiting = gift_count > 0;
+        if (gift_icon != null && gift_icon.ActiveSelf != waiting) gift_icon.SetActive(waiting);
+    }
+
+    // The battle shows the caught creature's portrait as it ends; it stays a few seconds of the
+    // in-game corner being in sight (not under the award panel), then goes.
+    private void ShowCaught()
+    {
+        if (image_catched == null) return;
+        bool shown = image_catched.SceneObject.ActiveSelf;
+        if (!shown) _caughtLeft = -1f;
+        else if (_caughtLeft < 0f) _caughtLeft = CaughtSeconds;
+        else if (canv_this != null && canv_this.Enabled && !(panel_awards != null && panel_awards.ActiveSelf))
+        {
+            _caughtLeft -= GameTime.UnscaledDeltaTime;
+            if (_caughtLeft <= 0f)
+            {
+                image_catched.SceneObject.SetActive(false);
+                shown = false;
+                _caughtLeft = -1f;
+            }
+        }
+        if (caught_panel != null && caught_panel.ActiveSelf != shown) caught_panel.SetActive(shown);
+    }
 
     public int GetCountGifts() => gift_count;
 
@@ -378,8 +417,15 @@ public partial class Bag : Component, IRewardedVideoListener
         SetCoins(-coast);
     }
 
+    /// <summary>Energy to full for coins; refused, with a short word and nothing charged, while it is full already.</summary>
     public void Buy_Energy(int coast)
     {
+        if (eSC != null && eSC.count_of_energy >= energySC.Max)
+        {
+            if (shop != null) shop.Notice(EconomyTexts.EnergyFull);
+            else ShowHint(EconomyTexts.EnergyFull);
+            return;
+        }
         if (!CanPay(coast)) return;
         eSC?.SetAll_Energy();
         SetCoins(-coast);
@@ -409,12 +455,7 @@ public partial class Bag : Component, IRewardedVideoListener
     protected override void OnApplicationQuit() => eSC?.SaveClock();
 
     /// <summary>Hides (false) or shows (true) every wild creature.</summary>
-    public void OnEventZorblet(bool active_deactive)
-    {
-        zorblets_event?.Invoke(active_deactive);
-        // The battle left its garbage behind; collect it now rather than in the middle of walking.
-        if (active_deactive) GC.Collect();
-    }
+    public void OnEventZorblet(bool active_deactive) => zorblets_event?.Invoke(active_deactive);
 
     public void OPENGM(SceneObject? op) => op?.SetActive(true);
 
@@ -423,11 +464,11 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>The auto-jump toggle (not saved).</summary>
     public void OnValueChange(bool togl) => CharacterInputController.enable_autoJump = togl;
 
-    /// <summary>The bag's rate button: rated, the store page opened, and 150 coins.</summary>
+    /// <summary>The bag's rate button: the store page opened, then rated and 150 coins; nothing when no page opened.</summary>
     public void GetRate()
     {
+        if (rateLink.Length == 0 || !App.OpenUrl(rateLink)) return;
         Preferences.SetInt(PrefKeys.Rate, 1);
-        if (rateLink.Length > 0) App.OpenUrl(rateLink);
         SetCoins(EconomyCosts.RateCoins);
         rate_panel?.SetActive(false);
     }

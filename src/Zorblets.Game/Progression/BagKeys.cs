@@ -9,12 +9,15 @@ namespace Zorblets.Game.Progression;
 /// Keys that press the bag's buttons. Buttons come in layers (message panels over the catalogue over
 /// the in-game corner); only the topmost layer that is open hears its keys, and a key presses a button
 /// only while it is shown and usable, so one key can serve different buttons on different tabs.
+/// A layer that is a modal panel reads as that panel, which holds all input while it shows.
 /// </summary>
 public class BagKeys : Component
 {
     public sealed class Layer
     {
         public required Func<bool> IsOpen { get; init; }
+        /// <summary>The modal panel this layer answers for, if it is one.</summary>
+        public ModalInput.ILayer? Modal { get; init; }
         public readonly List<(KeyCode Key, Button Button)> Keys = new();
 
         public Layer Add(KeyCode key, Button? button)
@@ -34,6 +37,7 @@ public class BagKeys : Component
         {
             var layer = layers[i];
             if (!layer.IsOpen()) continue;
+            using var read = ModalInput.ReadAs(layer.Modal);
             var keys = layer.Keys;
             for (int k = 0; k < keys.Count; k++)
             {

@@ -19,6 +19,8 @@ public class CanvasRate : Component
     /// <summary>The dialog (the bag's rate panel).</summary>
     public SceneObject? dialog;
     public Canvas? canvas;
+    /// <summary>Makes the dialog hold all input while it shows.</summary>
+    public ModalPanel? modal;
 
     protected override void Start() => Bundle_Id = GameSettings.Store.BundleId;
 
@@ -27,14 +29,15 @@ public class CanvasRate : Component
         bool inPlay = GameGUI.GameGUI_off_on && !Creatures.PlayerAI.fight_starrt;
         if (canvas != null && canvas.Enabled != inPlay) canvas.Enabled = inPlay;
         if (!inPlay || dialog == null || !dialog.ActiveSelf) return;
+        using var read = ModalInput.ReadAs(modal);
         if (TouchControls.GetKeyDown(RateKey)) OnRate_button();
         else if (TouchControls.GetKeyDown(LaterKey)) OnCLose_Button();
     }
 
     public void OnRate_button()
     {
-        Preferences.SetInt(PrefKeys.Rate, 1);
-        RateLink.Open(GameSettings.Store);
+        // Rated only once the page really opened.
+        if (RateLink.Open(GameSettings.Store)) Preferences.SetInt(PrefKeys.Rate, 1);
         dialog?.SetActive(false);
     }
 

@@ -17,6 +17,8 @@ public class ConfirmDialog : Component
     public Text? message;
     public Button? confirm;
     public Button? cancel;
+    /// <summary>Makes the dialog hold all input while it shows (the game scene's; the menu has none).</summary>
+    public ModalPanel? modal;
 
     private Action? _action;
 
@@ -59,6 +61,7 @@ public class ConfirmDialog : Component
     protected override void Update()
     {
         // The frame it opened is the frame of the click or key that opened it.
+        using var read = ModalInput.ReadAs(modal);
         if (IsOpen && TouchControls.GetKeyDown(ConfirmKey)) Confirm();
     }
 }

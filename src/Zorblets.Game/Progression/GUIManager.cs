@@ -18,6 +18,7 @@ namespace Zorblets.Game.Progression;
 /// view-distance slider. Each pause and each resume reaches the bag exactly once, so the energy
 /// clock counts every minute once.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the pause manager of one game scene, found again in the next", nameof(_guimanager))]
 public class GUIManager : Component, IPauseMessages
 {
     public SceneObject? panel_pause;
@@ -30,6 +31,8 @@ public class GUIManager : Component, IPauseMessages
     public SettingsScreen? settings;
     public HelpPanel? help;
     public ConfirmDialog? confirm;
+    /// <summary>Makes the pause panel hold all input while it shows.</summary>
+    public ModalPanel? pause_modal;
 
     private static GUIManager? _guimanager;
 
@@ -98,6 +101,7 @@ public class GUIManager : Component, IPauseMessages
             if (IsPlaying) LockPointer(true);
         }
         if (escape) Back();
+        using var read = ModalInput.ReadAs(pause_modal);
         if (TouchControls.GetKeyDown(KeyCode.F5) && builder != null) builder.Save_butt();
         if (IsPause && panel_pause != null && panel_pause.ActiveSelf && !OverlayOpen) PanelKeys();
     }
@@ -120,16 +124,23 @@ public class GUIManager : Component, IPauseMessages
     /// <summary>The back key: closes what is open on top first, else toggles the pause.</summary>
     private void Back()
     {
+        // A panel that holds the input is the top layer; over the pause panel only the controls list
+        // (which lets everything through) may sit, and behind it nothing is touched.
+        var top = ModalInput.Top;
+        if (top is ModalPanel panel && !ReferenceEquals(panel, pause_modal)) { panel.Back(); return; }
         if (settings != null && settings.IsOpen) { settings.Back(); return; }
         if (confirm != null && confirm.IsOpen) { confirm.Cancel(); return; }
         if (help != null && help.Open) { help.SetOpen(false); return; }
+        if (top != null && ReferenceEquals(top, pause_modal)) { PauseButton(); return; }
         if (bag != null && bag.CloseOnBack()) return;
         if (!_playing) return;
         PauseButton();
     }
 
+    // The back key closes whatever is on top, so it reads as the top layer.
     private bool EscapePressed()
     {
+        using var read = ModalInput.ReadAs(ModalInput.Top);
         bool down = TouchControls.GetKeyDown(KeyCode.Escape);
         if (!down && !TouchControls.GetKey(KeyCode.Escape))
         {

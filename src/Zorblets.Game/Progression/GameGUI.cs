@@ -6,6 +6,7 @@ using Zorblets.Engine.UI;
 namespace Zorblets.Game.Progression;
 
 /// <summary>The crosshair: a "+" in the middle of the screen while the in-game interface is on.</summary>
+[SceneState(nameof(ResetStatics), "the HUD switch belongs to one game scene", nameof(GameGUI_off_on))]
 public class GameGUI : Component, IPauseMessages
 {
     public const string Crosshair = "+";

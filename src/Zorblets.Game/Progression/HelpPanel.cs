@@ -11,6 +11,7 @@ namespace Zorblets.Game.Progression;
 /// keyboard, the mouse and touch, with the keys as the player has bound them. It lets the pointer
 /// through, so play goes on beneath it. A small "F1" hint shows for the first moments of play.
 /// </summary>
+[KeptState("the controls listed on the help panel", nameof(Sections))]
 public class HelpPanel : Component
 {
     public const KeyCode ToggleKey = KeyCode.F1;
@@ -53,6 +54,16 @@ public class HelpPanel : Component
             new("F3", "debug overlay"),
             new("F4", "free camera"),
             new("F11", "fullscreen"),
+        ]),
+        new("Keyboard: bag, shop and gifts",
+        [
+            new("Z / X / C", "tabs: Zorblets, shop, gifts"),
+            new("1 - 9, Enter", "pick a Zorblet, take it along"),
+            new("E / H / J K L", "evolve / revive / stat point"),
+            new("A D / arrows", "shop: move to an offer"),
+            new("Enter / J K L", "shop: buy / video for a reward"),
+            new("O / T / V", "gift box: open / take / double"),
+            new("Enter / J / K", "message: OK / its buttons"),
         ]),
         new("Mouse",
         [
@@ -99,13 +110,20 @@ public class HelpPanel : Component
 
     protected override void Update()
     {
-        if (TouchControls.GetKeyDown(ToggleKey)) SetOpen(!Open);
+        if (ToggleDown()) SetOpen(!Open);
         if (hint == null) return;
         // The hint counts only time in play, not the loading screen.
         if (GameGUI.GameGUI_off_on) _played += GameTime.UnscaledDeltaTime;
         float a = GameGUI.GameGUI_off_on && !Open ? Math.Clamp((HintSeconds + HintFadeSeconds - _played) / HintFadeSeconds, 0f, 1f) : 0f;
         var c = hint.Color;
         if (c.a != a) hint.Color = new Color(c.r, c.g, c.b, a);
+    }
+
+    // F1 works over any panel: the list of controls changes nothing behind it.
+    private static bool ToggleDown()
+    {
+        using var read = ModalInput.ReadAs(ModalInput.Top);
+        return TouchControls.GetKeyDown(ToggleKey);
     }
 
     public void SetOpen(bool open)

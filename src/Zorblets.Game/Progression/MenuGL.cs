@@ -124,9 +124,9 @@ public class MenuGL : Component
     /// <summary>Rated: the flag is kept, the button goes and the store page opens.</summary>
     public void Rate()
     {
-        Preferences.SetInt(PrefKeys.Rate, 1);
+        // Rated only once the page really opened.
+        if (RateLink.Open(GameSettings.Store)) Preferences.SetInt(PrefKeys.Rate, 1);
         rate_GM?.SetActive(false);
-        RateLink.Open(GameSettings.Store);
     }
 
     public void OpenSettings() => settings?.Open();

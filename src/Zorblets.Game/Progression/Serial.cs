@@ -16,6 +16,8 @@ namespace Zorblets.Game.Progression;
 /// Every query reads the stored text, but the text last parsed is remembered with its record, so
 /// asking again while the store holds the same text parses nothing and allocates nothing.
 /// </remarks>
+[SceneState(nameof(ResetStatics), "counted again from the saved bag when the game scene starts; the parse cache goes with it",
+    nameof(inv_count), nameof(_invText), nameof(_levelsText), nameof(_invShared), nameof(_levelsShared))]
 public partial class Serial
 {
     public const int SlotCount = 10;

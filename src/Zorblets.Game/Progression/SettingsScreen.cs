@@ -12,6 +12,7 @@ namespace Zorblets.Game.Progression;
 /// Enter flips or presses it; a key button waits for the next key (Esc gives up). Esc itself is
 /// the scene's back key, which calls <see cref="Back"/>.
 /// </summary>
+[KeptState("the frame-rate caps offered", nameof(FrameRateCaps))]
 public class SettingsScreen : Component
 {
     public const string WaitingForKey = "Press a key";
@@ -52,6 +53,9 @@ public class SettingsScreen : Component
     private bool _loading;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    /// <summary>Makes the screen hold all input while it shows (in the game scene).</summary>
+    public ModalPanel? modal;
 
     /// <summary>The action whose key is being chosen, or -1.</summary>
     public int Capturing => _capturing;
@@ -232,6 +236,7 @@ public class SettingsScreen : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        using var read = ModalInput.ReadAs(modal);
         if (_capturing >= 0)
         {
             Capture();

@@ -65,6 +65,13 @@ public partial class ShopScript : Component
     private int _target = -1;
     private float _settleAfter;
     private Vector2 _lastOffset;
+    // A short word in place of the selected offer's description, and what it stood in for.
+    private Text? _noticeText;
+    private string _noticeWas = "";
+    private float _noticeUntil;
+
+    /// <summary>How long a refused purchase's word stays.</summary>
+    public const float NoticeSeconds = 2.5f;
 
     protected override void Start()
     {
@@ -146,6 +153,7 @@ public partial class ShopScript : Component
     protected override void Update()
     {
         var selected = go_in_col.Count == 1 ? OfferByTag(go_in_col[0].Tag) : null_object;
+        if (_noticeText != null && (GameTime.UnscaledTime >= _noticeUntil || !ReferenceEquals(selected, now_set_SO))) EndNotice();
         if (!ReferenceEquals(selected, now_set_SO)) ShowSelection(selected);
         now_set_SO = selected;
         Settle();
@@ -204,6 +212,27 @@ public partial class ShopScript : Component
             case EnergyName: bag.Buy_Energy(so.coast); break;
             case GiftName: bag.BuyGifts(so.coast); break;
         }
+    }
+
+    /// <summary>Says <paramref name="text"/> for a moment where the selected offer is described.</summary>
+    public void Notice(string text)
+    {
+        var info = now_set_SO != null && now_set_SO.info_so.Length > 0 ? now_set_SO.info_so[0] : null;
+        if (info == null) return;
+        if (_noticeText != info)
+        {
+            EndNotice();
+            _noticeText = info;
+            _noticeWas = info.Content;
+        }
+        info.Content = text;
+        _noticeUntil = GameTime.UnscaledTime + NoticeSeconds;
+    }
+
+    private void EndNotice()
+    {
+        if (_noticeText != null) _noticeText.Content = _noticeWas;
+        _noticeText = null;
     }
 
     // ---- moving the strip ---------------------------------------------------------------------

@@ -3,6 +3,7 @@ using Zorblets.Game.Content.Creatures;
 namespace Zorblets.Game.Progression;
 
 /// <summary>The nine species' names in their fixed order (species index 0–8), from the species table.</summary>
+[KeptState("the species lookup, built once", nameof(IndexByName))]
 public static class Species
 {
     public const int Count = SpeciesTable.SpeciesCount;

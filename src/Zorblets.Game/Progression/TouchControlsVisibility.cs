@@ -10,6 +10,7 @@ namespace Zorblets.Game.Progression;
 /// has turned the on-screen controls on. Plain click buttons (save, menu) always stay.
 /// The host reports both facts; keyboard and mouse play needs neither.
 /// </summary>
+[KeptState("whether touch was used, and the on-screen controls setting", nameof(TouchUsed), nameof(SettingOn), Reset = nameof(ResetStatics))]
 public class TouchControlsVisibility : Component
 {
     /// <summary>The player has touched the screen this session (reported by the host).</summary>

@@ -69,7 +69,9 @@ public class energySC : Component
             if (i < 0 && !(is_cor_ACTIVE && _refill is { IsDone: false })) StartRefill();
             count_of_energy = next;
         }
-        Save();
+        // Spent energy is saved with the clock, so a crash before the next pause does not give it back.
+        if (i < 0 && next >= 0) SaveClock();
+        else Save();
         Text_energy();
     }
 

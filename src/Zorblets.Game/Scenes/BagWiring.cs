@@ -89,6 +89,8 @@ public static class BagWiring
         bag.tutor_gos = hud.Tutorial;
         bag.tutorial_canvas = hud.TutorialRoot.GetComponent<Canvas>();
         bag.companion_panel = hud.CompanionPanel;
+        (bag.gift_icon, bag.text_gifts_hud) = BagHudUi.GiftNotice(hud.BagButton);
+        (bag.caught_panel, bag.image_catched) = BagHudUi.Caught(hud.Root);
         hud.TutorialRoot.AddComponent<BagTutorialPlace>(t =>
         {
             t.bag = bag;
@@ -127,6 +129,7 @@ public static class BagWiring
             strip.Cards[i].OnClick.AddListener(() => shop.Focus(card));
         }
         strip.BuyButton.OnClick.AddListener(shop.OnBuyButton);
+        bag.shop = shop;
         strip.Videos[0].OnClick.AddListener(bag.Watch_Rewarded_For_Coins);
         strip.Videos[1].OnClick.AddListener(bag.Watch_Rewarded_For_Balls);
         strip.Videos[2].OnClick.AddListener(bag.Rewarded_For_energy);
@@ -138,7 +141,8 @@ public static class BagWiring
         bag.panel_net_monetok_canvas = panels.NotEnoughCoins.Panel;
         bag.panel_not_enough_energy = panels.NoEnergy.Panel;
         bag.panel_net_zorbleta = panels.NoZorblet.Panel;
-        foreach (var m in new[] { panels.NotEnoughEggs, panels.NoStats, panels.Resurrect, panels.NotEnoughCoins, panels.NoEnergy, panels.NoZorblet })
+        var messages = new[] { panels.NotEnoughEggs, panels.NoStats, panels.Resurrect, panels.NotEnoughCoins, panels.NoEnergy, panels.NoZorblet };
+        foreach (var m in messages)
         {
             var panel = m.Panel;
             m.Ok.OnClick.AddListener(() => bag.Close(panel));
@@ -178,13 +182,16 @@ public static class BagWiring
             else hold.Release();
         };
 
-        // Keys: the message panels over the catalogue over the in-game corner.
+        // Keys: the message panels over the catalogue over the in-game corner. Each message panel
+        // holds all input while it shows, so no key reaches the screen behind it.
         var keys = game.AddComponent<BagKeys>();
-        var top = new BagKeys.Layer { IsOpen = bag.IsMessageOpen };
-        foreach (var m in new[] { panels.NotEnoughEggs, panels.NoStats, panels.Resurrect, panels.NotEnoughCoins, panels.NoEnergy, panels.NoZorblet })
+        foreach (var m in messages)
         {
-            top.Add(BagPanelsUi.OkKey, m.Ok);
-            for (int i = 0; i < m.Actions.Length; i++) top.Add(i == 0 ? BagPanelsUi.FirstActionKey : BagPanelsUi.SecondActionKey, m.Actions[i]);
+            var panel = m.Panel;
+            var layer = new BagKeys.Layer { IsOpen = () => panel.ActiveSelf, Modal = panel.AddComponent<ModalPanel>() };
+            layer.Add(BagPanelsUi.OkKey, m.Ok);
+            for (int i = 0; i < m.Actions.Length; i++) layer.Add(i == 0 ? BagPanelsUi.FirstActionKey : BagPanelsUi.SecondActionKey, m.Actions[i]);
+            keys.layers.Add(layer);
         }
         var open = new BagKeys.Layer { IsOpen = () => bag.IsBagOpen };
         for (int i = 0; i < Bag.Slots; i++) open.Add(KeyCode.Alpha1 + i, roster.SlotButtons[i]);
@@ -193,7 +200,6 @@ public static class BagWiring
             .Add(BagScreensUi.ReviveKey, roster.ReviveButton)
             .Add(BagScreensUi.BuyKey, strip.BuyButton);
         for (int i = 0; i < 3; i++) open.Add(BagScreensUi.StatKeys[i], roster.StatButtons[i]).Add(BagScreensUi.VideoKeys[i], strip.Videos[i]);
-        keys.layers.Add(top);
         keys.layers.Add(open);
 
         return new Parts(bag, energy, shop, hud, roster, strip, panels);

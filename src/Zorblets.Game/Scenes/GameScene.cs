@@ -19,6 +19,7 @@ namespace Zorblets.Game.Scenes;
 /// Builds the game scene "models": the block map with its block set and world build driver, the
 /// avatar, the bag and the spawner, and the screens (loading, touch controls, pause, save notice).
 /// </summary>
+[SceneState(nameof(ForgetCurrent), "the parts of the last game scene; kept, they hold that whole world alive", nameof(_current))]
 public static class GameScene
 {
     /// <summary>How far the camera sees, in blocks (the pause menu's slider writes it; 0 counts as unset).</summary>
@@ -124,6 +125,10 @@ public static class GameScene
         var pauseUi = PausePanelUi.Build();
         var settings = SettingsUi.Build();
         var confirm = ConfirmDialogUi.Build();
+        // The pause panel, the settings, the question and the rate offer each hold all input while they show.
+        confirm.modal = confirm.panel?.AddComponent<ModalPanel>(m => m.back = confirm.Cancel);
+        settings.modal = settings.panel?.AddComponent<ModalPanel>(m => m.back = settings.Back);
+        rate.modal = rate.dialog?.AddComponent<ModalPanel>(m => m.back = rate.OnCLose_Button);
         Camera? eye = null;
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
             if (cam.Tag == Camera.MainCameraTag) eye = cam;
@@ -141,6 +146,7 @@ public static class GameScene
             e.settings = settings;
             e.help = help;
             e.confirm = confirm;
+            e.pause_modal = pauseUi.Panel.AddComponent<ModalPanel>();
         });
         pauseUi.Resume.OnClick.AddListener(pause.PauseButton);
         pauseUi.Save.OnClick.AddListener(pause.Save);
@@ -162,8 +168,24 @@ public static class GameScene
             g.sc = spawner;
             g.eggs_Open = FirstEggScreen.Build();
         });
-        BattleWiring.Wire(player, bag, generator, controls.Root);
-        CatchingWiring.Wire(player, bag, map);
+        var battle = BattleWiring.Wire(player, bag, generator, controls.Root);
+        // The roster's blocks wait while the win/lose dialog is up; its revive button is hidden at start.
+        bag.winLose_canvas = battle.Dialog.Root.GetComponent<Canvas>();
+        bag.res_button = battle.Dialog.Resurrect.SceneObject;
+        bag.bg = gifts;
+        // The award panel and "No balls left!" hold the input too; Esc takes the awards, or lets the creature go.
+        battle.Awards.Panel.AddComponent<ModalPanel>(m => m.back = battle.Awards.Take.Press);
+        AddKey(battle.Awards.Double, BagPanelsUi.FirstActionKey);
+        battle.Catch.NoBalls.AddComponent<ModalPanel>(m => m.back = battle.Catch.NoBallsStop.Press);
+        AddKey(battle.Catch.NoBallsStop, BagPanelsUi.OkKey);
+        AddKey(battle.Catch.NoBallsVideo, BagPanelsUi.FirstActionKey);
+        var ballOffer = CatchingWiring.Wire(player, bag, map);
+        // "Out of balls" holds the input like the bag's messages, with keys for its two buttons.
+        ballOffer.Panel.AddComponent<ModalPanel>();
+        AddKey(ballOffer.Video, BagPanelsUi.FirstActionKey);
+        AddKey(ballOffer.Close, BagPanelsUi.OkKey);
+        // The ball button rests while a battle runs.
+        if (player.GetComponent<PlayerAI>() is { } encounters) encounters.pbg = player.GetComponent<Catching.SnareGlobeGo>();
 
         return _current = new Parts
         {
@@ -171,6 +193,16 @@ public static class GameScene
             Player = player, Loading = loading.Root, LoadingBar = loading.Bar, Controls = controls.Root,
             Pause = pause, Settings = settings, Help = help, Catalogue = catalogue, Gifts = gifts, Rate = rate, Notice = notice, Bag = bag, Spawner = spawner,
         };
+    }
+
+    private static void AddKey(Button button, Engine.Input.KeyCode key)
+    {
+        button.KeyHint = KeyBindings.Label(key);
+        button.SceneObject.AddComponent<KeyPress>(k =>
+        {
+            k.key = key;
+            k.button = button;
+        });
     }
 
     // The gift boxes sit with the bag, always awake, so today's box is counted before the bag starts.

@@ -5,6 +5,7 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.World;
 
 /// <summary>Small appenders and the light sampling shared by the block builders.</summary>
+[KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree))]
 public static class BuildUtils
 {
     public static void AddIndices(MeshBuilder mesh, int subMesh, int[] indices, int offset)

@@ -7,6 +7,7 @@ namespace Zorblets.Game.World;
 /// Geometry of a cactus: the cube's faces with the four sides pulled in by a sixteenth, so they are
 /// always drawn; top and bottom hide only behind an opaque cube or another cactus.
 /// </summary>
+[KeptState("corner and neighbour tables", nameof(vertices), nameof(normals), nameof(sampleTable))]
 public static class CactusBuilder
 {
     private const float In = 0.4375f;

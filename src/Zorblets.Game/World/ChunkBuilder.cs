@@ -8,6 +8,7 @@ namespace Zorblets.Game.World;
 /// Turns a chunk into mesh data through each block's own builder. One shared builder and one
 /// shared cell cache serve every chunk, so builds must not overlap.
 /// </summary>
+[KeptState("work buffers refilled for every chunk mesh", nameof(meshData), nameof(cache))]
 public static class ChunkBuilder
 {
     public static readonly MeshBuilder meshData = new();

@@ -6,6 +6,7 @@ namespace Zorblets.Game.World;
 /// across the shared faces, and their meshes are asked to look at it again.
 /// Uses one shared work list, so it is not re-entrant.
 /// </summary>
+[KeptState("work list emptied by every use", nameof(list), Reset = nameof(Reset))]
 public static class ChunkSunLightComputer
 {
     public const byte MIN_LIGHT = 1;

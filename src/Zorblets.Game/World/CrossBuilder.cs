@@ -6,6 +6,7 @@ namespace Zorblets.Game.World;
 /// Geometry of a plant: two diagonal quads through the cell, each wound both ways so it shows from
 /// either side, lit flat with the light of the plant's own cell.
 /// </summary>
+[KeptState("corner and triangle tables", nameof(vertices), nameof(normals), nameof(indices))]
 public static class CrossBuilder
 {
     public static readonly Vector3[] vertices =

@@ -4,6 +4,8 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.World;
 
 /// <summary>Geometry of a full cube: one quad per face not hidden behind an opaque cube.</summary>
+[KeptState("face, corner and neighbour tables",
+    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable))]
 public static class CubeBuilder
 {
     public static readonly CubeFace[] faces =

@@ -4,6 +4,7 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.World;
 
 /// <summary>Geometry of a fluid cell: only the faces that touch an empty cell.</summary>
+[KeptState("corner tables", nameof(vertices), nameof(normals))]
 public static class FluidBuilder
 {
     public static readonly Vector3[][] vertices = CubeBuilder.vertices;

@@ -4,6 +4,7 @@ namespace Zorblets.Game.World;
 /// Block light: spreads the light of emitting blocks and takes it back when a cell changes.
 /// Uses one shared work list, so it is not re-entrant.
 /// </summary>
+[KeptState("work lists emptied by every use", nameof(list), nameof(relight), Reset = nameof(Reset))]
 public static class LightComputer
 {
     public const byte MIN_LIGHT = 1;

@@ -4,6 +4,7 @@ namespace Zorblets.Game.World;
 /// Sun light after one cell changed: moves the column's sun height and spreads or takes back
 /// the light below it. Uses one shared work list, so it is not re-entrant.
 /// </summary>
+[KeptState("work lists emptied by every use", nameof(list), nameof(relight), Reset = nameof(Reset))]
 public static class SunLightComputer
 {
     public const byte MIN_LIGHT = 1;

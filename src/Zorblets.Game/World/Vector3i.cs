@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Zorblets.Game.World;
 
 /// <summary>An integer position: a block cell, a chunk position or a local position inside a chunk.</summary>
+[KeptState("the six directions", nameof(directions))]
 public struct Vector3i : IEquatable<Vector3i>
 {
     public int x;

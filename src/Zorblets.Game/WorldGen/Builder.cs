@@ -18,6 +18,7 @@ namespace Zorblets.Game.WorldGen;
 /// every edit in an ordered list saved under "Blocks", and replays that list over the regenerated
 /// terrain. Also the new-world and leave controls, and the save when the app is paused.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the new scene spawns the avatar there before its builder reads the save", nameof(player_save_pos))]
 public class Builder : Component
 {
     /// <summary>A 3-float vector as stored: fields "x", "y", "z".</summary>
@@ -91,6 +92,7 @@ public class Builder : Component
     public string json_string = "";
     public BlockSet? bs;
     public static Vector3 player_save_pos = DefaultPosition;
+    public static void ResetStatics() => player_save_pos = WorldGenerator.DefaultCentre;
     public SceneObject? world_gen;
     public SaveNotice? notice;
     public int vremennie_coins;

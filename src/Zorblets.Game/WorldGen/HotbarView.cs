@@ -16,6 +16,7 @@ namespace Zorblets.Game.WorldGen;
 /// through them, and every block picked in the inventory comes first. The block's name shows
 /// above the row for a moment after each change, then fades. The bar is kept with the save.
 /// </summary>
+[KeptState("the keys shown on the bar's slots", nameof(SlotKeys))]
 public class HotbarView : UiElement
 {
     public const float SlotSize = 92f;

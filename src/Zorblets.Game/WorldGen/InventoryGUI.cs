@@ -9,6 +9,7 @@ using Zorblets.Game.World;
 namespace Zorblets.Game.WorldGen;
 
 /// <summary>The window (key E) in which the player picks the block to place.</summary>
+[KeptState("the look of the selected block's box", nameof(SelectedStyle))]
 public class InventoryGUI : Component
 {
     public const string Title = "Inventory";

@@ -7,6 +7,7 @@ using Zorblets.Engine.Storage;
 namespace Zorblets.Game.WorldGen;
 
 /// <summary>3D gradient noise whose gradient table grows from the world's stored coefficient "First".</summary>
+[KeptState("noise permutation table", nameof(perm))]
 public sealed class PerlinNoise3D
 {
     public const int GradientSizeTable = 256;

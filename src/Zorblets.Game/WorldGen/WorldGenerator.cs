@@ -17,6 +17,7 @@ namespace Zorblets.Game.WorldGen;
 /// Builds the world one chunk column per step around the player: a start-up phase of 151 steps
 /// behind the loading screen, then columns next to the camera (or a fighting creature) for ever.
 /// </summary>
+[SceneState(nameof(ResetStatics), "the edit replay waits for the next world's start-up build", nameof(load_blocks))]
 public class WorldGenerator : Component
 {
     public const int StartUpSteps = 150;
@@ -31,6 +32,7 @@ public class WorldGenerator : Component
     public int ch;
     public int count_start_chunk;
     public static bool load_blocks;
+    public static void ResetStatics() => load_blocks = false;
     public Builder? build_sc;
     public bool load_not_end;
     public ProgressBar? pbp;

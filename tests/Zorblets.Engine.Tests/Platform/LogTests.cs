@@ -27,11 +27,11 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_full_disk_loses_log_lines_but_never_throws()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        // Every write to /dev/full fails with "no space left on device".
-        File.CreateSymbolicLink(LogPath, "/dev/full");
+        // Every write to a full disk fails with "no space left on device".
+        using var disk = FullDisk.TryMount(Path.Combine(_folder.Path, "full"));
+        if (disk == null) return;
 
-        Assert.True(Log.Open(_folder.Path));
+        Assert.True(Log.Open(disk.Path));
         Log.Error("the first error must not be hidden by the log failing");
         Log.Exception("host", new InvalidOperationException("boom"));
         Log.Info("more");

@@ -39,6 +39,10 @@ public sealed class DamagedStoreTests : IDisposable
         { "escaped lone surrogate in a key", Bytes("{\"int\":{\"\\udc00x\":1}}") },
         { "nested past any sane depth", Bytes("{\"x\":" + new string('[', 200) + new string(']', 200) + "}") },
         { "a number in place of a section", Bytes("{\"int\":7}") },
+        // Which of two values was meant is a guess; the text is kept for whoever can tell.
+        { "a key twice in a section", Bytes("{\"int\":{\"Coins\":5,\"Coins\":900}}") },
+        { "a key under two types", Bytes("{\"int\":{\"Coins\":5},\"string\":{\"Coins\":\"5\"}}") },
+        { "a section twice", Bytes("{\"int\":{\"Coins\":5},\"int\":{\"Balls\":5}}") },
     };
 
     [Theory]

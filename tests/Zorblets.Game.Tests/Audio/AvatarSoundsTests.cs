@@ -137,35 +137,7 @@ public sealed class AvatarSoundsTests : IDisposable
         Assert.Empty(_sink.Sounds);
     }
 
-    private static Builder Editor(AvatarWorld w, float pitch)
-    {
-        SceneManager.Runtime.BeginBuild();
-        var go = new SceneObject("Player") { Tag = "Player" };
-        go.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        go.AddComponent<CharacterCollider>(c =>
-        {
-            c.map = w.map;
-            c.IsPlayer = true;
-        });
-        var eye = new SceneObject("Camera", go.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        eye.Transform.LocalRotation = MathX.Euler(pitch, 0f, 0f);
-        eye.AddComponent<Camera>();
-        var b = go.AddComponent<Builder>(x => x.map = w.map);
-        SceneManager.Runtime.EndBuild();
-        AvatarWorld.Step();
-        return b;
-    }
-
-    private static void Click(int button)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetMouseButton(button, true);
-        GameLoop.Tick(0.02f);
-        TouchControls.BeginFrame();
-        TouchControls.SetMouseButton(button, false);
-        GameLoop.Tick(0.02f);
-    }
+    private static void Click(int button) => FrameDriver.Click(button);
 
     [Fact]
     public void Breaking_and_placing_sound_at_the_cell_in_the_blocks_own_sound()
@@ -174,7 +146,7 @@ public sealed class AvatarSoundsTests : IDisposable
         Listen();
         WorldGenerator.load_blocks = true;
         w.Floor(8);
-        var b = Editor(w, pitch: 30f);
+        var b = w.Editor(new Vector3(0f, 0.5f, 0f), pitch: 30f);
         Vector3i aimed = b.GetCursor(true)!.Value;
 
         Click(0);
@@ -222,9 +194,5 @@ public sealed class AvatarSoundsTests : IDisposable
         Assert.Equal(0, Log.ExceptionCount);
     }
 
-    private static void Frame()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(1f / 60f);
-    }
+    private static void Frame() => FrameDriver.Step(1f / 60f);
 }

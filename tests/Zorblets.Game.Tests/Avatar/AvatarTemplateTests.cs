@@ -25,12 +25,7 @@ public class AvatarTemplateTests
         return (w, player);
     }
 
-    private static void Frame(Action input)
-    {
-        TouchControls.BeginFrame();
-        input();
-        GameLoop.Tick(0.02f);
-    }
+    private static void Frame(Action input) => FrameDriver.Step(input);
 
     [Fact]
     public void The_avatar_walks_looks_and_aims_at_blocks()

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Input;
+using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Game.Tests.Avatar;
 
 /// <summary>A fresh scene with a tiny block set and an empty map, and characters placed in it.</summary>
-internal sealed class AvatarWorld
+internal sealed class AvatarWorld : FrameDriver
 {
     public readonly Atlas atlas = new("Blocks");
     public readonly Cube Stone = new("Stone");
@@ -85,17 +88,30 @@ internal sealed class AvatarWorld
         return collider;
     }
 
-    /// <summary>One frame of exactly one physics step.</summary>
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
+    public static void Steps(int n) => Frames(n);
 
-    public static void Steps(int n)
+    /// <summary>
+    /// The avatar with its block editor: a player character at <paramref name="position"/> turned by
+    /// <paramref name="yaw"/>, its eye pitched down by <paramref name="pitch"/> degrees, after one step.
+    /// </summary>
+    public Builder Editor(Vector3 position, float pitch = 90f, float yaw = 0f)
     {
-        for (int i = 0; i < n; i++) Step();
+        SceneManager.Runtime.BeginBuild();
+        var go = new SceneObject("Player") { Tag = "Player" };
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        go.AddComponent<CharacterCollider>(c =>
+        {
+            c.map = map;
+            c.IsPlayer = true;
+        });
+        var eye = new SceneObject("Camera", go.Transform);
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        eye.Transform.LocalRotation = MathX.Euler(pitch, 0f, 0f);
+        eye.AddComponent<Camera>();
+        var b = go.AddComponent<Builder>(x => x.map = map);
+        SceneManager.Runtime.EndBuild();
+        Step();
+        return b;
     }
-
-    public static void Seconds(float s) => Steps((int)MathF.Round(s / 0.02f));
 }

@@ -24,7 +24,7 @@ namespace Zorblets.Game.Tests.Battle;
 /// battle creature (controller, motor, aim, camera, health bars) and a ranged enemy, bound and
 /// started as a battle opens. No models: the animators hold only the parameters the code sets.
 /// </summary>
-internal sealed class BattleWorld
+internal sealed class BattleWorld : FrameDriver
 {
     public const int FloorTop = 10;
     public const string EnemySpecies = Species.Bat;
@@ -163,29 +163,4 @@ internal sealed class BattleWorld
         new SceneObject(name, parent?.Transform).AddComponent<ProgressBar>();
 
     public BattleSphere Arena => bz.bs!;
-
-    /// <summary>One frame of exactly one physics step.</summary>
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
-
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    public static void Seconds(float s) => Frames((int)MathF.Round(s / 0.02f));
-
-    /// <summary>A key pressed for one step and let go on the next.</summary>
-    public static void Tap(KeyCode key)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, true);
-        GameLoop.Tick(0.02f);
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, false);
-        GameLoop.Tick(0.02f);
-    }
 }

@@ -19,7 +19,7 @@ namespace Zorblets.Game.Tests.Catching;
 /// A stone floor (top at y 0.5), a bag, and a beaten creature standing on it with its catching rig
 /// handed over, on a 1280 × 720 screen.
 /// </summary>
-internal sealed class CatchWorld
+internal sealed class CatchWorld : FrameDriver
 {
     public const int Width = 1280, Height = 720;
     public readonly Atlas atlas = new("Blocks");
@@ -94,17 +94,5 @@ internal sealed class CatchWorld
         TouchControls.BeginFrame();
         TouchControls.SetTouch(false, up);
         GameLoop.Tick(0.02f);
-    }
-
-    /// <summary>One frame of exactly one physics step.</summary>
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
-
-    public static void Seconds(float s)
-    {
-        for (int i = 0, n = (int)MathF.Round(s / 0.02f); i < n; i++) Step();
     }
 }

@@ -13,7 +13,7 @@ using Zorblets.Game.Tests.World;
 namespace Zorblets.Game.Tests.Creatures;
 
 /// <summary>A fresh scene with a stone island top at height 55, a player and a spawner around it.</summary>
-internal sealed class CreatureWorld
+internal sealed class CreatureWorld : FrameDriver
 {
     public const int IslandTop = 55;
     public readonly Atlas atlas = new("Blocks");
@@ -55,21 +55,4 @@ internal sealed class CreatureWorld
     }
 
     public List<AnimalAI> Creatures() => SceneObject.FindObjectsOfType<AnimalAI>(true);
-
-    /// <summary>One frame of exactly one physics step.</summary>
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
-
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    public static void Seconds(float s)
-    {
-        for (int i = 0, n = (int)MathF.Round(s / 0.02f); i < n; i++) Step();
-    }
 }

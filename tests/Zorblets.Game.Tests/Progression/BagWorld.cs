@@ -18,7 +18,7 @@ namespace Zorblets.Game.Tests.Progression;
 /// A bag with its energy on a fresh store, a stone floor at height 55 around the origin, a player with
 /// a camera, scripted adverts and a clock that moves only when told. Panels and texts are plain objects.
 /// </summary>
-internal sealed class BagWorld
+internal sealed class BagWorld : FrameDriver
 {
     public const int Floor = 55;
     public const float Frame = 0.02f;
@@ -110,18 +110,6 @@ internal sealed class BagWorld
     }
 
     private static Text NewText(string name) => new SceneObject(name).AddComponent<Text>();
-
-    /// <summary>One frame of exactly one physics step.</summary>
-    public static void Step(float delta = Frame)
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(delta);
-    }
-
-    public static void Seconds(float s, float delta = Frame)
-    {
-        for (int i = 0, n = (int)MathF.Round(s / delta); i < n; i++) Step(delta);
-    }
 
     /// <summary>The camera looks straight down at the floor from the player's eye.</summary>
     public void LookDown() => Eye.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -24,21 +24,9 @@ public class DesktopInterfaceTests
         Screen.SetSize(1280, 720);
     }
 
-    private static void Frame()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(1f / 60f);
-    }
+    private static void Frame() => FrameDriver.Step(1f / 60f);
 
-    private static void Tap(KeyCode key)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, true);
-        GameLoop.Tick(1f / 60f);
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, false);
-        GameLoop.Tick(1f / 60f);
-    }
+    private static void Tap(KeyCode key) => FrameDriver.Tap(key, 1f / 60f);
 
     private static bool Shown(SceneObject controls, string name) =>
         controls.Transform.Children.Single(t => t.SceneObject.Name == name).SceneObject.ActiveInHierarchy;

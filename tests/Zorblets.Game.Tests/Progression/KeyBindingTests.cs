@@ -93,13 +93,5 @@ public sealed class KeyBindingTests
         Assert.False(screen.IsOpen);
     }
 
-    private static void Tap(KeyCode key)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, true);
-        GameLoop.Tick(1f / 60f);
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, false);
-        GameLoop.Tick(1f / 60f);
-    }
+    private static void Tap(KeyCode key) => FrameDriver.Tap(key, 1f / 60f);
 }

@@ -96,6 +96,34 @@ public sealed class ShopTests
         Assert.Equal(0.8f * 335f / 300f, off, 2);
     }
 
+    [Fact]
+    public void Full_energy_is_not_sold_to_a_player_whose_energy_is_full()
+    {
+        _world.Bag.shop = _shop;
+        var energy = Item(ShopScript.EnergyTag, 930);
+        _balls.Transform.Position = new Vector3(1700, 400, 0);
+        _eggs.Transform.Position = new Vector3(100, 400, 0);
+        BagWorld.Step();
+        Assert.Equal(ShopScript.EnergyName, _shop.now_set_SO!.name);
+        var info = _shop.shop_OB[2].info_so[0]!;
+        info.Content = "Fills your energy";
+
+        // At 5 of 5: refused with a word, nothing charged, no panel.
+        Assert.Equal(energySC.Max, _world.Energy.count_of_energy);
+        _shop.OnBuyButton();
+        Assert.Equal(250, _world.Bag.coins);
+        Assert.Equal(Zorblets.Game.Content.Economy.EconomyTexts.EnergyFull, info.Content);
+        Assert.Equal(250, Preferences.GetInt(PrefKeys.Coins));
+        BagWorld.Seconds(ShopScript.NoticeSeconds + 0.1f);
+        Assert.Equal("Fills your energy", info.Content);
+
+        // Below full it is sold as before.
+        _world.Energy.Inc_Dec_Energy(-1);
+        _shop.OnBuyButton();
+        Assert.Equal((190, energySC.Max), (_world.Bag.coins, _world.Energy.count_of_energy));
+        GC.KeepAlive(energy);
+    }
+
     [Theory]
     [InlineData(ShopScript.BallTag, ShopScript.BallsName)]
     [InlineData(ShopScript.EnergyTag, ShopScript.EnergyName)]

@@ -1,3 +1,5 @@
+using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Tests.Progression;
@@ -40,6 +42,28 @@ public sealed class TutorialTests
         Assert.False(bag.tutor_is_gone);
         Assert.Equal(-1, bag.TutorialStep);
         Assert.All(bag.tutor_gos, Assert.Null);
+    }
+
+    [Fact]
+    public void A_summon_that_finds_no_ground_keeps_the_summon_hint()
+    {
+        var world = Fresh();
+        var bag = world.Bag;
+        bag.OnBag();
+        bag.Select_Button();
+        bag.OnBagClose();
+        Assert.Equal(3, bag.TutorialStep);
+
+        // Looking at the sky: "Look at the ground nearby", no companion, and the hint stays.
+        world.LookLevel();
+        bag.Summon();
+        Assert.False(SceneObject.Alive(PlayerAI.zorblet_player));
+        Assert.Equal(3, bag.TutorialStep);
+
+        world.LookDown();
+        bag.Summon();
+        Assert.True(SceneObject.Alive(PlayerAI.zorblet_player));
+        Assert.Equal(4, bag.TutorialStep);
     }
 
     [Fact]

@@ -51,26 +51,10 @@ internal sealed class GameSceneFixture
     }
 
     /// <summary>Frames as the host runs them: input, the game loop, then the interface laid out for drawing.</summary>
-    public static void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            TouchControls.BeginFrame();
-            GameLoop.Tick(Frame);
-            UiSystem.Refresh();
-        }
-    }
+    public static void Tick(int frames = 1) => FrameDriver.HostFrames(frames, Frame);
 
     /// <summary>A key pressed for one frame and let go on the next.</summary>
-    public static void Tap(KeyCode key)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, true);
-        GameLoop.Tick(Frame);
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, false);
-        GameLoop.Tick(Frame);
-    }
+    public static void Tap(KeyCode key) => FrameDriver.Tap(key, Frame);
 
     /// <summary>Stands the avatar on the ground at (x, z), looking straight down, and lets it settle.</summary>
     public static void StandOnTheGround(GameScene.Parts parts, int x, int z)

@@ -41,15 +41,7 @@ public sealed class MenuTests
     // A key's load has already happened by the end of its frame; a call's waits for the frame's end.
     private static string Loading() => SceneManager.PendingScene ?? SceneManager.ActiveSceneName;
 
-    private static void Tap(KeyCode key)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, true);
-        GameLoop.Tick(0.02f);
-        TouchControls.BeginFrame();
-        TouchControls.SetKey(key, false);
-        GameLoop.Tick(0.02f);
-    }
+    private static void Tap(KeyCode key) => FrameDriver.Tap(key);
 
     [Theory]
     [InlineData(false, -1, 3)] // no choice this visit: a new game is always the small world

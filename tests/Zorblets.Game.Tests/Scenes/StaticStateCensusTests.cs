@@ -2,15 +2,17 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Engine.Statics;
 using Zorblets.Game.Scenes;
 
 namespace Zorblets.Game.Tests.Scenes;
 
 /// <summary>
 /// Every class-wide field of the game and the engine that can change while the game runs has a row
-/// in <see cref="GameStatics.Table"/>. That covers fields that are not read-only, property and event
-/// backing fields, and read-only fields that hold something changeable (arrays, lists, dictionaries,
-/// objects with state); read-only values, strings, delegates and read-only views are left out.
+/// in <see cref="GameStatics.Table"/>, declared on its game type or in the engine's own table. That
+/// covers fields that are not read-only, property and event backing fields, and read-only fields that
+/// hold something changeable (arrays, lists, dictionaries, objects with state); read-only values,
+/// strings, delegates and read-only views are left out.
 /// </summary>
 public sealed class StaticStateCensusTests
 {
@@ -29,9 +31,9 @@ public sealed class StaticStateCensusTests
             .ToList();
         Assert.True(missing.Count == 0,
             "Class-wide state without a row in GameStatics.Table:\n  " + string.Join("\n  ", missing) +
-            "\nAdd one line per owner to GameStatics.Table: new(typeof(Owner), SceneLoad or Kept, \"why\", reset or null, \"field\", ...)." +
-            "\nMark it SceneLoad (with a reset) when a new scene must not see the old value; Kept with the reason otherwise" +
-            " (a table, a cache, a work buffer, or state the host sets up for the whole run).");
+            "\nOn a game type, declare it on the type: [SceneState(nameof(Reset), \"why\", nameof(field), ...)] when a new scene" +
+            " must not see the old value, [KeptState(\"why\", nameof(field), ...)] otherwise (a table, a cache, a work buffer," +
+            " or state the host sets up for the whole run). An engine type's row goes in EngineStatics.Table.");
     }
 
     [Fact]
@@ -43,6 +45,7 @@ public sealed class StaticStateCensusTests
 
         Assert.All(GameStatics.Table.Where(r => r.ResetsOnSceneLoad), r => Assert.NotNull(r.Reset));
         Assert.All(GameStatics.Table, r => Assert.False(string.IsNullOrWhiteSpace(r.Why), $"{r.Owner.Name}: say why"));
+        Assert.True(!StaticRow.DeclaredIn(typeof(SceneManager).Assembly).Any(), "An engine type's rows belong in EngineStatics.Table");
         var twice = GameStatics.Table.SelectMany(r => r.Fields.Select(f => Key(r.Owner, f))).GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key);
         Assert.Empty(twice);
     }

@@ -2,6 +2,7 @@ using Zorblets.Game.World;
 
 namespace Zorblets.Game.Tests.World;
 
+[Collection("Statics")]
 public class MapTests
 {
     private readonly TestBlocks blocks = new();

@@ -30,36 +30,7 @@ public class BuilderTests
         return w;
     }
 
-    private static Builder Avatar(AvatarWorld w, Vector3 position, float pitch = 90f, float yaw = 0f)
-    {
-        SceneManager.Runtime.BeginBuild();
-        var go = new SceneObject("Player") { Tag = "Player" };
-        go.Transform.Position = position;
-        go.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        go.AddComponent<CharacterCollider>(c =>
-        {
-            c.map = w.map;
-            c.IsPlayer = true;
-        });
-        var eye = new SceneObject("Camera", go.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        eye.Transform.LocalRotation = MathX.Euler(pitch, 0f, 0f);
-        eye.AddComponent<Camera>();
-        var b = go.AddComponent<Builder>(x => x.map = w.map);
-        SceneManager.Runtime.EndBuild();
-        AvatarWorld.Step();
-        return b;
-    }
-
-    private static void Click(int button)
-    {
-        TouchControls.BeginFrame();
-        TouchControls.SetMouseButton(button, true);
-        Zorblets.Engine.Time.GameLoop.Tick(0.02f);
-        TouchControls.BeginFrame();
-        TouchControls.SetMouseButton(button, false);
-        Zorblets.Engine.Time.GameLoop.Tick(0.02f);
-    }
+    private static void Click(int button) => FrameDriver.Click(button);
 
     private static string Saved(params (string name, Vector3 pos, bool placed, int dir)[] edits)
     {
@@ -84,7 +55,7 @@ public class BuilderTests
     public void Placing_is_refused_into_the_avatar_or_without_a_selection(float pitch, bool selected, bool placed)
     {
         var w = NewWorld();
-        var b = Avatar(w, new Vector3(0f, 0.5f, 0f), pitch);
+        var b = w.Editor(new Vector3(0f, 0.5f, 0f), pitch);
         if (selected) b.SetSelectedBlock(w.Dirt);
         Vector3i cell = b.GetCursor(false)!.Value;
 
@@ -98,7 +69,7 @@ public class BuilderTests
     public void Breaking_and_placing_one_cell_replays_in_order_and_puts_the_avatar_back()
     {
         var w = NewWorld();
-        var b = Avatar(w, new Vector3(2.3f, 0.5f, -1.2f), pitch: 60f, yaw: 180f); // looking towards -z
+        var b = w.Editor(new Vector3(2.3f, 0.5f, -1.2f), pitch: 60f, yaw: 180f); // looking towards -z
         Vector3i cell = b.GetCursor(true)!.Value;
         Click(0);
         Assert.True(w.map.GetBlock(cell).IsEmpty());
@@ -113,7 +84,7 @@ public class BuilderTests
 
         // Next load: the terrain comes back as generated.
         var w2 = NewWorld(keepStore: true);
-        var b2 = Avatar(w2, Vector3.Zero);
+        var b2 = w2.Editor(Vector3.Zero);
         AvatarWorld.Steps(3);
 
         Assert.Equal(w2.Dirt, w2.map.GetBlock(cell).block);
@@ -126,7 +97,7 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, Saved(("Stone", new Vector3(500f, 0f, 0f), false, 1)));
-        var b = Avatar(w, new Vector3(0f, 0.5f, 0f));
+        var b = w.Editor(new Vector3(0f, 0.5f, 0f));
 
         for (int column = 0; column < 2; column++)
         {
@@ -148,7 +119,7 @@ public class BuilderTests
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, Saved(("Dirt", new Vector3(x, 3f, z), true, 2)));
         WorldGenerator.load_blocks = false; // only column replays here
-        var b = Avatar(w, Vector3.Zero);
+        var b = w.Editor(Vector3.Zero);
         b.Transform.Position = new Vector3(playerX, 0.5f, 0f);
 
         b.StartRoutine(b.load_new_chunk());
@@ -192,7 +163,7 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, Saved(("Stone", new Vector3(12f, 57f, -3f), true, 1)));
-        var b = Avatar(w, Vector3.Zero);
+        var b = w.Editor(Vector3.Zero);
         b.Transform.Position = new Vector3(1f, 2f, 3f);
 
         b.Save_butt();
@@ -209,7 +180,7 @@ public class BuilderTests
         string saved = Saved(("Stone", new Vector3(3f, 0f, 3f), false, 1), ("Dirt", new Vector3(3f, 1f, 3f), true, -2));
         Preferences.SetString(Builder.BlocksKey, saved);
         WorldGenerator.load_blocks = false; // still loading
-        Avatar(w, Vector3.Zero);
+        w.Editor(Vector3.Zero);
 
         Zorblets.Engine.Time.GameLoop.SendApplicationPause(true);
 
@@ -223,7 +194,7 @@ public class BuilderTests
     {
         var w = NewWorld();
         Preferences.SetString(Builder.BlocksKey, "{\"player_pos\":{\"x\":1,");
-        var b = Avatar(w, new Vector3(2.5f, 0.5f, 1.5f));
+        var b = w.Editor(new Vector3(2.5f, 0.5f, 1.5f));
         AvatarWorld.Seconds(3f); // the start-up build is done (load_blocks) and replays would have run
 
         Assert.Empty(b.names_blocks);
@@ -242,7 +213,7 @@ public class BuilderTests
             ("Dirt", new Vector3(1e30f, 0f, 0f), true, 1),
             ("Dirt", new Vector3(float.NaN, 1f, 1f), false, 1),
             ("Dirt", new Vector3(2f, 1f, 2f), true, 1)));
-        Avatar(w, Vector3.Zero);
+        w.Editor(Vector3.Zero);
         AvatarWorld.Steps(3);
 
         Assert.True(w.map.GetBlock(1, 0, 1).IsEmpty());
@@ -259,7 +230,7 @@ public class BuilderTests
         Preferences.SetString(Builder.BlocksKey, Saved(("Stone", Vector3.One, false, 1)));
         Preferences.SetInt("StartSize", 5);
         Preferences.SetString("First1", "123");
-        var b = Avatar(w, Vector3.Zero);
+        var b = w.Editor(Vector3.Zero);
 
         b.New_World_button();
         AvatarWorld.Step();
@@ -274,7 +245,7 @@ public class BuilderTests
     public void Saving_writes_the_trees_with_the_edits()
     {
         var w = NewWorld();
-        var b = Avatar(w, Vector3.Zero);
+        var b = w.Editor(Vector3.Zero);
         var gen = w.map.SceneObject.AddComponent<WorldGenerator>();
         b.world_gen = gen.SceneObject;
         AvatarWorld.Step(); // the build driver starts and reads the (missing) saved trees

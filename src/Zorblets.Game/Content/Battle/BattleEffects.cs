@@ -13,6 +13,9 @@ namespace Zorblets.Game.Content.Battle;
 /// (explosion, stun field, slowing field) with a warning where they fall, the arena, and the glows of
 /// a lost fight and a catch. Each template is made on first use and shared.
 /// </summary>
+[KeptState("effect templates, made on first use and shared",
+    nameof(PlayerBall), nameof(EnemyBall), nameof(PlayerImpact), nameof(EnemyImpact), nameof(ExplosionT),
+    nameof(StunT), nameof(SlowT), nameof(ArenaT), nameof(LossT), nameof(SparkleT))]
 public static class BattleEffects
 {
     public const float ArenaRadius = 26f;

@@ -16,6 +16,7 @@ namespace Zorblets.Game.Content.Battle;
 /// camera rig, its class's skill objects and its area attack) and what the enemy's counterpart
 /// needs to fight (its body for hits, aim and catch points, fireball and explosion).
 /// </summary>
+[KeptState("the player's battle forms, made on first use and shared", nameof(Player))]
 public static class BattleTemplates
 {
     public const string EnemyTag = CharacterInputController.EnemyTag;

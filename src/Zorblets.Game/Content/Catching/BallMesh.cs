@@ -7,6 +7,7 @@ namespace Zorblets.Game.Content.Catching;
 /// The catching ball's shell: a sphere of diameter 1 with a coloured top, a pale bottom and a dark
 /// band round the middle, the colours in the vertex colours and hard edges between them.
 /// </summary>
+[KeptState("the ball's shell mesh, built once and shared by every ball", nameof(_shell))]
 public static class BallMesh
 {
     public static readonly Color Top = Color.FromBytes(32, 178, 170);

@@ -14,6 +14,7 @@ namespace Zorblets.Game.Content.Catching;
 /// Everything catching puts in the world: the two-tone ball, the catching rig on every enemy battle
 /// template, the open-world ball and its button on the avatar, the ball pickups and the hit effect.
 /// </summary>
+[KeptState("the ball's hit sparks, made on first use and shared", nameof(HitSparksT))]
 public static class CatchingTemplates
 {
     public const string RigName = "CatchingRig";

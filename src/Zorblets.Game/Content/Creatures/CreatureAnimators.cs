@@ -12,6 +12,7 @@ namespace Zorblets.Game.Content.Creatures;
 /// (flyers hover and flap, the Verdle's flower and the Rat's spikes have their own layers).
 /// Each controller is built once per sprite index and side and shared by every creature using it.
 /// </summary>
+[KeptState("the creature controllers, each built once per model and side and shared", nameof(Cache))]
 public static class CreatureAnimators
 {
     public const string Idle = "Idle";

@@ -9,6 +9,7 @@ namespace Zorblets.Game.Content.Creatures;
 /// mesh (so blocks that never move apart are drawn together), placed about the part's joint.
 /// The 27 models are built once, on first use, and shared by every creature.
 /// </summary>
+[KeptState("the 27 creature models, each built once and shared by every creature; the box face table", nameof(All), nameof(Faces))]
 public static class CreatureModelBuilder
 {
     public const string BodyPart = "Body";

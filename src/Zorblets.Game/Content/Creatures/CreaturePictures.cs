@@ -7,6 +7,8 @@ namespace Zorblets.Game.Content.Creatures;
 /// The creature pictures, painted from the models once each, on first use: a small and a full-size
 /// portrait per sprite index (27 of each) and the three class icons.
 /// </summary>
+[KeptState("portraits and class icons, each painted once (ahead, on a worker, behind the menu)",
+    nameof(Small), nameof(Full), nameof(Icons), nameof(_warming))]
 public static class CreaturePictures
 {
     public const int SmallSize = 64;

@@ -6,6 +6,7 @@ namespace Zorblets.Game.Content.Creatures;
 /// The card over a wild creature: its portrait with the class icon in the corner, and three rows of
 /// icon and number — speed (a bolt), attack (a claw) and health (a heart).
 /// </summary>
+[KeptState("the card's digit and icon shapes", nameof(Digits), nameof(Bolt), nameof(Claw), nameof(Heart))]
 public static class InfoCardPainter
 {
     public const int Width = 96;

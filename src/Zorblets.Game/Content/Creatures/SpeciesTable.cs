@@ -9,6 +9,7 @@ namespace Zorblets.Game.Content.Creatures;
 /// model. Every 27-entry array (templates, models, pictures) is indexed by sprite index =
 /// species + 9 × generation and built from this table by <see cref="BuildAll{T}"/>.
 /// </summary>
+[KeptState("the size of each stage", nameof(StageScales))]
 public static class SpeciesTable
 {
     public const int SpeciesCount = 9;

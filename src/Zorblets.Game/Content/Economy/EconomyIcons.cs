@@ -7,6 +7,7 @@ namespace Zorblets.Game.Content.Economy;
 /// The economy's pictures, painted in code once each on first use: shapes described as distances,
 /// sampled nine times per pixel so the edges are smooth at any size on screen.
 /// </summary>
+[KeptState("the economy's pictures, painted once", nameof(Painted))]
 public static class EconomyIcons
 {
     public const int Size = 128;

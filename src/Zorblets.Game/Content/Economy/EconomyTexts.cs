@@ -1,6 +1,7 @@
 namespace Zorblets.Game.Content.Economy;
 
 /// <summary>The words of the bag, the shop and their message panels.</summary>
+[KeptState("the tutorial's hint lines", nameof(TutorialHints))]
 public static class EconomyTexts
 {
     public const string EggsSuffix = " Eggs";
@@ -18,6 +19,7 @@ public static class EconomyTexts
     public const string Resurrect = "Bring it back?";
     public const string ResurrectInfo = "This Zorblet lost its last battle. Revive it with eggs or a short video.";
     public const string NoBlockInReach = "Look at the ground nearby to summon";
+    public const string EnergyFull = "Your energy is already full";
 
     public static readonly string[] TutorialHints =
     [

@@ -8,6 +8,7 @@ namespace Zorblets.Game.Content.Economy;
 /// What a gift box can hold: rows 0–2 are tried in a random order, row 3 is the fallback. Each row
 /// has its icon, painted here once.
 /// </summary>
+[KeptState("award icons, each painted once", nameof(Icons))]
 public static class GiftBoxTable
 {
     public static BoxGift.AwardStruct[] Rows() =>

@@ -94,6 +94,35 @@ public sealed record BagHudUi(
         return new BagHudUi(root, canvas, coins, eggs, balls, stats, energy, timer, bagButton, summon, chosen, dead, withYou.SceneObject, companion, tutorial, hints, shortHint);
     }
 
+    /// <summary>
+    /// The gift-box notice on the bag button's top-left corner (its key shows in the other one): a box
+    /// and the count, shown while boxes wait.
+    /// </summary>
+    public static (SceneObject Notice, Text Count) GiftNotice(Button bagButton)
+    {
+        var notice = Panel(bagButton.SceneObject, "Gift notice", TopLeft, new Vector2(-14f, 14f), new Vector2(92f, 50f), Red, 25f);
+        notice.RaycastTarget = false;
+        Icon(notice.SceneObject, "Icon", EconomyIcon.Gift, Left, new Vector2(6f, 1f), 40f);
+        var count = Label(notice.SceneObject, "Count", "1", Right, new Vector2(-8f, 0f), new Vector2(40f, 44f), 30f, Color.white, shadow: true);
+        notice.SceneObject.SetActive(false);
+        return (notice.SceneObject, count);
+    }
+
+    /// <summary>
+    /// The last caught creature's portrait, beside the companion's for a few seconds after the catch:
+    /// the frame shows while the portrait does.
+    /// </summary>
+    public static (SceneObject Panel, Image Portrait) Caught(SceneObject hudRoot)
+    {
+        var panel = Panel(hudRoot, "Caught", TopLeft, new Vector2(522f, -160f), new Vector2(150f, 150f), new Color(0.09f, 0.11f, 0.16f, 0.94f), 28f);
+        panel.RaycastTarget = false;
+        var portrait = Picture(panel.SceneObject, "Portrait", null, Centre, new Vector2(0f, 14f), new Vector2(96f, 96f));
+        Label(panel.SceneObject, "Label", "Caught!", Bottom, new Vector2(0f, 8f), new Vector2(140f, 40f), 30f, Gold);
+        portrait.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
+        return (panel.SceneObject, portrait);
+    }
+
     /// <summary>The ball count on the touch controls' ball button.</summary>
     public static Text BallBadge(SceneObject touchControls)
     {

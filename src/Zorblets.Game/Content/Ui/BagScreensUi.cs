@@ -15,6 +15,7 @@ namespace Zorblets.Game.Content.Ui;
 /// picture, stats, evolution and resurrection; and the shop strip with its price, buy button and
 /// the video offers. Both are laid out in the tab's container (1460 × 580).
 /// </summary>
+[KeptState("the keys and names of the bag's buttons", nameof(StatKeys), nameof(StatNames), nameof(VideoKeys))]
 public static class BagScreensUi
 {
     public const KeyCode SelectKey = KeyCode.Return;

@@ -13,6 +13,7 @@ namespace Zorblets.Game.Content.Ui;
 /// reporting its key and sweeping its cooldown; the medium screen's health bar carries the cone's
 /// charge bar as its first child. Also the canvas the floating damage numbers are drawn on.
 /// </summary>
+[KeptState("skill labels and keys, screen names", nameof(Skills), nameof(ScreenNames))]
 public sealed record BattleScreenUi(SceneObject[] Canvases, ProgressBar[] Bars, Button[][] Buttons, DamageNumbers Numbers)
 {
     public const int SortOrder = 15;

@@ -8,6 +8,7 @@ namespace Zorblets.Game.Content.Ui;
 /// zigzag crack. The egg stands on its base at the origin, <see cref="Height"/> tall; colours are
 /// painted into the vertices (cream shell, pastel spots, a white inside).
 /// </summary>
+[KeptState("the egg's meshes and spot colours, made once", nameof(SpotColors), nameof(_whole), nameof(_bottom), nameof(_top))]
 public static class EggMeshes
 {
     public const float Height = 1.3f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
@@ -76,6 +77,10 @@ public sealed record MenuUi(SceneObject Root, SceneObject Panel, SceneObject Sid
         UiKit.Label(testPanel, "Info", "Starts the saved world (or a new one)", new Vector2(0, 65), new Vector2(460, 40), 24, UiKit.DimText);
         var shadows = UiKit.Toggle(testPanel, "Shadows", "Shadows   " + K(MenuGL.ShadowKey), new Vector2(-20, -5), new Vector2(380, 56), 32);
         var test = UiKit.Button(testPanel, "TestStart", "Start", K(MenuGL.TestKey), new Vector2(0, -100), new Vector2(400, 84), 36);
+
+        // The version a player quotes when something goes wrong; every project of the game shares it.
+        string version = typeof(MenuUi).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        UiKit.Label(root, "Version", "Version " + version.Split('+')[0], new Vector2(-790, -512), new Vector2(300, 36), 24, UiKit.DimText, TextAlignment.MiddleLeft);
 
         var starting = UiKit.Label(root, "Starting", StartingText, new Vector2(0, -150), new Vector2(1200, 80), 48);
         return new MenuUi(root, panel, sides, newGame, worldSize, load, settings, rate, quit, test, shadows, skins, preview, skinName, textures, starting.SceneObject);

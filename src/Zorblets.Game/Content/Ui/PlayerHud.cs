@@ -58,11 +58,11 @@ public static class PlayerHud
         var rows = new List<HelpPanel.Row>();
         var s = HelpPanel.Sections;
         // Three columns: the keyboard for exploring and the mouse; the keyboard in battle and the
-        // window; the gamepad and touch.
+        // window, and in the bag; the gamepad and touch.
         const float top = 345f, gap = 30f;
-        Column(panel, s[2], -ColumnPitch, Column(panel, s[0], -ColumnPitch, top, texts, rows) - gap, texts, rows);
-        Column(panel, s[1], 0f, top, texts, rows);
-        Column(panel, s[3], ColumnPitch, Column(panel, s[4], ColumnPitch, top, texts, rows) - gap, texts, rows);
+        Column(panel, s[3], -ColumnPitch, Column(panel, s[0], -ColumnPitch, top, texts, rows) - gap, texts, rows);
+        Column(panel, s[2], 0f, Column(panel, s[1], 0f, top, texts, rows) - gap, texts, rows);
+        Column(panel, s[4], ColumnPitch, Column(panel, s[5], ColumnPitch, top, texts, rows) - gap, texts, rows);
         Label(panel, "Footer", "F1 or Esc closes this panel.  Keys can be changed in Settings.", new Vector2(0f, -432f), new Vector2(1700f, 44f), 26f,
             new Color(1f, 1f, 1f, 0.6f), TextAlignment.MiddleCenter);
 

@@ -14,6 +14,9 @@ namespace Zorblets.Game.Content.Ultimates;
 /// patches, the Cindle's meteor rain, the Rat's aura, the Vulpa's ice shards, the Murkle's
 /// tornadoes, the Glim's rain and the Waterboy's water shield. Each has its own colour and shape.
 /// </summary>
+[KeptState("the ultimates' effect templates, made on first use and shared",
+    nameof(BatT), nameof(BeeT), nameof(MeteorImpactT), nameof(MeteorT), nameof(RainT), nameof(RatAuraT),
+    nameof(ShardT), nameof(IceFieldT), nameof(TornadoT), nameof(TornadosT), nameof(GlimT), nameof(WaterT))]
 public static class UltimateTemplates
 {
     public const int BatSpheres = 4;

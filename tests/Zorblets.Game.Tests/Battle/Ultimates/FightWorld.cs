@@ -21,7 +21,7 @@ namespace Zorblets.Game.Tests.Battle.Ultimates;
 /// battle counterpart, both from the game's own templates, bound and started as a battle opens.
 /// The player stands at the origin looking along +z, the enemy <c>distance</c> ahead looking back.
 /// </summary>
-internal sealed class FightWorld
+internal sealed class FightWorld : FrameDriver
 {
     public const int FloorTop = 10;
     public const float Ground = FloorTop + 0.5f;
@@ -88,17 +88,4 @@ internal sealed class FightWorld
 
     private static ProgressBar Bar(string name, SceneObject? parent = null) =>
         new SceneObject(name, parent?.Transform).AddComponent<ProgressBar>();
-
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
-
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    public static void Seconds(float s) => Frames((int)MathF.Round(s / 0.02f));
 }

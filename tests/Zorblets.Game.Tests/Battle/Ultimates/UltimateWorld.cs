@@ -45,7 +45,7 @@ internal sealed class Dummy : Zorblet
 }
 
 /// <summary>A stone floor (top at y 0.5), a battle running, and creatures placed on it.</summary>
-internal sealed class UltimateWorld
+internal sealed class UltimateWorld : FrameDriver
 {
     public readonly Atlas atlas = new("Blocks");
     public readonly Cube Stone = new("Stone");
@@ -81,17 +81,4 @@ internal sealed class UltimateWorld
     }
 
     public static ProgressBar Bar() => new SceneObject("Ultimate Bar").AddComponent<ProgressBar>();
-
-    public static void Step()
-    {
-        TouchControls.BeginFrame();
-        GameLoop.Tick(0.02f);
-    }
-
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    public static void Seconds(float s) => Frames((int)MathF.Round(s / 0.02f));
 }
