@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -210,34 +211,42 @@ public static class BuildUtils
     }
 
     // The corners' light as whole numbers on the scale of Level (sum × 12 / samples), so the
-    // diagonal is chosen without reading the colours back.
+    // diagonal is chosen without reading the colours back. The hottest loop of a relight: the
+    // padded cell and the table offsets always land inside the cache, so the reads skip the checks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        var flags = cache.flags;
-        var bl = cache.blockLight;
-        var sl = cache.sunLight;
-        int o = face * 16;
-        int ia = cell + table[o]; // shared by the four corners
-        int la = bl[ia], sa = sl[ia];
+        ref byte flags = ref MemoryMarshal.GetArrayDataReference(cache.flags);
+        ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
+        ref byte sl = ref MemoryMarshal.GetArrayDataReference(cache.sunLight);
+        ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), face * 16);
+        ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
+        ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
+        ref Color d = ref MemoryMarshal.GetReference(dst);
+        if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
+        int ia = cell + t; // shared by the four corners
+        int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
         int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
-        for (int k = 0; k < 4; k++, o += 4)
+        for (int k = 0; k < 4; k++)
         {
-            int ib = cell + table[o + 1], ic = cell + table[o + 2];
-            int l = la + bl[ib] + bl[ic];
-            int s = sa + sl[ib] + sl[ic];
+            ref int o = ref Unsafe.Add(ref t, k * 4);
+            int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
+            int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
+            int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
             int m;
-            if (((flags[ib] | flags[ic]) & ChunkBuildCache.Alpha) != 0)
+            if (((Unsafe.Add(ref flags, ib) | Unsafe.Add(ref flags, ic)) & ChunkBuildCache.Alpha) != 0)
             {
-                int id = cell + table[o + 3];
-                l += bl[id];
-                s += sl[id];
-                dst[k] = AverageOfFour(l, s);
+                int id = cell + Unsafe.Add(ref o, 3);
+                l += Unsafe.Add(ref bl, id);
+                s += Unsafe.Add(ref sl, id);
+                float lf = Unsafe.Add(ref four, l);
+                Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
                 m = (l + s) * 3;
             }
             else
             {
-                dst[k] = AverageOfThree(l, s);
+                float lf = Unsafe.Add(ref three, l);
+                Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref three, s));
                 m = (l + s) * 4;
             }
             switch (k)

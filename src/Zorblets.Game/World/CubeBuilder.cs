@@ -5,7 +5,7 @@ namespace Zorblets.Game.World;
 
 /// <summary>Geometry of a full cube: one quad per face not hidden behind an opaque cube.</summary>
 [KeptState("face, corner and neighbour tables",
-    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable))]
+    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable), nameof(faceNormals))]
 public static class CubeBuilder
 {
     public static readonly CubeFace[] faces =
