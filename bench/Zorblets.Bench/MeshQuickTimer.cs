@@ -26,6 +26,15 @@ public static class MeshQuickTimer
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-13} {mesh.VertexCount,6} vertices: cache {cache,7:F2} us, full {full,7:F2} us, light-only {light,7:F2} us"));
         }
+        // The terrain benchmark's cells per column, for figures per cell.
+        foreach (var column in new[] { "Coast", "Island" })
+        {
+            var tb = new TerrainBenchmarks { Column = column };
+            tb.Setup();
+            int layers = tb.WholeColumn();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{column}: WholeColumn builds {layers} layers over 25 columns, {layers * 4096.0 / 25:F0} cells per column"));
+        }
         return 0;
     }
 

@@ -226,38 +226,33 @@ public static class BuildUtils
         if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
         int ia = cell + t; // shared by the four corners
         int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
-        int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
-        for (int k = 0; k < 4; k++)
-        {
-            ref int o = ref Unsafe.Add(ref t, k * 4);
-            int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
-            int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
-            int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
-            int m;
-            if (((Unsafe.Add(ref flags, ib) | Unsafe.Add(ref flags, ic)) & ChunkBuildCache.Alpha) != 0)
-            {
-                int id = cell + Unsafe.Add(ref o, 3);
-                l += Unsafe.Add(ref bl, id);
-                s += Unsafe.Add(ref sl, id);
-                float lf = Unsafe.Add(ref four, l);
-                Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
-                m = (l + s) * 3;
-            }
-            else
-            {
-                float lf = Unsafe.Add(ref three, l);
-                Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref three, s));
-                m = (l + s) * 4;
-            }
-            switch (k)
-            {
-                case 0: m0 = m; break;
-                case 1: m1 = m; break;
-                case 2: m2 = m; break;
-                default: m3 = m; break;
-            }
-        }
+        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
         return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
+    }
+
+    // One corner: its colour written, its light on the whole-number scale returned.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Corner(ref Color d, int k, ref int o, int cell, int la, int sa,
+        ref byte flags, ref byte bl, ref byte sl, ref float four, ref float three)
+    {
+        int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
+        int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
+        int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
+        if (((Unsafe.Add(ref flags, ib) | Unsafe.Add(ref flags, ic)) & ChunkBuildCache.Alpha) != 0)
+        {
+            int id = cell + Unsafe.Add(ref o, 3);
+            l += Unsafe.Add(ref bl, id);
+            s += Unsafe.Add(ref sl, id);
+            float lf = Unsafe.Add(ref four, l);
+            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
+            return (l + s) * 3;
+        }
+        float lt = Unsafe.Add(ref three, l);
+        Unsafe.Add(ref d, k) = new Color(lt, lt, lt, Unsafe.Add(ref three, s));
+        return (l + s) * 4;
     }
 }
