@@ -97,6 +97,8 @@ public static class Program
         try
         {
             Preferences.Backend = new FilePreferences(dataDir);
+            // In play a broken animator contract is a warning once; tests keep it an error.
+            SceneManager.Runtime.Animation.Strict = false;
             if (options.Seed is int seed) Rand.Seed(seed);
             foreach (var set in options.Sets) Apply(set);
             if (options.Sets.Count > 0) Preferences.Save();

@@ -16,6 +16,10 @@ namespace Zorblets.Engine.Animation;
 /// Clip events call handlers registered with <see cref="OnEvent"/>; when a name has none, every
 /// component of <see cref="EventReceiver"/> (default: this object) with a public parameterless
 /// method of that name declared by game code is called.
+/// Parameters are the controller's contract: reading or writing a name it does not declare is an
+/// error, and so is a clip event that reaches nothing (an <see cref="AnimatorContractException"/>
+/// while <see cref="AnimationSystem.Strict"/> holds, else a warning once). An animator without a
+/// controller keeps any name for the controller to come.
 /// Poses are applied on top of each part's rest pose; a value the game writes to a posed part
 /// becomes its new rest value. Re-enabling the animator starts its layers from their default states
 /// again and clears pending triggers (other parameters keep their values).
@@ -31,6 +35,8 @@ public sealed class Animator : Component
         public float F;
         public int I;
         public bool B;
+        /// <summary>Declared by the bound controller (the rest were set before it came, or by an earlier one).</summary>
+        public bool Declared;
     }
 
     private sealed class LayerRun
@@ -91,7 +97,13 @@ public sealed class Animator : Component
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    public Animator() => AnimationSystem.Instance.Register(this);
+    private readonly AnimationSystem _system;
+
+    public Animator()
+    {
+        _system = AnimationSystem.Instance;
+        _system.Register(this);
+    }
 
     /// <summary>The state machine; assigning another starts its layers afresh (parameter values of the same name are kept).</summary>
     public AnimatorController? Controller
@@ -151,31 +163,51 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger).B = true;
     public void ResetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger).B = false;
 
-    public float GetFloat(string name) => TryFind(name, out int i) ? _params[i].F : 0f;
-    public int GetInteger(string name) => TryFind(name, out int i) ? _params[i].I : 0;
-    public bool GetBool(string name) => TryFind(name, out int i) && _params[i].B;
+    public float GetFloat(string name) => Find(name, out int i) ? _params[i].F : 0f;
+    public int GetInteger(string name) => Find(name, out int i) ? _params[i].I : 0;
+    public bool GetBool(string name) => Find(name, out int i) && _params[i].B;
     /// <summary>Whether a trigger is set and not yet used.</summary>
-    public bool IsTriggerSet(string name) => TryFind(name, out int i) && _params[i].B;
-    public bool HasParameter(string name) => TryFind(name, out _);
+    public bool IsTriggerSet(string name) => Find(name, out int i) && _params[i].B;
 
-    private bool TryFind(string name, out int index)
+    /// <summary>Whether the controller declares the parameter (or, without a controller, whether it was set).</summary>
+    public bool HasParameter(string name)
     {
         EnsureBound();
-        return _paramIndex.TryGetValue(name, out index);
+        return _paramIndex.TryGetValue(name, out int i) && (_params[i].Declared || _controller == null);
+    }
+
+    /// <summary>A read: an unknown name is reported and reads as zero (what it reads if it was set anyway).</summary>
+    private bool Find(string name, out int index)
+    {
+        EnsureBound();
+        bool found = _paramIndex.TryGetValue(name, out index);
+        if (_controller != null && (!found || !_params[index].Declared)) ReportUnknown(name);
+        return found;
     }
 
     private ref Param Slot(string name, AnimatorParameterType type)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         EnsureBound();
-        if (!_paramIndex.TryGetValue(name, out int i)) i = AddParam(name, type, 0f);
+        bool found = _paramIndex.TryGetValue(name, out int i);
+        if (_controller != null && (!found || !_params[i].Declared)) ReportUnknown(name);
+        // Kept even when unknown, so play goes on as it would have with the name declared nowhere.
+        if (!found) i = AddParam(name, type, 0f, declared: false);
         return ref _params[i];
     }
 
-    private int AddParam(string name, AnimatorParameterType type, float value)
+    private void ReportUnknown(string name)
+    {
+        var c = _controller!;
+        if (_system.Strict) throw _system.Fault($"Animator on '{Name}': controller '{c.Name}' has no parameter '{name}'.");
+        if (_system.FirstUnknown(c, name))
+            Log.Warn($"Animator on '{Name}': controller '{c.Name}' has no parameter '{name}'.");
+    }
+
+    private int AddParam(string name, AnimatorParameterType type, float value, bool declared)
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, _paramCount * 2);
-        _params[_paramCount] = new Param { Name = name, Type = type, F = value, I = (int)value, B = value != 0f };
+        _params[_paramCount] = new Param { Name = name, Type = type, F = value, I = (int)value, B = value != 0f, Declared = declared };
         _paramIndex[name] = _paramCount;
         return _paramCount++;
     }
@@ -256,7 +288,7 @@ public sealed class Animator : Component
         Array.Clear(_params);
         _paramCount = 0;
         if (_controller != null)
-            foreach (var p in _controller.Parameters) AddParam(p.Name, p.Type, p.DefaultValue);
+            foreach (var p in _controller.Parameters) AddParam(p.Name, p.Type, p.DefaultValue, declared: true);
         ResetLayers();
     }
 
@@ -293,7 +325,9 @@ public sealed class Animator : Component
         var targets = ReflectedTargets(receiver, name);
         if (targets.Count == 0)
         {
-            if (_warned.Add(name)) Log.Warn($"Animation event '{name}' on '{Name}' has no receiver on '{receiver.Name}'.");
+            string message = $"Animation event '{name}' on '{Name}' has no receiver on '{receiver.Name}'.";
+            if (_system.Strict) throw _system.Fault(message);
+            if (_warned.Add(name)) Log.Warn(message);
             return;
         }
         for (int i = 0; i < targets.Count; i++)
@@ -302,6 +336,34 @@ public sealed class Animator : Component
             if (target.Destroyed || !target.Awoken) continue;
             try { call(); }
             catch (Exception ex) { Log.Exception(receiver.Name, ex); }
+        }
+    }
+
+    /// <summary>
+    /// The clip and state events of the controller that would reach nothing if they fired now: no
+    /// handler and no operation on the receiver's components. Empty when every clip can do its work.
+    /// </summary>
+    public IReadOnlyList<string> EventsWithoutReceiver()
+    {
+        var missing = new List<string>();
+        if (_controller == null) return missing;
+        var receiver = EventReceiver ?? SceneObject;
+        foreach (var layer in _controller.Layers)
+            foreach (var state in layer.States)
+            {
+                Check(state.Events);
+                if (state.Clip != null) Check(state.Clip.Events);
+            }
+        return missing;
+
+        void Check(IReadOnlyList<AnimationEvent> events)
+        {
+            foreach (var e in events)
+            {
+                string name = e.FunctionName;
+                if (missing.Contains(name) || (_handlers.TryGetValue(name, out var h) && h.Count > 0)) continue;
+                if (receiver == null || receiver.Destroyed || ReflectedTargets(receiver, name).Count == 0) missing.Add(name);
+            }
         }
     }
 
@@ -381,13 +443,14 @@ public sealed class Animator : Component
         _boundController = c;
         _boundVersion = c.Version;
 
-        // Parameters: the controller's first, in its order (conditions index them), then the game's own.
+        // Parameters: the controller's first, in its order (conditions index them), then any set before
+        // it came; those are not its own, so using them again is reported.
         var old = new Param[_paramCount];
         Array.Copy(_params, old, _paramCount);
         _paramIndex.Clear();
         Array.Clear(_params);
         _paramCount = 0;
-        foreach (var p in c.Parameters) AddParam(p.Name, p.Type, p.DefaultValue);
+        foreach (var p in c.Parameters) AddParam(p.Name, p.Type, p.DefaultValue, declared: true);
         foreach (var p in old)
         {
             if (_paramIndex.TryGetValue(p.Name, out int i))
@@ -395,11 +458,13 @@ public sealed class Animator : Component
                 var type = _params[i].Type;
                 _params[i] = p;
                 _params[i].Type = type;
+                _params[i].Declared = true;
             }
             else
             {
-                int j = AddParam(p.Name, p.Type, 0f);
+                int j = AddParam(p.Name, p.Type, 0f, declared: false);
                 _params[j] = p;
+                _params[j].Declared = false;
             }
         }
 

@@ -214,7 +214,7 @@ public class CharacterInputController : Component
     public void SetSTan(float time)
     {
         StartRoutine(staned(time));
-        SetAnimBool("Blink", false);
+        SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, false);
         if (is_cast)
         {
             bz?.SetIs_Attack(false);
@@ -230,7 +230,7 @@ public class CharacterInputController : Component
     public void SetCast()
     {
         if (stanned || charged) return;
-        anim?.SetTrigger("Attack");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
         bz?.SetIs_Attack(true);
         is_cast = true;
     }
@@ -286,7 +286,7 @@ public class CharacterInputController : Component
         else
         {
             dir = direct == Vector3.Zero ? new Vector3(0f, 0f, -1f) : direct;
-            SetAnimBool("Blink", true);
+            SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, true);
         }
 
         bool cut = false;
@@ -312,7 +312,7 @@ public class CharacterInputController : Component
         }
         else
         {
-            SetAnimBool("Blink", false);
+            SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, false);
         }
         StartRoutine(speed_slow());
     }
@@ -366,13 +366,13 @@ public class CharacterInputController : Component
         stanned = true;
         if (bz != null) bz.stanned_zorblet = true;
         if (ml != null) ml.Enabled = false;
-        SetAnimBool("Stan", true);
+        SetAnimBool(Content.Creatures.CreatureAnimParams.Stan, true);
         yield return Wait.Seconds(time);
         if (bz != null) bz.ultimateIsCasted = false;
         SetLooks(true);
         stanned = false;
         if (bz != null) bz.stanned_zorblet = false;
-        SetAnimBool("Stan", false);
+        SetAnimBool(Content.Creatures.CreatureAnimParams.Stan, false);
     }
 
     public IEnumerator speed_slow()
@@ -402,7 +402,7 @@ public class CharacterInputController : Component
         if (ml_child != null) ml_child.Enabled = on;
     }
 
-    private void SetPlayer(int value) => anim?.SetInteger("Player", value);
+    private void SetPlayer(int value) => anim?.SetInteger(Content.Creatures.CreatureAnimParams.Player, value);
 
     private void SetAnimBool(string name, bool value) => anim?.SetBool(name, value);
 

@@ -18,7 +18,7 @@ namespace Zorblets.Game.Battle;
 public class AIMedium : Battled, IWaterShield
 {
     /// <summary>The cone's animation bool.</summary>
-    public const string attack = "Attack";
+    public const string attack = Content.Creatures.CreatureAnimParams.Attack;
     public const float AreaRange = 10f;
     public const float AreaHeight = 2f;
 
@@ -188,7 +188,7 @@ public class AIMedium : Battled, IWaterShield
     public void Use_shield()
     {
         if (is_shielded) return;
-        anim?.SetTrigger("Shield");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Shield);
         ps_shield?.Play();
         StartRoutine(kd_on_shield_COR());
         kd_inreaser_on_shield += 0.5f;

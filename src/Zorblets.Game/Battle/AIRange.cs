@@ -98,7 +98,7 @@ public class AIRange : Battled
 
     private void Pursue()
     {
-        anim?.SetBool("Okolo", false);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, false);
         var player = trans_bz!.Position;
         if (use_Aoe)
         {
@@ -189,7 +189,7 @@ public class AIRange : Battled
 
     public virtual void Use_Fireball()
     {
-        anim?.SetTrigger("Attack");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
         fireball_cast = true;
     }
 
@@ -217,12 +217,12 @@ public class AIRange : Battled
         use_Aoe = false;
     }
 
-    protected override void OnFrozen() => anim?.SetBool("Stan", false);
+    protected override void OnFrozen() => anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
 
     protected override void OnStunStart()
     {
-        anim?.ResetTrigger("Attack");
-        anim?.ResetTrigger("AoeAttack");
+        anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+        anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.AoeAttack);
     }
 
     protected override void OnStunEnd() => fireball_cast = false;

@@ -114,7 +114,7 @@ public class AImilli : Battled
 
     public void MilliAttack()
     {
-        anim?.SetTrigger("Attack");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
         use_Mili_Attack = true;
     }
 
@@ -138,7 +138,7 @@ public class AImilli : Battled
         charged = true;
         trails?.SetActive(true);
         Move(Vector3.Zero);
-        anim?.SetBool("Okolo", false);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, false);
         for (int i = FirstBoost; i >= LastBoost; i--)
         {
             if (trans_bz != null) LookAt(trans_bz);
@@ -148,7 +148,7 @@ public class AImilli : Battled
         }
         _charge = null;
         Move(Vector3.Zero);
-        anim?.SetBool("Okolo", true);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, true);
         if (motor != null) motor.moveSpeed = current_move_speed;
         charged = false;
         trails?.SetActive(false);

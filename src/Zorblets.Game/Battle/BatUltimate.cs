@@ -15,9 +15,10 @@ public class BatUltimate : UlimateAbility
     public bool ultimate_is_active;
     public float duration = 15f;
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => sm_last != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         float damage = IncreaseDamage(Rand.Range(6, 9), damage_point, Weight, podkrutka);
         var node = point_particle ?? Transform;
         if (spheres_move_template != null)

@@ -49,20 +49,42 @@ public partial class BattleZorblet
         bs?.Initialise(SceneObject, enemy_opponent.SceneObject);
     }
 
-    protected override void Start()
+    /// <summary>
+    /// The battle screen as it is at the start of the fight, filled in the moment it is handed over,
+    /// so its first frame already shows both portraits, real bars and only the buttons this creature has.
+    /// </summary>
+    public void ShowHud()
     {
         SetWeights();
-        if (cam_move_point != null && cam_move_point.SceneObject.GetComponent<Camera>() is { } still) still.Enabled = false;
         stats = _serial.GetStatsOfZorbletForName(Tag);
-
         var enemyBar = pbp?.EnemyBar;
         if (enemy_opponent != null && SceneObject.Alive(enemy_opponent))
         {
             enemy_opponent.SetPBP(enemyBar, enemyBar?.Portrait);
+            enemy_opponent.this_battle_script?.ShowHealth(this);
+        }
+        if (pbp?.Portrait != null) pbp.Portrait.Sprite = portrait;
+        HP_max = HP_Cureent = InitializeHP(StartHP, stats.health, znachimost_Health);
+        pbp?.SetValue(HP_Cureent, HP_max);
+        if (This_zorblet == WhatISZorblet.medium && pbp != null && pbp.Transform.ChildCount > 0)
+        {
+            pbp_zaryad = pbp.Transform.GetChild(0).SceneObject.GetComponent<ProgressBar>();
+            pbp_zaryad?.SetValue(0f, 1f);
+        }
+        InitializeUltimate();
+        FindCooldownViews();
+        UpdateButtons();
+    }
+
+    protected override void Start()
+    {
+        if (cam_move_point != null && cam_move_point.SceneObject.GetComponent<Camera>() is { } still) still.Enabled = false;
+        ShowHud();
+        if (enemy_opponent != null && SceneObject.Alive(enemy_opponent))
+        {
             enemy_opponent.SetPlayerOpponent(SceneObject);
             enemy_opponent.SceneObject.SetActive(true);
         }
-        if (pbp?.Portrait != null) pbp.Portrait.Sprite = portrait;
 
         anim ??= GetComponentInChildren<Animator>();
         map ??= SceneObject.FindObjectOfType<Map>();
@@ -76,14 +98,6 @@ public partial class BattleZorblet
             _camLook = _camParent?.SceneObject.GetComponent<MouseLook>();
         }
 
-        HP_max = HP_Cureent = InitializeHP(StartHP, stats.health, znachimost_Health);
-        pbp?.SetValue(HP_Cureent, HP_max);
-        if (This_zorblet == WhatISZorblet.medium && pbp != null && pbp.Transform.ChildCount > 0)
-        {
-            pbp_zaryad = pbp.Transform.GetChild(0).SceneObject.GetComponent<ProgressBar>();
-            pbp_zaryad?.SetValue(0f, 1f);
-        }
-        InitializeUltimate();
         if (This_zorblet == WhatISZorblet.milli) mac?.Initialize(enemy_opponent, IncreaseDamage(7f, stats.attack, znachimost_Attack), this);
         if (This_zorblet == WhatISZorblet.medium) ca?.Initialize(enemy_opponent, IncreaseDamage(3f, stats.attack, znachimost_Attack), pbp_zaryad, this, stats.speed, 1f);
 
@@ -101,7 +115,6 @@ public partial class BattleZorblet
             if (cm != null) cm.moveSpeed = cic.normal_Speed;
         }
         _flightStep = Wait.Seconds(0.01f);
-        FindCooldownViews();
         if (SceneObject.FindObjectOfType<DamageNumbers>(includeInactive: true) is { } numbers) numbers.view = cam_zorblet;
     }
 
@@ -126,11 +139,12 @@ public partial class BattleZorblet
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
     private static bool Near(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > 1f - 1e-6f;
 
-    private static void FlightStepTo(Transform cam, Vector3 goal, Quaternion goalRot, float f, bool local)
+    private void FlightStepTo(Transform cam, Vector3 goal, Quaternion goalRot, float f, bool local)
     {
         var pos = local ? cam.LocalPosition : cam.Position;
-        var to = Vector3.Lerp(pos, goal, FlightLerp);
-        var next = MathX.MoveTowards(pos, to, FlightStep);
+        // In the world the flight goes over blocks, not through them.
+        var next = local ? MathX.MoveTowards(pos, Vector3.Lerp(pos, goal, FlightLerp), FlightStep)
+            : CameraClearance.FlightStep(map, pos, goal, FlightLerp, FlightStep);
         var rot = Quaternion.Slerp(local ? cam.LocalRotation : cam.Rotation, goalRot, f);
         if (local)
         {
@@ -163,6 +177,7 @@ public partial class BattleZorblet
         this_canvas?.SetActive(false);
         if (!death) bag?.SetLIveDeath(Tag, false);
         DetachCamera();
+        PlaceWinView(cam_point);
         var cam = cam_zorblet?.Transform;
         while (cam != null && cam_point != null && cam_point.SceneObject.IsAlive
                && !Near(cam.Position, cam_point.Position) && !Near(cam.Rotation, cam_point.Rotation))
@@ -174,6 +189,22 @@ public partial class BattleZorblet
         ShowDialog(death);
         if (death) enemy_opponent?.StartScaleNONCatch();
         else cor_scale = StartRoutine(scaleTR());
+    }
+
+    /// <summary>The win or loss view faces this creature from where a block hides nothing of it: up or round from its own place when one is in the way.</summary>
+    private void PlaceWinView(Transform? cam_point)
+    {
+        map ??= SceneObject.FindObjectOfType<Map>();
+        if (map == null || cam_point == null || !cam_point.SceneObject.IsAlive || cam_point.Parent != Transform) return;
+        var body = cm != null ? GetComponent<CharacterCollider>() : null;
+        float radius = body?.radius ?? 0.4f, height = body?.height ?? 1f;
+        var centre = Transform.Position + new Vector3(0f, height * 0.5f, 0f);
+        if (Battle.CatchView.Clear(map, cam_point.Position, cam_point.Rotation, centre, height)) return;
+        var local = cam_point.LocalPosition - new Vector3(0f, height * 0.5f, 0f);
+        float yaw = MathX.ToEuler(Transform.Rotation).Y;
+        var spot = Battle.CatchView.Find(map, centre, height, radius, new Battle.CatchView.Spot(yaw, local.Y, local.Z));
+        var (position, rotation) = Battle.CatchView.Pose(centre, spot);
+        cam_point.SetPositionAndRotation(position, rotation);
     }
 
     private void ShowDialog(bool win)
@@ -258,7 +289,8 @@ public partial class BattleZorblet
 
     private IEnumerator CatchView(Transform? camlose)
     {
-        bag?.ShowCatchCanvas(true, this);
+        // One screen at a time: the fight's goes now, the catch's once the camera is there.
+        this_canvas?.SetActive(false);
         mesh_gameob?.SetActive(false);
         enemy_opponent?.SetStop(true);
         win_lose = true;
@@ -270,7 +302,7 @@ public partial class BattleZorblet
             FlightStepTo(cam, camlose.Position, camlose.Rotation, 0.9f, local: false);
             yield return _flightStep;
         }
-        this_canvas?.SetActive(false);
+        bag?.ShowCatchCanvas(true, this);
         CatchingHandOver(camlose);
     }
 
@@ -306,6 +338,8 @@ public partial class BattleZorblet
     {
         var cam = cam_zorblet?.Transform;
         if (cam == null || camlose == null || !camlose.SceneObject.IsAlive) return;
+        // The creature may have settled since it was beaten: look again if a block now hides it.
+        if (enemy_opponent?.this_battle_script is { } ai && !ai.CatchViewClear()) ai.PlaceCatchView();
         cam.SetPositionAndRotation(camlose.Position, camlose.Rotation);
         camlose.SceneObject.GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)
             ?.Initialize(cam.SceneObject, bag, bag?.pabnel_catch_balls);

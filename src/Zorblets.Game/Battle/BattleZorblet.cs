@@ -168,7 +168,7 @@ public partial class BattleZorblet : Zorblet
     public void MilliAttack_SET(bool can) => can_attack_milli = can;
     public void SetIs_Attack(bool attack) => is_attack_cast = attack;
 
-    public void SetAnimHead(float x_head) => anim?.SetFloat("Head", x_head > 25f ? x_head - 360f : x_head);
+    public void SetAnimHead(float x_head) => anim?.SetFloat(Content.Creatures.CreatureAnimParams.Head, x_head > 25f ? x_head - 360f : x_head);
 
     // ---------------- the control loop ----------------
 
@@ -180,7 +180,7 @@ public partial class BattleZorblet : Zorblet
             if (medium)
             {
                 conus_attack?.Stop();
-                anim?.SetBool("Attack", false);
+                anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
                 shield_medium?.Stop();
             }
             return;
@@ -293,12 +293,12 @@ public partial class BattleZorblet : Zorblet
         else if (kd_attack_medium)
         {
             ca?.Attack(false);
-            anim?.SetBool("Attack", false);
+            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
         }
         else
         {
-            anim?.SetBool("Attack", false);
+            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
             if (is_attack_medium_of_on) StartRoutine(Cooldown(Skill.Cone, FixedCooldown));
             ca?.Attack(false);
@@ -308,7 +308,7 @@ public partial class BattleZorblet : Zorblet
 
         if (Held(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
         {
-            anim?.SetTrigger("Shield");
+            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Shield);
             StartRoutine(Cooldown(Skill.Shield, DecreaseKDTime(6f + shield_kd_increaser, stats.speed, znachimost_Speed, 2f)));
         }
     }
@@ -317,14 +317,14 @@ public partial class BattleZorblet : Zorblet
     {
         if (Held(ClawKey) && !ultimateIsCasted)
         {
-            anim?.SetTrigger("Attack");
+            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
             milli_attack_is_on = true;
             CharacterInputController.is_cast = true;
         }
         else
         {
             if (milli_attack_is_on) StartRoutine(Cooldown(Skill.Claws, FixedCooldown));
-            anim?.ResetTrigger("Attack");
+            anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.Attack);
             milli_attack_is_on = false;
             CharacterInputController.is_cast = false;
         }
@@ -373,7 +373,7 @@ public partial class BattleZorblet : Zorblet
         if (CharacterInputController.is_cast || CharacterInputController.stanned || kd_explosion || is_attack_medium_of_on || ultimateIsCasted) return;
         if (!Aim()) return;
         StartRoutine(Cooldown(Skill.Area, DecreaseKDTime(KD_explosion + aoe_kd_increaser, stats.speed, znachimost_Speed, 3f)));
-        anim?.SetTrigger("AttackAOE");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AttackAOE);
     }
 
     private void TryUltimate()
@@ -386,7 +386,7 @@ public partial class BattleZorblet : Zorblet
 
     public void CastUlt()
     {
-        anim?.SetTrigger("Ultimate");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
         ultimate?.SetValueMeter(-UlimateAbility.Full);
         ultimateIsCasted = true;
     }
@@ -414,7 +414,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (!medium_attack_is_start) GameSounds.PlayAt(SoundKind.Cone, Transform.Position);
         ca?.Attack(true);
-        anim?.SetBool("Attack", true);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, true);
         medium_attack_is_start = true;
     }
 

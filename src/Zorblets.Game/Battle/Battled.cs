@@ -33,8 +33,6 @@ public class Battled : Component
     public const float PlayerHealthToFlee = 0.5f;
     public const int SlowTicks = 20;
     public const float SlowTick = 0.3f;
-    /// <summary>The catch camera swings a full turn at most looking for a clear view.</summary>
-    public const int MaxClearanceTurns = 360;
 
     public string name_varmix = "";
     public bool stop_fight;
@@ -79,7 +77,7 @@ public class Battled : Component
     protected virtual float BaseSpeed => 3.3f;
 
     protected readonly Serial serial = new();
-    private Wait? _slowTick, _tinyWait;
+    private Wait? _slowTick;
 
     // ---------------- stat formulas ----------------
 
@@ -131,10 +129,7 @@ public class Battled : Component
         go_escape = false;
         ze ??= GetComponent<ZorbletEnemy>();
         var stats = Stats;
-        podkr = TweakFor(IsMediumClass, stats.GetSummStats(), PlayerStats.GetSummStats());
-        HP_enemy = max_HP = podkr * InitializeHP(StartHP, stats.health, znachimost_Health);
-        pbp?.SetValue(HP_enemy, max_HP);
-        InitializeUltimate();
+        ShowHealth();
         anim ??= GetComponentInChildren<Animator>();
         character ??= GetComponent<CharacterCollider>();
         motor ??= GetComponent<CharacterMotor>();
@@ -142,8 +137,20 @@ public class Battled : Component
         normalSpeed = current_move_speed = podkr * IncreaseMoveSpeed(BaseSpeed, stats.speed, znachimost_Speed, 1f);
         if (motor != null) motor.moveSpeed = normalSpeed;
         _slowTick = Wait.Seconds(SlowTick);
-        _tinyWait = Wait.Seconds(0.01f);
         StartFight();
+    }
+
+    /// <summary>Full health for this fight against <paramref name="against"/>, shown on its bar with the ultimate's (or without one).</summary>
+    public void ShowHealth(BattleZorblet? against = null)
+    {
+        bz ??= against;
+        InitializeZnachimosti();
+        ze ??= GetComponent<ZorbletEnemy>();
+        var stats = Stats;
+        podkr = TweakFor(IsMediumClass, stats.GetSummStats(), PlayerStats.GetSummStats());
+        HP_enemy = max_HP = podkr * InitializeHP(StartHP, stats.health, znachimost_Health);
+        pbp?.SetValue(HP_enemy, max_HP);
+        InitializeUltimate();
     }
 
     /// <summary>The AI's own set-up after the common one.</summary>
@@ -249,7 +256,7 @@ public class Battled : Component
         float len = dir.Length();
         if (len > 1f) dir /= len;
         if (motor != null) motor.inputMoveDirection = dir;
-        anim?.SetBool("Okolo", dir == Vector3.Zero);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, dir == Vector3.Zero);
     }
 
     protected void SetAutoJump(bool on)
@@ -282,7 +289,7 @@ public class Battled : Component
     /// <summary>Starts the area clip; where the player stands now is one of the two places it may land.</summary>
     protected void StartAreaClip(IEnumerator cooldown)
     {
-        anim?.SetTrigger("AoeAttack");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AoeAttack);
         late_aoe_pose = PlayerGroundPoint();
         use_Aoe = true;
         StartRoutine(cooldown);
@@ -355,9 +362,9 @@ public class Battled : Component
         if (diff >= -4 && serial.CatchThisVarmix(name_varmix))
         {
             if (lose) return;
-            StartRoutine(rotate());
+            PlaceCatchView();
             lose = true;
-            anim?.SetBool("Stan", false);
+            anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
             OnCatchable();
             bz?.Enemy_loose(cam_lose);
         }
@@ -370,18 +377,37 @@ public class Battled : Component
 
     protected virtual void OnCatchable() { }
 
-    /// <summary>Swings the catch camera point round the creature until no block hides it.</summary>
-    public IEnumerator rotate()
+    private Vector3? _catchRest;
+
+    /// <summary>
+    /// Puts the catch camera point where the creature is in plain sight, with a clear throw: the
+    /// creature turns to face it, and the point moves up, round or closer past any block in the way.
+    /// </summary>
+    public void PlaceCatchView()
     {
-        if (cam_lose == null || map == null) yield break;
-        for (int turn = 0; turn < MaxClearanceTurns; turn++)
-        {
-            var ray = new Ray(cam_lose.Position, cam_lose.Forward);
-            if (MapRayIntersection.Intersection(map, ray, cam_lose.LocalPosition.Z) == null) yield break;
-            Transform.Rotate(new Vector3(0f, 1f, 0f), 1f, worldSpace: true);
-            yield return _tinyWait;
-        }
+        if (cam_lose == null || cam_lose.Parent is not { } pivot) return;
+        map ??= SceneObject.FindObjectOfType<Map>();
+        if (map == null) return;
+        var rest = _catchRest ??= cam_lose.LocalPosition;
+        float yaw = MathX.ToEuler(Transform.Rotation).Y;
+        var spot = CatchView.Find(map, pivot.Position, CatchBodyHeight, CatchBodyRadius, new CatchView.Spot(yaw, rest.Y, rest.Z), AvatarFeet);
+        Transform.Rotation = MathX.Euler(0f, spot.Yaw, 0f);
+        cam_lose.LocalPosition = new Vector3(0f, spot.Height, spot.Distance);
+        cam_lose.LocalRotation = MathX.LookRotation(-cam_lose.LocalPosition);
     }
+
+    /// <summary>Whether the catch camera point, as it stands now, still sees the creature and has a clear throw.</summary>
+    public bool CatchViewClear()
+    {
+        if (cam_lose == null || cam_lose.Parent is not { } pivot || map == null) return true;
+        return CatchView.Clear(map, cam_lose.Position, cam_lose.Rotation, pivot.Position, CatchBodyHeight, AvatarFeet);
+    }
+
+    // The player's avatar, which the catch view keeps out of its way.
+    private Vector3? AvatarFeet => bz != null && bz.player_ai != null && SceneObject.Alive(bz.player_ai) ? bz.player_ai.Transform.Position : null;
+
+    private float CatchBodyHeight => cam_lose?.Parent is { } pivot ? MathF.Max(0.3f, pivot.LocalPosition.Y * 2f) : 1f;
+    private float CatchBodyRadius => (character ?? GetComponent<CharacterCollider>())?.radius ?? 0.4f;
 
     // ---------------- slow ----------------
 
@@ -409,10 +435,10 @@ public class Battled : Component
         state_this = state_enemy.stanned;
         dont_attack = true;
         if (ze != null) ze.stanned_zorblet = true;
-        anim?.SetBool("Stan", true);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, true);
         OnStunStart();
         yield return Wait.Seconds(time);
-        anim?.SetBool("Stan", false);
+        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
         state_this = go_escape ? state_enemy.escape : state_enemy.pursue;
         SetAutoJump(true);
         dont_attack = false;
@@ -475,7 +501,7 @@ public class Battled : Component
 
     public void CastUltimate()
     {
-        anim?.SetTrigger("Ultimate");
+        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
         use_Aoe = true;
         ultimate?.SetValueMeter(-UlimateAbility.Full);
     }

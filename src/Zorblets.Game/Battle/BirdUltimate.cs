@@ -35,9 +35,10 @@ public class BirdUltimate : UlimateAbility
         _spawnWait = Wait.Seconds(SpawnEvery);
     }
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => ultimateIsGoing || list_of_aoes.Count > 0;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         damage = IncreaseDamage(3f, damage_point, 1f, podkrutka);
         target_ze = target;
         StopAllRoutines();

@@ -11,9 +11,10 @@ public class CindleUltimate : UlimateAbility
     public Template? meteor_rain_template;
     public FireballGenerator? fg_now;
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => fg_now != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         if (meteor_rain_template == null) return;
         var go = SceneManager.Spawn(meteor_rain_template, aoe_pos + new Vector3(0f, RainHeight, 0f), Quaternion.Identity);
         fg_now = go.GetComponent<FireballGenerator>();

@@ -16,9 +16,10 @@ public class MurkleUltimate : UlimateAbility
 
     protected override void Start() => map ??= SceneObject.FindObjectOfType<Map>();
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => tornados_now != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         if (ultimate_template != null)
         {
             var go = SceneManager.Spawn(ultimate_template, aoe_pos, Quaternion.Identity);

@@ -36,9 +36,10 @@ public class RatUltimate : UlimateAbility
         _tick = Wait.Seconds(0.01f);
     }
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => ultimate_is_going;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         StopAllRoutines();
         _shrinkPending = false;
         StartRoutine(Grow());

@@ -51,13 +51,30 @@ public class UlimateAbility : Component
         ShowMeter();
     }
 
-    public bool CheckReadyUltimate() => ulimate_meter == Full;
+    /// <summary>Full and nothing running: a cast may begin.</summary>
+    public bool CheckReadyUltimate() => !doesnt_increaseMeter && ulimate_meter == Full;
 
     public static float IncreaseDamage(float start, int points, float weight, float tweak) =>
         (start + points * start * 0.3f * weight) * tweak;
 
-    /// <summary>Release at <paramref name="aoe_pos"/> against <paramref name="target"/>; the meter freezes.</summary>
-    public virtual void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka) => SetFrozen(true);
+    /// <summary>
+    /// Release at <paramref name="aoe_pos"/> against <paramref name="target"/>; the meter freezes.
+    /// Refused while a cast runs; whatever a finished cast left behind is cleared first, so a new
+    /// cast never leaves the last one running on its own.
+    /// </summary>
+    public void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    {
+        if (doesnt_increaseMeter) return;
+        if (Leftover) StopUltimate();
+        SetFrozen(true);
+        Begin(aoe_pos, target, damage_point, podkrutka);
+    }
+
+    /// <summary>The species' own release; the meter is frozen already.</summary>
+    protected virtual void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka) { }
+
+    /// <summary>Something of a cast is still out in the world (an effect, a timer, a changed body).</summary>
+    public virtual bool Leftover => false;
 
     /// <summary>End: the meter fills again.</summary>
     public virtual void StopUltimate() => SetFrozen(false);

@@ -10,9 +10,10 @@ public class UltimateGlim : UlimateAbility
     public RainUltGlim? rain_now;
     public float duration = 10f;
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => rain_now != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         if (rain_template != null)
         {
             var go = SceneManager.Spawn(rain_template, aoe_pos, Quaternion.Identity);

@@ -31,9 +31,10 @@ public class VerdleUltimate : UlimateAbility
         _layer = anim_flower?.GetLayerIndex(CreatureAnimators.FlowerLayer) ?? -1;
     }
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => ultimate_is_going;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         ultimate_is_going = true;
         SetLayer(1f);
         anim_flower?.SetBool(CreatureAnimParams.UltimateAttack, false);

@@ -15,9 +15,10 @@ public class VulpaUltimate : UlimateAbility
 
     protected override void Start() => map ??= SceneObject.FindObjectOfType<Map>();
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => us_last != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         if (template_obj == null) return;
         var go = SceneManager.Spawn(template_obj, aoe_pos, Quaternion.Identity);
         us_last = go.GetComponent<UltimateStanding>();

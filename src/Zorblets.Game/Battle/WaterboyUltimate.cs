@@ -17,9 +17,10 @@ public class WaterboyUltimate : UlimateAbility
 
     protected override void Start() => zorb_parent ??= GetComponent<Zorblet>();
 
-    public override void UsingUltimate(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
+    public override bool Leftover => pm_last != null;
+
+    protected override void Begin(Vector3 aoe_pos, Zorblet? target, int damage_point, float podkrutka)
     {
-        SetFrozen(true);
         zorb_parent ??= GetComponent<Zorblet>();
         if (particles_template != null)
         {

@@ -33,7 +33,8 @@ public class ZorbletEnemy : Zorblet
     public Transform? point_targetTOFireball;
     public Visible? visible;
     public bool canAttack;
-    public SceneObject? particles_for_balls;
+    /// <summary>The sparks a thrown ball makes where it meets this creature.</summary>
+    public Template? particles_for_balls;
 
     /// <summary>The chance a thrown ball catches this creature is 1 in this number.</summary>
     public int catch_chance = 1;
@@ -76,7 +77,7 @@ public class ZorbletEnemy : Zorblet
     {
         this.stats = stats;
         catch_chance = stats.evolve_generation + 1;
-        GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)?.SetCatchChance(catch_chance, null);
+        GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)?.SetCatchChance(catch_chance, particles_for_balls);
     }
 
     public Serial.ZorbletStats GetStatsOfEnemy() => stats;

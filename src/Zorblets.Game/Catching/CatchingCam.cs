@@ -100,13 +100,13 @@ public class CatchingCam : Component
         TouchControls.PointerVisible = true;
     }
 
-    /// <summary>The enemy's catch chance (generation + 1) and its hit effect, handed on to the ball.</summary>
+    /// <summary>The enemy's catch chance (generation + 1) and its hit effect, handed on to the ball (no effect keeps the ball's own).</summary>
     public void SetCatchChance(int chance, Template? particles)
     {
         if (_ball == null && ball_rg != null) _ball = ball_rg.GetComponent<BallCatching>();
         if (_ball == null) return;
         _ball.chance = chance;
-        _ball.particle_non_catch = particles;
+        if (particles != null) _ball.particle_non_catch = particles;
     }
 
     /// <summary>A ball in flight.</summary>

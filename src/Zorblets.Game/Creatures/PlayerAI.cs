@@ -133,6 +133,8 @@ public partial class PlayerAI : Component
         bz.button_current = buttons;
         bz.this_canvas = cf_zorblet;
         bz.canvas_win_lose = win_lose_canvas;
+        // Filled now, so the screen's first frame is the real one.
+        bz.ShowHud();
     }
 
     // The battle camera sees as far as the player's own, against the same sky.

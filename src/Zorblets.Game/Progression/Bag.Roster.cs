@@ -132,7 +132,6 @@ public partial class Bag
         SetText(At(stats_texts, 0), s.GetSpeed().ToString(CultureInfo.InvariantCulture));
         SetText(At(stats_texts, 1), s.GetAttack().ToString(CultureInfo.InvariantCulture));
         SetText(At(stats_texts, 2), s.GetHealth().ToString(CultureInfo.InvariantCulture));
-        SetText(text_name, name);
     }
 
     public void SetClassInBag()
@@ -430,18 +429,8 @@ public partial class Bag
         if (name.Length > 0) image_full_rost.Sprite = At(full_rost_sprites, get_tuffin_at_name(name));
     }
 
-    /// <summary>The mark sits on the selected slot; the roster's words say when there is none.</summary>
-    private void MarkSelected()
-    {
-        var slot = At(buttons_array_bag, now_button_bag)?.GetComponent<Zorblets.Engine.UI.UiElement>();
-        if (slot_highlight != null)
-        {
-            slot_highlight.SceneObject.SetActive(slot != null);
-            if (slot != null)
-                slot_highlight.AnchoredPosition = slot.AnchoredPosition + (slot_highlight.SizeDelta - slot.SizeDelta) * new Vector2(-0.5f, 0.5f);
-        }
-        text_empty?.SceneObject.SetActive(now_button_bag < 0);
-    }
+    /// <summary>The selected slot's mark, name and the empty bag's words are the roster selection's own.</summary>
+    private void MarkSelected() => SlotMarked?.Invoke(now_button_bag);
 
     private static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;
 

@@ -3,7 +3,6 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Audio;
@@ -18,7 +17,8 @@ namespace Zorblets.Game.Progression;
 /// The bag: the player's creatures and the game's counters. It shows the roster screen, places the
 /// companion, spends stat points and eggs on upgrades, evolutions and resurrections, listens for
 /// rewarded videos and pays what they earn, runs the first game's tutorial, and can hide or show
-/// every wild creature at once. Every counter is saved the moment it changes.
+/// every wild creature at once. The counters and saved records are its wallet's, saved the moment
+/// they change; the corner's extra notices are components of their own that follow the bag's events.
 /// </summary>
 [SceneState(nameof(ResetStatics), "the bag allows interstitials again when it starts", nameof(showing_interst))]
 public partial class Bag : Component, IRewardedVideoListener
@@ -33,12 +33,15 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>Every wild creature subscribes its show/hide here.</summary>
     public event ZorbletInWorld? zorblets_event;
 
-    // ---- counters ----
-    public int coins;
-    public int count_balls;
-    public int egs;
-    public int stats_all;
-    public int gift_count;
+    /// <summary>The counters and the roster's saved records; the bag shows them and forwards every change.</summary>
+    public BagWallet Wallet { get; } = new();
+
+    // ---- counters (kept by the wallet) ----
+    public int coins { get => Wallet.Coins; set => Wallet.Coins = value; }
+    public int count_balls { get => Wallet.Balls; set => Wallet.Balls = value; }
+    public int egs { get => Wallet.Eggs; set => Wallet.Eggs = value; }
+    public int stats_all { get => Wallet.StatPoints; set => Wallet.StatPoints = value; }
+    public int gift_count { get => Wallet.Gifts; set => Wallet.Gifts = value; }
 
     // ---- the roster screen ----
     public SceneObject?[] buttons_array_bag = new SceneObject?[Slots];
@@ -65,47 +68,24 @@ public partial class Bag : Component, IRewardedVideoListener
     public Text? count_eggs_ressurect_need_panel;
     public Text? text_EGS_TO_UP;
     public Text? text_stats;
-    /// <summary>The stat points again, in the in-game corner.</summary>
-    public Text? text_stats_hud;
     public Text? text_egs;
     public Text? text_egs_in_shop;
     public Text? coins_in_shop;
-    /// <summary>The coin count in the in-game corner, beside the shop's.</summary>
-    public Text? text_coins;
     public Text? text_balls;
     public Text? balls_in_shop;
     public Text? balls_in_cf2;
-    public Text? text_gifts;
-    /// <summary>The name of the selected creature over its picture.</summary>
-    public Text? text_name;
     public SceneObject? panel_not_enough_eggs;
     public SceneObject? panel_NotEnoughStats;
     public SceneObject? panel_rewarded_to_heal_canvas;
     public SceneObject? panel_net_monetok_canvas;
     public SceneObject? panel_not_enough_energy;
     public SceneObject? panel_net_zorbleta;
-    /// <summary>The frame around the present companion's picture, shown while there is one.</summary>
-    public SceneObject? companion_panel;
-    /// <summary>The tutorial hints' own canvas, shown with the in-game interface.</summary>
-    public Canvas? tutorial_canvas;
-    /// <summary>A short line shown when the summon finds no ground in reach.</summary>
-    public Text? summon_hint;
-    /// <summary>The mark around the selected slot, and the words shown while the bag is empty.</summary>
-    public UiElement? slot_highlight;
-    public Text? text_empty;
-    /// <summary>Every message panel, so the back key can close the one on top.</summary>
-    public SceneObject?[] message_panels = Array.Empty<SceneObject?>();
+    /// <summary>The message panels, so the back key can close the one on top.</summary>
+    public IMessagePanels? messages;
     public Canvas? roamlog;
     public Canvas? canv_this;
     public Canvas? winLose_canvas;
     public Image? image_catched;
-    /// <summary>The frame of the caught creature's portrait, shown with it.</summary>
-    public SceneObject? caught_panel;
-    /// <summary>The gift-box notice in the in-game corner, shown while boxes wait, and its count.</summary>
-    public SceneObject? gift_icon;
-    public Text? text_gifts_hud;
-    /// <summary>How long the caught creature's portrait stays after the battle.</summary>
-    public const float CaughtSeconds = 6f;
     public SceneObject?[] tutor_gos = new SceneObject?[6];
     public SceneObject? res_button;
     public SceneObject? rate_panel;
@@ -142,9 +122,22 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>Where the rate link leads (the app store's page for this app), a build setting.</summary>
     public string rateLink = "";
 
-    private readonly Serial _serial = new();
-    private float _hintUntil;
-    private float _caughtLeft = -1f;
+    /// <summary>Told when the bag has a short word for the player (no ground in reach, energy full).</summary>
+    public event Action<string>? Hinted;
+    /// <summary>Told whenever the bag has shown its counters, so the other places showing them follow.</summary>
+    public event Action? CountersShown;
+    /// <summary>Told when the selected slot is shown (−1: none), for the mark around it.</summary>
+    public event Action<int>? SlotMarked;
+
+    /// <summary>The message panels the bag's screens put up (too few eggs, no energy, …).</summary>
+    public interface IMessagePanels
+    {
+        bool AnyOpen { get; }
+        /// <summary>Closes the panel on top; false when none was open.</summary>
+        bool CloseTop();
+    }
+
+    private Serial _serial => Wallet.Records;
 
     public static void ResetStatics() => showing_interst = false;
 
@@ -156,16 +149,12 @@ public partial class Bag : Component, IRewardedVideoListener
         Adverts.SetRewardedVideoListener(this);
 
         // The bag count may not be read yet when the bag starts before the world build.
-        _serial.StartGame();
+        Wallet.StartRecords();
 
-        // 2. Counters.
-        egs = Preferences.GetInt(PrefKeys.Egs, PrefKeys.FirstEgs);
+        // 2. Counters (energy is the energy counter's own).
         eSC?.InitialiseEnergy();
-        count_balls = Preferences.HasKey(PrefKeys.Balls) ? Preferences.GetInt(PrefKeys.Balls) : PrefKeys.FirstBalls;
-        coins = Math.Max(0, Preferences.GetInt(PrefKeys.Coins, PrefKeys.FirstCoins));
-        gift_count = Preferences.HasKey(PrefKeys.Gift) ? Preferences.GetInt(PrefKeys.Gift) : PrefKeys.FirstGift;
-        stats_all = Preferences.GetInt(PrefKeys.Stats, PrefKeys.FirstStats);
-        if (Preferences.GetInt(PrefKeys.Rate, PrefKeys.FirstRate) == 0 && !_serial.is_FirstTime()) rate_panel?.SetActive(true);
+        Wallet.Load();
+        if (Wallet.RateOfferDue) rate_panel?.SetActive(true);
         ShowEggs();
         ShowBalls();
         ShowCoins();
@@ -213,7 +202,6 @@ public partial class Bag : Component, IRewardedVideoListener
         Reset_Death_Live(-1);
         MarkSelected();
         roamlog?.SceneObject.SetActive(false);
-        summon_hint?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -224,13 +212,6 @@ public partial class Bag : Component, IRewardedVideoListener
             bool hud = GameGUI.GameGUI_off_on && !IsBagOpen;
             if (canv_this.Enabled != hud) canv_this.Enabled = hud;
         }
-        if (tutorial_canvas != null && tutorial_canvas.Enabled != GameGUI.GameGUI_off_on) tutorial_canvas.Enabled = GameGUI.GameGUI_off_on;
-        if (companion_panel != null)
-        {
-            bool with = SceneObject.Alive(PlayerAI.zorblet_player);
-            if (companion_panel.ActiveSelf != with) companion_panel.SetActive(with);
-        }
-        ShowCaught();
         // Whatever locked the pointer again (a resume), the open catalogue needs it free.
         if (IsBagOpen && GameTime.TimeScale > 0f && TouchControls.PointerLocked)
         {
@@ -244,27 +225,15 @@ public partial class Bag : Component, IRewardedVideoListener
             else if (CanOpenBag) OnBag();
         }
         if (TouchControls.GetKeyDown(SummonKey) && !IsBagOpen && summon_button != null && summon_button.IsShown) summon_button.Press();
-        if (summon_hint != null && summon_hint.SceneObject.ActiveSelf && GameTime.UnscaledTime >= _hintUntil)
-            summon_hint.SceneObject.SetActive(false);
     }
 
     /// <summary>A message panel is showing.</summary>
-    public bool IsMessageOpen()
-    {
-        for (int i = 0; i < message_panels.Length; i++)
-            if (message_panels[i] is SceneObject p && p.ActiveSelf) return true;
-        return false;
-    }
+    public bool IsMessageOpen() => messages != null && messages.AnyOpen;
 
     /// <summary>The back key: closes the message panel on top, else the catalogue; false when neither was open.</summary>
     public bool CloseOnBack()
     {
-        for (int i = message_panels.Length - 1; i >= 0; i--)
-            if (message_panels[i] is SceneObject p && p.ActiveSelf)
-            {
-                p.SetActive(false);
-                return true;
-            }
+        if (messages != null && messages.CloseTop()) return true;
         if (!IsBagOpen) return false;
         OnBagClose();
         return true;
@@ -282,20 +251,18 @@ public partial class Bag : Component, IRewardedVideoListener
     public void SetCoins(int count_plus_minus)
     {
         if (count_plus_minus > 0) GameSounds.Play(SoundKind.Coins);
-        coins = Math.Max(0, (int)Math.Clamp((long)coins + count_plus_minus, int.MinValue, int.MaxValue));
-        Preferences.SetInt(PrefKeys.Coins, coins);
+        Wallet.AddCoins(count_plus_minus);
         ShowCoins();
     }
 
-    public bool IsCoins_Get(int count) => coins - (long)count >= 0;
+    public bool IsCoins_Get(int count) => Wallet.CanPay(count);
 
     /// <summary>A cheat for trying the shop.</summary>
     public void CHITS() => SetCoins(EconomyCosts.CheatCoins);
 
     public void IncreaseCountBalls(int count_plus)
     {
-        count_balls += count_plus;
-        Preferences.SetInt(PrefKeys.Balls, count_balls);
+        Wallet.AddBalls(count_plus);
         ShowBalls();
     }
 
@@ -306,77 +273,47 @@ public partial class Bag : Component, IRewardedVideoListener
     /// <summary>Eggs change by the amount (negative spends them).</summary>
     public void Egs_Set(int count_increase)
     {
-        egs += count_increase;
-        Preferences.SetInt(PrefKeys.Egs, egs);
+        Wallet.AddEggs(count_increase);
         ShowEggs();
     }
 
     public void IncreaseAllCountStats(int count_increase)
     {
-        stats_all += count_increase;
-        SaveAllStatsCount();
+        Wallet.AddStatPoints(count_increase);
         SetTextAllStats();
     }
 
     public void DecreaseAllCountStats(int count_decrese)
     {
-        stats_all = Math.Max(0, stats_all - count_decrese);
-        SaveAllStatsCount();
+        Wallet.SpendStatPoints(count_decrese);
         SetTextAllStats();
     }
 
     public int GetAllCountStats() => stats_all;
 
-    public void SaveAllStatsCount() => Preferences.SetInt(PrefKeys.Stats, stats_all);
+    public void SaveAllStatsCount() => Wallet.SaveStatPoints();
 
     public void SetTextAllStats()
     {
         SetNumber(text_stats, stats_all);
-        SetNumber(text_stats_hud, stats_all);
+        CountersShown?.Invoke();
     }
 
     public void IncreaseDecreaseGift(int count)
     {
-        gift_count = Math.Max(0, gift_count + count);
-        Preferences.SetInt(PrefKeys.Gift, gift_count);
+        Wallet.AddGifts(count);
         SetTextGift();
     }
 
-    public void SetTextGift()
-    {
-        SetNumber(text_gifts, gift_count);
-        SetNumber(text_gifts_hud, gift_count);
-        bool waiting = gift_count > 0;
-        if (gift_icon != null && gift_icon.ActiveSelf != waiting) gift_icon.SetActive(waiting);
-    }
-
-    // The battle shows the caught creature's portrait as it ends; it stays a few seconds of the
-    // in-game corner being in sight (not under the award panel), then goes.
-    private void ShowCaught()
-    {
-        if (image_catched == null) return;
-        bool shown = image_catched.SceneObject.ActiveSelf;
-        if (!shown) _caughtLeft = -1f;
-        else if (_caughtLeft < 0f) _caughtLeft = CaughtSeconds;
-        else if (canv_this != null && canv_this.Enabled && !(panel_awards != null && panel_awards.ActiveSelf))
-        {
-            _caughtLeft -= GameTime.UnscaledDeltaTime;
-            if (_caughtLeft <= 0f)
-            {
-                image_catched.SceneObject.SetActive(false);
-                shown = false;
-                _caughtLeft = -1f;
-            }
-        }
-        if (caught_panel != null && caught_panel.ActiveSelf != shown) caught_panel.SetActive(shown);
-    }
+    /// <summary>The gift count and the waiting-box notice are the gift notice's own.</summary>
+    public void SetTextGift() => CountersShown?.Invoke();
 
     public int GetCountGifts() => gift_count;
 
     private void ShowCoins()
     {
         SetNumber(coins_in_shop, coins);
-        SetNumber(text_coins, coins);
+        CountersShown?.Invoke();
     }
 
     private void ShowBalls()
@@ -384,12 +321,14 @@ public partial class Bag : Component, IRewardedVideoListener
         SetNumber(text_balls, count_balls);
         SetNumber(balls_in_shop, count_balls);
         SetNumber(balls_in_cf2, count_balls);
+        CountersShown?.Invoke();
     }
 
     private void ShowEggs()
     {
         SetNumber(text_egs, egs);
         SetNumber(text_egs_in_shop, egs);
+        CountersShown?.Invoke();
     }
 
     private static void SetNumber(Text? text, int value)
@@ -468,16 +407,10 @@ public partial class Bag : Component, IRewardedVideoListener
     public void GetRate()
     {
         if (rateLink.Length == 0 || !App.OpenUrl(rateLink)) return;
-        Preferences.SetInt(PrefKeys.Rate, 1);
+        Wallet.MarkRated();
         SetCoins(EconomyCosts.RateCoins);
         rate_panel?.SetActive(false);
     }
 
-    private void ShowHint(string text)
-    {
-        if (summon_hint == null) return;
-        summon_hint.Content = text;
-        summon_hint.SceneObject.SetActive(true);
-        _hintUntil = GameTime.UnscaledTime + 2.5f;
-    }
+    private void ShowHint(string text) => Hinted?.Invoke(text);
 }

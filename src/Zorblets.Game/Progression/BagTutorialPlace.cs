@@ -6,11 +6,14 @@ namespace Zorblets.Game.Progression;
 
 /// <summary>
 /// Keeps the tutorial hint where it can be read: in the upper middle of the view during play, and
-/// under the catalogue while the bag is open (its steps talk about the catalogue then).
+/// under the catalogue while the bag is open (its steps talk about the catalogue then). Their canvas
+/// shows with the in-game interface.
 /// </summary>
 public class BagTutorialPlace : Component
 {
     public Bag? bag;
+    /// <summary>The hints' own canvas.</summary>
+    public Canvas? tutorial_canvas;
     public UiElement?[] hints = Array.Empty<UiElement?>();
     public Vector2 playAnchor = new(0.5f, 1f);
     public Vector2 playPosition;
@@ -23,6 +26,7 @@ public class BagTutorialPlace : Component
 
     protected override void Update()
     {
+        if (tutorial_canvas != null && tutorial_canvas.Enabled != GameGUI.GameGUI_off_on) tutorial_canvas.Enabled = GameGUI.GameGUI_off_on;
         if (bag == null) return;
         int open = bag.IsBagOpen ? 1 : 0;
         if (open == _placed) return;

@@ -24,6 +24,9 @@ public static class ArenaScene
         var parts = GameScene.Build();
         int player = Math.Clamp(Preferences.GetInt(PlayerKey, 0), 0, SpeciesTable.SpriteCount - 1);
         int enemy = Math.Clamp(Preferences.GetInt(EnemyKey, 6), 0, SpeciesTable.SpriteCount - 1);
+        // The companion is owned at the stage of its sprite before anything reads the save, so the
+        // bag, its picture and the fight all see it as the game would.
+        ArenaRecords.Own(SpeciesTable.Row(SpeciesTable.SpeciesOf(player)).Name, SpeciesTable.GenerationOf(player));
         new SceneObject("Arena Director").AddComponent<Director>(d =>
         {
             d.parts = parts;
@@ -36,12 +39,18 @@ public static class ArenaScene
     {
         public GameScene.Parts? parts;
         public int playerSprite, enemySprite;
-        private bool _done;
+        private bool _done, _offerClosed;
         private EggsChange? _egg;
 
         protected override void Update()
         {
             if (_done || parts == null) return;
+            // The arena is for trying fights: the rate offer a save with a creature brings has no place here.
+            if (!_offerClosed)
+            {
+                _offerClosed = true;
+                parts.Bag.rate_panel?.SetActive(false);
+            }
             // A fresh data folder opens on the first egg: the fight needs no hatching.
             if (!parts.Controls.ActiveSelf)
             {
@@ -60,14 +69,22 @@ public static class ArenaScene
             var side = Vector3.Cross(Vector3.UnitY, ahead);
 
             var companionAt = Encounter.Ground(parts.Map, avatar.Position - ahead * 0.9f + side * 1.2f);
-            var go = SceneManager.Spawn(CompanionTemplates.Companion(playerSprite), companionAt, avatar.Rotation);
-            var zp = go.GetComponent<ZorbletPlayer>()!;
-            zp.player = parts.Player;
-            zp.bag = parts.Bag;
-            zp.craft = parts.Bag.craft;
-            zp.map = parts.Map;
-            zp.stats = new Serial().GetStatsOfZorbletForName(go.Tag);
-            PlayerAI.zorblet_player = zp;
+            // Summoned through the bag, as the player would: its picture goes to "With you".
+            string name = SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name;
+            int slot = new Serial().Get_Inv_Count_OfTuffim(name);
+            if (slot >= 0) parts.Bag.ChangeSummon(companionAt, slot);
+            if (!SceneObject.Alive(PlayerAI.zorblet_player))
+            {
+                var go = SceneManager.Spawn(CompanionTemplates.Companion(playerSprite), companionAt, avatar.Rotation);
+                var zp = go.GetComponent<ZorbletPlayer>()!;
+                zp.player = parts.Player;
+                zp.bag = parts.Bag;
+                zp.craft = parts.Bag.craft;
+                zp.map = parts.Map;
+                zp.stats = new Serial().GetStatsOfZorbletForName(go.Tag);
+                PlayerAI.zorblet_player = zp;
+            }
+            PlayerAI.zorblet_player!.Transform.Rotation = avatar.Rotation;
 
             Encounter.PlaceAhead(parts, enemySprite, new Serial.ZorbletStats(2, 2, 2, SpeciesTable.GenerationOf(enemySprite)));
         }

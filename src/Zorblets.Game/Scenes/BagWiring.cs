@@ -9,6 +9,7 @@ using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.Scenes;
@@ -36,10 +37,14 @@ public static class BagWiring
         var companions = new SceneObject("Companions");
 
         // The counters in the in-game corner (the catalogue's header has its own).
-        bag.text_coins = hud.Coins;
+        game.AddComponent<HudCounters>(c =>
+        {
+            c.bag = bag;
+            c.text_coins = hud.Coins;
+            c.text_stats_hud = hud.Stats;
+        });
         bag.text_egs = hud.Eggs;
         bag.text_balls = hud.Balls;
-        bag.text_stats_hud = hud.Stats;
         bag.balls_in_cf2 = BagHudUi.BallBadge(touchControls);
         energy.text_enrgy = hud.Energy;
         energy.text_refill = hud.EnergyTimer;
@@ -53,14 +58,18 @@ public static class BagWiring
             bag.ads_sprite[i] = roster.DeadMarks[i];
             roster.SlotButtons[i].OnClick.AddListener(() => bag.OnButton_1_(slot));
         }
-        bag.slot_highlight = roster.Selected;
-        bag.text_empty = roster.Empty;
+        game.AddComponent<RosterSelection>(r =>
+        {
+            r.bag = bag;
+            r.slot_highlight = roster.Selected;
+            r.text_empty = roster.Empty;
+            r.text_name = roster.Name;
+        });
         bag.sprite_tuffins = SpeciesTable.BuildAll((s, g) => (Sprite?)CreaturePictures.Portrait(SpeciesTable.SpriteIndex(s, g)));
         bag.full_rost_sprites = SpeciesTable.BuildAll((s, g) => (Sprite?)CreaturePictures.FullPortrait(SpeciesTable.SpriteIndex(s, g)));
         bag.array_tuffins = CompanionTemplates.AllCompanions();
         for (int i = 0; i < bag.classes_sp.Length; i++) bag.classes_sp[i] = CreaturePictures.ClassIcon(i);
         bag.image_full_rost = roster.FullPicture;
-        bag.text_name = roster.Name;
         bag.stats_texts = roster.StatValues;
         bag.class_image = roster.ClassIcon;
         bag.Select = roster.SelectButton;
@@ -87,20 +96,37 @@ public static class BagWiring
         bag.ads_summon = hud.SummonDead;
         bag.player_zorblet_img = hud.CompanionImage;
         bag.tutor_gos = hud.Tutorial;
-        bag.tutorial_canvas = hud.TutorialRoot.GetComponent<Canvas>();
-        bag.companion_panel = hud.CompanionPanel;
-        (bag.gift_icon, bag.text_gifts_hud) = BagHudUi.GiftNotice(hud.BagButton);
-        (bag.caught_panel, bag.image_catched) = BagHudUi.Caught(hud.Root);
+        game.AddComponent<CompanionFrame>(f => f.companion_panel = hud.CompanionPanel);
+        var (giftNotice, giftCount) = BagHudUi.GiftNotice(hud.BagButton);
+        game.AddComponent<GiftBadge>(g =>
+        {
+            g.bag = bag;
+            g.gift_icon = giftNotice;
+            g.text_gifts_hud = giftCount;
+            g.text_gifts = catalogue.GiftCount;
+        });
+        var (caughtPanel, caughtPortrait) = BagHudUi.Caught(hud.Root);
+        bag.image_catched = caughtPortrait;
+        game.AddComponent<CaughtPortrait>(c =>
+        {
+            c.bag = bag;
+            c.caught_panel = caughtPanel;
+        });
         hud.TutorialRoot.AddComponent<BagTutorialPlace>(t =>
         {
             t.bag = bag;
+            t.tutorial_canvas = hud.TutorialRoot.GetComponent<Canvas>();
             t.hints = Array.ConvertAll(hud.Tutorial, static h => (UiElement?)h.GetComponent<UiElement>());
             t.playPosition = BagHudUi.HintInPlay;
             t.bagPosition = BagHudUi.HintOverBag;
             t.playSize = BagHudUi.HintSize;
             t.bagSize = BagHudUi.HintSizeOverBag;
         });
-        bag.summon_hint = hud.Hint;
+        game.AddComponent<SummonHint>(h =>
+        {
+            h.bag = bag;
+            h.summon_hint = hud.Hint;
+        });
         hud.BagButton.OnClick.AddListener(bag.OnBag);
         hud.SummonButton.OnClick.AddListener(bag.Summon);
 
@@ -167,7 +193,8 @@ public static class BagWiring
             bag.Rewarded_For_energy();
         });
         panels.NoEnergy.Actions[1].OnClick.AddListener(() => ToShop(panels.NoEnergy));
-        bag.message_panels = [panels.NotEnoughEggs.Panel, panels.NoStats.Panel, panels.Resurrect.Panel, panels.NotEnoughCoins.Panel, panels.NoEnergy.Panel, panels.NoZorblet.Panel];
+        bag.messages = game.AddComponent<MessagePanels>(p =>
+            p.message_panels = [panels.NotEnoughEggs.Panel, panels.NoStats.Panel, panels.Resurrect.Panel, panels.NotEnoughCoins.Panel, panels.NoEnergy.Panel, panels.NoZorblet.Panel]);
 
         // The world the bag places companions in.
         bag.map = map;

@@ -29,17 +29,11 @@ public static class CatchArenaScene
     private sealed class Director : Component
     {
         public int playerSprite;
-        private bool _recorded;
         private float _fightSince = -1f;
         private bool _beaten;
 
         protected override void Update()
         {
-            if (!_recorded)
-            {
-                _recorded = true;
-                ArenaRecords.Own(SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name, SpeciesTable.GenerationOf(playerSprite));
-            }
             if (!PlayerAI.fight_starrt)
             {
                 _fightSince = -1f;

@@ -233,7 +233,6 @@ public static class GameScene
         bag.coins_in_shop = catalogue.Coins;
         bag.balls_in_shop = catalogue.Balls;
         bag.text_egs_in_shop = catalogue.Eggs;
-        bag.text_gifts = catalogue.GiftCount;
         bag.text_stats = catalogue.Points;
         bag.rate_panel = rate.dialog;
         bag.rateLink = RateLink.Build(GameSettings.Store);

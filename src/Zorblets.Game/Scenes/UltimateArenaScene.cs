@@ -29,18 +29,11 @@ public static class UltimateArenaScene
     private sealed class Director : Component
     {
         public int playerSprite;
-        private bool _recorded;
         private BattleZorblet? _bz;
         private Battled? _enemy;
 
         protected override void Update()
         {
-            if (!_recorded)
-            {
-                // The companion fights at the stage of its sprite.
-                _recorded = true;
-                ArenaRecords.Own(SpeciesTable.Row(SpeciesTable.SpeciesOf(playerSprite)).Name, SpeciesTable.GenerationOf(playerSprite));
-            }
             if (!PlayerAI.fight_starrt)
             {
                 _bz = null;
@@ -61,6 +54,10 @@ public static class UltimateArenaScene
             {
                 _enemy.HP_enemy = _enemy.max_HP;
                 Fill(_enemy.ultimate);
+                // Knock-backs push the two across the island over a long session: the arena goes
+                // with them, so the fight never ends by one of them leaving it.
+                if (_bz.bs != null && SceneObject.Alive(_bz.bs))
+                    _bz.bs.Transform.Position = (_bz.Transform.Position + _enemy.Transform.Position) / 2f;
             }
         }
 

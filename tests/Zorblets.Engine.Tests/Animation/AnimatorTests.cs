@@ -183,6 +183,7 @@ public sealed class AnimatorTests
     [Fact]
     public void EventsGoToRegisteredHandlersFirstAndBadReceiversDoNotStopTheFrame()
     {
+        SceneManager.Runtime.Animation.Strict = false; // as in play
         var c = new AnimatorController();
         c.AddLayer("Base").AddState("Cast", 0.1f, loop: true)
             .AddEvent("Strike", 0.2f).AddEvent("Boom", 0.4f).AddEvent("Nobody", 0.6f).AddEvent("Rebind", 0.8f);

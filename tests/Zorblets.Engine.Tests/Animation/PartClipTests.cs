@@ -100,7 +100,7 @@ public sealed class PartClipTests
         Part("LegBL", root.Transform, new Vector3(-0.3f, 0.3f, -0.5f), 0f, new Vector3(0.2f, 0.6f, 0.2f), "LegBL");
         Part("LegBR", root.Transform, new Vector3(0.3f, 0.3f, -0.5f), 0f, new Vector3(0.2f, 0.6f, 0.2f), "LegBR");
         model.Anim = root.AddComponent<Animator>(a => a.Controller = controller ?? Controller());
-        model.Anim.SetBool("Walking", true);
+        if (model.Anim.HasParameter("Walking")) model.Anim.SetBool("Walking", true);
         return model;
     }
 
@@ -233,6 +233,7 @@ public sealed class PartClipTests
     {
         var c = Controller();
         var root = new SceneObject("model");
+        root.AddComponent<Feet>();
         var anim = root.AddComponent<Animator>(a => a.Controller = c);
         anim.SetBool("Walking", true);
         // Parts made after the controller was set, before the first frame, are still found.

@@ -60,6 +60,35 @@ public sealed class EncounterTests
     }
 
     [Fact]
+    public void TheFirstFrameOfTheFightShowsBothPortraitsRealBarsAndNoUltimateOnAnEarlyStage()
+    {
+        var e = new Encounter();
+        // Only the frame the fight key is pressed in: what is drawn at its end is the first battle frame.
+        TouchControls.BeginFrame();
+        TouchControls.SetKey(KeyCode.Slash, true);
+        Zorblets.Engine.Time.GameLoop.Tick(GameSceneFixture.Frame);
+        UiSystem.Refresh();
+        Assert.True(PlayerAI.fight_starrt);
+        var bz = e.Ai.BattleNow!;
+        var bar = bz.pbp!;
+        Assert.True(bz.this_canvas!.ActiveInHierarchy);
+        Assert.NotNull(bar.Portrait!.Sprite);
+        Assert.NotNull(bar.EnemyBar!.Portrait!.Sprite);
+        Assert.True(bar.MaxValue > 1f && bar.Value == bar.MaxValue, $"the player's bar reads {bar.Value}/{bar.MaxValue}");
+        Assert.True(bar.EnemyBar.MaxValue > 1f && bar.EnemyBar.Value == bar.EnemyBar.MaxValue, $"the enemy's bar reads {bar.EnemyBar.Value}/{bar.EnemyBar.MaxValue}");
+        Assert.Equal(bz.stats.evolve_generation == Serial.ZorbletStats.LastGeneration, bz.button_current[3]!.SceneObject.ActiveSelf);
+        Assert.Equal(bz.stats.evolve_generation == Serial.ZorbletStats.LastGeneration, bar.UltimateBar!.SceneObject.ActiveSelf);
+        float hp = bar.MaxValue, enemyHp = bar.EnemyBar.MaxValue;
+
+        // The frames after change none of it.
+        TouchControls.BeginFrame();
+        TouchControls.SetKey(KeyCode.Slash, false);
+        GameSceneFixture.Tick(3);
+        Assert.Equal(hp, bar.MaxValue);
+        Assert.Equal(enemyHp, bar.EnemyBar.MaxValue);
+    }
+
+    [Fact]
     public void A_won_fight_pays_the_awards_and_gives_the_world_back()
     {
         var e = new Encounter();

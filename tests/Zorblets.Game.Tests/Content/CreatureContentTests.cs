@@ -23,13 +23,12 @@ public sealed class CreatureContentTests
         return d;
     }
 
-    private static readonly string[] Parameters =
-    {
-        CreatureAnimParams.Okolo, CreatureAnimParams.Attack, CreatureAnimParams.AoeAttack, CreatureAnimParams.AttackAOE,
-        CreatureAnimParams.Shield, CreatureAnimParams.Ultimate, CreatureAnimParams.Stan, CreatureAnimParams.Blink,
-        CreatureAnimParams.Head, CreatureAnimParams.Walk, CreatureAnimParams.Chopper, CreatureAnimParams.UltimateAttack,
-        CreatureAnimParams.UltimateIsGoing, CreatureAnimParams.Shipi,
-    };
+    /// <summary>Every name the game's code sets on a creature animator, from the constants it uses.</summary>
+    private static readonly string[] Parameters = typeof(CreatureAnimParams)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
 
     [Theory]
     [MemberData(nameof(Sprites))]
@@ -44,21 +43,28 @@ public sealed class CreatureContentTests
             Assert.NotNull(root.GetComponent<CharacterCollider>());
             Assert.NotNull(root.GetComponent<CharacterMotor>());
             Assert.All(root.GetComponentsInChildren<Component>(true), c => Assert.Equal(CreatureTemplates.CreatureLayer, c.SceneObject.Layer));
+        }
 
-            var anim = root.GetComponentInChildren<Animator>()!;
+        // Wild, enemy, the player's battle form and the companion: every creature that carries an animator.
+        var templates = new[]
+        {
+            CreatureTemplates.Wild(sprite), CreatureTemplates.Battle(sprite),
+            Zorblets.Game.Content.Battle.BattleTemplates.PlayerForm(sprite), CompanionTemplates.Companion(sprite),
+        };
+        foreach (var template in templates)
+        {
+            var root = SceneManager.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            Assert.Equal(species, root.Tag);
+            var anim = Assert.Single(root.GetComponentsInChildren<Animator>(true));
             Assert.NotNull(anim.Controller);
+            Assert.Same(root, anim.EventReceiver);
             foreach (var p in Parameters) Assert.True(anim.HasParameter(p), $"{template.Name} lacks '{p}'");
-            var receiver = anim.EventReceiver!;
-            Assert.Same(root, receiver);
+            // The animator's own lookup, the one a firing clip uses: a renamed operation shows here.
+            Assert.True(anim.EventsWithoutReceiver().Count == 0, $"{template.Name}: {string.Join(", ", anim.EventsWithoutReceiver())} reach nothing");
             foreach (var layer in anim.Controller!.Layers)
                 foreach (var state in layer.States)
-                {
-                    var events = state.Events.Concat(state.Clip?.Events ?? []);
-                    foreach (var e in events)
-                        Assert.True(HasOperation(receiver, e.FunctionName), $"{template.Name}: '{e.FunctionName}' of {state.Name} reaches nothing");
                     foreach (var track in state.Clip?.Tracks ?? [])
                         Assert.True(anim.SceneObject.Transform.Find(track.Path) != null, $"{template.Name}: no part '{track.Path}' for {state.Name}");
-                }
         }
         var wild = SceneManager.Spawn(CreatureTemplates.Wild(sprite));
         var trigger = wild.GetComponents<SphereCollider>().Single();
@@ -67,9 +73,24 @@ public sealed class CreatureContentTests
         Assert.NotNull(wild.GetComponentInChildren<Visible>(true)?.GetComponent<MeshRenderer>());
     }
 
-    private static bool HasOperation(SceneObject receiver, string name) =>
-        receiver.AllComponents.Any(c => c.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { } m
-            && m.DeclaringType!.Assembly != typeof(Component).Assembly);
+    [Fact]
+    public void The_egg_screens_clips_reach_its_operations_before_and_after_the_shell_breaks()
+    {
+        GameStatics.ResetAll();
+        var root = SceneManager.Spawn(Zorblets.Game.Content.Ui.FirstEggScreen.Build());
+        var animators = root.GetComponentsInChildren<Animator>(true);
+        Assert.Equal(Species.Count + 1, animators.Count);
+        foreach (var anim in animators)
+        {
+            Assert.NotNull(anim.Controller);
+            Assert.Empty(anim.EventsWithoutReceiver());
+        }
+        var change = root.GetComponentInChildren<EggsChange>(true)!;
+        Assert.NotEmpty(AllEvents(change.anim!.Controller!));
+        change.anim.Controller = change.rac;
+        Assert.NotEmpty(AllEvents(change.rac!));
+        Assert.Empty(change.anim.EventsWithoutReceiver());
+    }
 
     [Fact]
     public void The_battle_side_calls_the_operations_of_its_class()

@@ -1,6 +1,7 @@
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 
@@ -15,14 +16,15 @@ public sealed class HudNoticeTests
     {
         var parts = _game.Play();
         var bag = parts.Bag;
+        var badge = bag.GetComponent<GiftBadge>()!;
         GameSceneFixture.Tick();
         // A new game starts with today's box.
         Assert.Equal(1, bag.GetCountGifts());
-        Assert.True(bag.gift_icon!.ActiveInHierarchy);
-        Assert.Equal("1", bag.text_gifts_hud!.Content);
+        Assert.True(badge.gift_icon!.ActiveInHierarchy);
+        Assert.Equal("1", badge.text_gifts_hud!.Content);
 
         bag.IncreaseDecreaseGift(2);
-        Assert.Equal("3", bag.text_gifts_hud.Content);
+        Assert.Equal("3", badge.text_gifts_hud.Content);
 
         bag.OnBag();
         parts.Catalogue.Tabs.VKLADKA_GIFT();
@@ -32,7 +34,7 @@ public sealed class HudNoticeTests
             parts.Gifts.OnOkButton();
         }
         Assert.Equal(0, bag.GetCountGifts());
-        Assert.False(bag.gift_icon.ActiveSelf);
+        Assert.False(badge.gift_icon.ActiveSelf);
     }
 
     [Fact]
@@ -52,8 +54,8 @@ public sealed class HudNoticeTests
         Assert.True(bag.image_catched.SceneObject.ActiveInHierarchy);
         Assert.Null(PlayerAI.portrait_catched);
 
-        GameSceneFixture.Tick((int)(Zorblets.Game.Progression.Bag.CaughtSeconds / GameSceneFixture.Frame) + 5);
+        GameSceneFixture.Tick((int)(CaughtPortrait.CaughtSeconds / GameSceneFixture.Frame) + 5);
         Assert.False(bag.image_catched.SceneObject.ActiveInHierarchy);
-        Assert.False(bag.caught_panel!.ActiveSelf);
+        Assert.False(bag.GetComponent<CaughtPortrait>()!.caught_panel!.ActiveSelf);
     }
 }

@@ -99,7 +99,9 @@ public static class BattleTemplates
                 c.ClearColor = Tuning.SkyColor;
                 c.CullingMask = ~(1 << AvatarTemplates.MapLayer);
             });
-            camObject.AddComponent<CameraClearance>();
+            // Never closer than just outside the creature's own body.
+            camObject.AddComponent<CameraClearance>(k => k.minDistance = MathF.Max(h, model.Length) * 0.5f + 0.6f);
+            camObject.AddComponent<AvatarOutOfShot>();
             var spawn = new SceneObject("Fireball Spawn", aim.Transform);
             spawn.Transform.LocalPosition = new Vector3(0f, 0f, front + 0.45f);
 
@@ -192,6 +194,7 @@ public static class BattleTemplates
         ze.this_battle_script = ai;
         ze.point_targetTOFireball = target.Transform;
         ze.sparcles_scale = BattleEffects.SparkleTemplate;
+        ze.particles_for_balls = Catching.CatchingTemplates.HitSparksTemplate;
         ai.cam_lose = camLose.Transform;
         // Every enemy drops the explosion while it fights as the ranged one does.
         ai.AOE = BattleEffects.ExplosionTemplate;

@@ -112,7 +112,7 @@ public static class CatchingTemplates
             if (map != null) b.WorldCollision = new BlockWorldCollision(map);
         });
         EffectKit.TriggerSphere(ball, BallRadius);
-        ball.AddComponent<BallCatching>(b => b.particle_non_catch = HitSparksT.Value);
+        ball.AddComponent<BallCatching>(b => b.particle_non_catch = HitSparksTemplate);
         BallModel(ball.Transform, BallRadius * 2f);
         Trail(ball);
         ball.SetActive(false);
@@ -165,6 +165,8 @@ public static class CatchingTemplates
     }
 
     private static readonly Lazy<Template> HitSparksT = new(HitSparks);
+    /// <summary>The sparks where a thrown ball meets a creature, made once and shared.</summary>
+    public static Template HitSparksTemplate => HitSparksT.Value;
 
     /// <summary>Sparks where a ball meets a creature.</summary>
     public static Template HitSparks() => new("BallHit", root =>

@@ -1,6 +1,9 @@
 namespace Zorblets.Game.Content.Creatures;
 
-/// <summary>The animator parameters every creature controller declares, by the names the game's code sets.</summary>
+/// <summary>
+/// The animator parameters every creature controller declares, by the names the game's code sets.
+/// Code names a parameter only through these: an animator refuses a name its controller lacks.
+/// </summary>
 public static class CreatureAnimParams
 {
     /// <summary>Bool: standing (true) or walking.</summary>
