@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -310,11 +311,23 @@ public sealed class MeshBuilder
             BuildUtils.AddFaceIndices(this, subMesh, start, flipped);
             return;
         }
-        var pos = _a.Vertices.AsSpan(v, 4);
-        pos[0] = corners[0] + offset; pos[1] = corners[1] + offset; pos[2] = corners[2] + offset; pos[3] = corners[3] + offset;
-        var nor = _a.Normals.AsSpan(v, 4);
-        nor[0] = normal; nor[1] = normal; nor[2] = normal; nor[3] = normal;
-        WriteUv(_a.Uv.AsSpan(v, 4), tile);
+        // Room checked above for all three arrays: the writes skip their own checks.
+        ref var pos = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Vertices), v);
+        pos = corners[0] + offset;
+        Unsafe.Add(ref pos, 1) = corners[1] + offset;
+        Unsafe.Add(ref pos, 2) = corners[2] + offset;
+        Unsafe.Add(ref pos, 3) = corners[3] + offset;
+        ref var nor = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Normals), v);
+        nor = normal;
+        Unsafe.Add(ref nor, 1) = normal;
+        Unsafe.Add(ref nor, 2) = normal;
+        Unsafe.Add(ref nor, 3) = normal;
+        float xMin = tile.x, yMin = tile.y, xMax = tile.x + tile.width, yMax = tile.y + tile.height;
+        ref var uv = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Uv), v);
+        uv = new Vector2(xMax, yMin);
+        Unsafe.Add(ref uv, 1) = new Vector2(xMax, yMax);
+        Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
+        Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
         VertexCount = NormalCount = UvCount = v + 4;
         BuildUtils.AddFaceIndices(this, subMesh, v, flipped);
     }
