@@ -329,7 +329,22 @@ public sealed class MeshBuilder
         Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
         Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
         VertexCount = NormalCount = UvCount = v + 4;
-        BuildUtils.AddFaceIndices(this, subMesh, v, flipped);
+        if (subMesh >= _subMeshes || _indexCounts[subMesh] + 6 > _a.Indices[subMesh].Length)
+        {
+            BuildUtils.AddFaceIndices(this, subMesh, v, flipped);
+            return;
+        }
+        int at = _indexCounts[subMesh];
+        _indexCounts[subMesh] = at + 6;
+        ref int ix = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Indices[subMesh]), at);
+        // As BuildUtils.AddFaceIndices: (2, 1, 0) (3, 2, 0), or across the other diagonal (3, 1, 0) (3, 2, 1).
+        int last = flipped ? v + 1 : v;
+        ix = flipped ? v + 3 : v + 2;
+        Unsafe.Add(ref ix, 1) = v + 1;
+        Unsafe.Add(ref ix, 2) = v;
+        Unsafe.Add(ref ix, 3) = v + 3;
+        Unsafe.Add(ref ix, 4) = v + 2;
+        Unsafe.Add(ref ix, 5) = last;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
