@@ -134,6 +134,7 @@ public class EggsChange : Component
         var grown = _grown && model >= 0 && model < models_grow.Length ? models_grow[model] : null;
         string name = grown?.SceneObject.Name ?? "";
         if (Species.IsSpecies(name) && !new Serial().Is_tuffin_exist(name, 0)) bag?.SetButtonMetod();
+        if (Species.IsSpecies(name)) FieldGuide.Owned(FieldGuide.Form(name, 0));
         _hold.Release();
         cf2_game?.SetActive(true);
         GameGUI.GameGUI_off_on = true;

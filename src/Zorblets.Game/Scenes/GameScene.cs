@@ -186,6 +186,8 @@ public static class GameScene
         AddKey(ballOffer.Close, BagPanelsUi.OkKey);
         // The ball button rests while a battle runs.
         if (player.GetComponent<PlayerAI>() is { } encounters) encounters.pbg = player.GetComponent<Catching.SnareGlobeGo>();
+        GuideWiring.Wire(bag, catalogue, spawner, player, pauseUi.Panel, settings.panel, confirm.panel, rate.dialog, help.panel,
+            battle.Dialog.Root, battle.Awards.Panel, battle.Catch.Root, ballOffer.Panel);
 
         return _current = new Parts
         {

@@ -29,10 +29,9 @@ public static class CatchingTemplates
     public const int AimDots = 26;
 
     public static readonly Color TrailColor = new(0.5f, 0.95f, 0.9f, 0.75f);
-    public static readonly Color ButtonColor = Color.FromBytes(255, 214, 92);
     public static readonly Color AimColor = new(1f, 0.95f, 0.55f, 0.85f);
 
-    /// <summary>The ball's look under <paramref name="parent"/>: the banded shell and its glowing button.</summary>
+    /// <summary>The ball's look under <paramref name="parent"/>: the teal globe with its two gold bands (see <see cref="BallLook"/>).</summary>
     public static SceneObject BallModel(Transform parent, float diameter, int layer = 0)
     {
         var shell = new SceneObject("BallShell", parent) { Layer = layer };
@@ -43,17 +42,6 @@ public static class CatchingTemplates
             r.Material = new Material("Ball", ShaderKind.Lit);
             r.CastShadows = false;
         });
-        // The button on the band, facing forward: a dark ring with a bright centre.
-        var ring = new SceneObject("ButtonRing", shell.Transform) { Layer = layer };
-        ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.47f);
-        ring.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        ring.Transform.LocalScale = new Vector3(0.26f, 0.05f, 0.26f);
-        EffectKit.Mesh(ring, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
-        var button = new SceneObject("Button", shell.Transform) { Layer = layer };
-        button.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
-        button.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        button.Transform.LocalScale = new Vector3(0.15f, 0.04f, 0.15f);
-        EffectKit.Mesh(button, PrimitiveMeshes.Cylinder, ButtonColor, ShaderKind.Unlit);
         return shell;
     }
 
@@ -244,7 +232,7 @@ public static class CatchingTemplates
         var plate = new SceneObject("Plate", pile.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         plate.Transform.LocalScale = new Vector3(0.8f, 0.03f, 0.8f);
-        EffectKit.Mesh(plate, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
+        EffectKit.Mesh(plate, PrimitiveMeshes.Cylinder, BallLook.Trim, ShaderKind.Lit);
         Vector3[] at = [new(-0.17f, 0.2f, -0.08f), new(0.17f, 0.2f, -0.08f), new(0f, 0.2f, 0.18f), new(0f, 0.5f, 0.02f)];
         for (int i = 0; i < at.Length; i++)
         {
