@@ -105,6 +105,7 @@ public static class ChunkBuilder
     /// </summary>
     public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
     {
+        if (mesh.IsDestroyed) return false;
         meshData.Begin(mesh, true);
         meshData.ForChunk(chunk);
         try { Walk(chunk, true); }
