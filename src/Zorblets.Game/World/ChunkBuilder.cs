@@ -70,18 +70,13 @@ public static class ChunkBuilder
     }
 
     /// <summary>
-    /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place; null (and the old mesh
-    /// destroyed) when nothing is drawn. A chunk's first mesh is built aside and copied into a new
-    /// mesh only when there is something to draw.
+    /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place (a new mesh for a chunk's
+    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn.
     /// </summary>
     public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
     {
-        if (mesh == null || mesh.IsDestroyed)
-        {
-            Build(chunk, false);
-            return meshData.ToMesh(mesh);
-        }
-        meshData.Begin(mesh, false);
+        var target = mesh == null || mesh.IsDestroyed ? new Mesh() : mesh;
+        meshData.Begin(target, false);
         meshData.UseCellBounds();
         meshData.ForChunk(chunk);
         try { Walk(chunk, false); }
@@ -92,8 +87,8 @@ public static class ChunkBuilder
         }
         bool empty = meshData.VertexCount == 0;
         meshData.End();
-        if (!empty) return mesh;
-        mesh.Destroy();
+        if (!empty) return target;
+        MeshBuilder.Recycle(target);
         return null;
     }
 

@@ -76,7 +76,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
         }
         if (filter?.Mesh is { } mesh)
         {
-            mesh.Destroy();
+            MeshBuilder.Recycle(mesh);
             filter.Mesh = null;
         }
         Destroy(SceneObject);

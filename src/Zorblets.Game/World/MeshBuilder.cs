@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -393,14 +394,42 @@ public sealed class MeshBuilder
     // Chunk meshes run to a few thousand vertices: start there rather than doubling up to it.
     private const int FirstCapacity = 1024;
 
+    // Chunk mesh arrays come from a pool and go back to it when a mesh grows or is
+    // let go, so a walk's new chunks reuse the arrays of the ones left behind.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow<T>(ref T[] array, int keep, int need)
     {
-        var grown = new T[Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2))];
+        var grown = Pool<T>.Arrays.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
         array.AsSpan(0, keep).CopyTo(grown);
+        GiveBack(array);
         array = grown;
         // The builder's own arrays follow their growth, so an unbound build keeps its capacity.
         if (_target == null) _own = _a;
+    }
+
+    // The pool of one element type: a few arrays per size at most, so what it holds stays small.
+    private static class Pool<T>
+    {
+        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(1 << 24, 8);
+    }
+
+    // Only arrays of a pool bucket's size may go back; any other is left to the collector.
+    private static void GiveBack<T>(T[] array)
+    {
+        if (array.Length >= 16 && BitOperations.IsPow2(array.Length)) Pool<T>.Arrays.Return(array);
+    }
+
+    /// <summary>Destroys a chunk mesh, its arrays back in the pool for the next one.</summary>
+    public static void Recycle(Mesh mesh)
+    {
+        if (mesh.IsDestroyed) return;
+        var a = mesh.TakeArrays();
+        GiveBack(a.Vertices);
+        GiveBack(a.Normals);
+        GiveBack(a.Uv);
+        GiveBack(a.Colors);
+        foreach (var list in a.Indices) GiveBack(list);
+        mesh.Destroy();
     }
 
     private static MeshArrays Empty() => new()
