@@ -407,10 +407,11 @@ public sealed class MeshBuilder
         if (_target == null) _own = _a;
     }
 
-    // The pool of one element type: a few arrays per size at most, so what it holds stays small.
+    // The pool of one element type: four arrays per size at most, none over 8,192 elements (a
+    // few MB in all), so what it holds stays small and is full early in a walk.
     private static class Pool<T>
     {
-        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(1 << 24, 8);
+        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(8192, 4);
     }
 
     // Only arrays of a pool bucket's size may go back; any other is left to the collector.
