@@ -1,5 +1,6 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle;
 
@@ -9,8 +10,6 @@ namespace Zorblets.Game.Battle;
 /// </summary>
 public class BattleSphere : Component
 {
-    public const string FireBallTag = "FireBall";
-
     public SceneObject? player;
     public SceneObject? enemy;
 
@@ -28,7 +27,7 @@ public class BattleSphere : Component
         // creature's shrink ends by hiding it while the win dialog is up).
         if (!other.SceneObject.ActiveInHierarchy || !other.IsAlive) return;
         var obj = other.SceneObject;
-        if (obj.Tag == FireBallTag)
+        if (obj.Tag == Tags.FireBall)
         {
             if (obj.GetComponent<FireBall>() is { } ball) ball.Vanish();
             else Destroy(obj);

@@ -33,7 +33,6 @@ public class AnimalAI : Component
         lookAtPlayer = 1,
     }
 
-    public const string PlayerTag = "Player";
     public const float HeadingSeconds = 6f;
     public const float LifetimeGraceSeconds = 100f;
     public const float LifetimeCheckSeconds = 10f;
@@ -221,7 +220,7 @@ public class AnimalAI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         player = other.Transform;
         _touching = other.GetComponent<PlayerAI>() ?? _touching;
         _touching?.AddInList(this);
@@ -234,7 +233,7 @@ public class AnimalAI : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         _touching?.RemoveAtList(this);
         lT = lifeTime.exploring;
     }

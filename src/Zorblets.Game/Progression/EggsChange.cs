@@ -59,7 +59,7 @@ public class EggsChange : Component
         eg_brake?.SetActive(false);
         foreach (var m in models_grow) m?.SceneObject.SetActive(false);
         // The egg has the player's whole attention: nothing walks or digs until it is opened.
-        _hold.Hold(SceneObject.FindWithTag(Content.AvatarTemplates.PlayerTag));
+        _hold.Hold(SceneObject.FindWithTag(Tags.Player));
         TouchControls.PointerLocked = false;
         TouchControls.PointerVisible = true;
     }

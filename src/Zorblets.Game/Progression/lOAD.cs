@@ -2,6 +2,7 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Progression;
 
@@ -10,6 +11,6 @@ public class lOAD : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == AvatarTemplates.PlayerTag) SceneManager.LoadScene(SceneCatalog.Models);
+        if (other.SceneObject.Tag == Tags.Player) SceneManager.LoadScene(SceneCatalog.Models);
     }
 }

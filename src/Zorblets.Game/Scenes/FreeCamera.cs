@@ -32,7 +32,7 @@ public sealed class FreeCamera : Component
         // See what the player's eye sees: the avatar's own body (hidden from its eye) and the map marker
         // above its head would otherwise hang in front of the lens as black quads.
         if (Camera.Main is { } eye && GetComponent<Camera>() is { } own && !ReferenceEquals(eye, own)) own.CullingMask = eye.CullingMask;
-        _hold.Hold(SceneObject.FindWithTag("Player"));
+        _hold.Hold(SceneObject.FindWithTag(Tags.Player));
         var e = Transform.EulerAngles;
         _yaw = e.Y;
         _pitch = e.X > 180f ? e.X - 360f : e.X;

@@ -91,7 +91,7 @@ public static class GameScene
         foreach (var mapView in SceneObject.FindObjectsOfType<MapCamera>(true))
             if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = Tuning.SkyColor;
 
-        var game = new SceneObject("GameController") { Tag = "GameController" };
+        var game = new SceneObject("GameController") { Tag = Tags.GameController };
         var energy = game.AddComponent<energySC>();
         var bag = game.AddComponent<Bag>(b => b.eSC = energy);
         var spawner = game.AddComponent<SpawnController>(s =>
