@@ -50,6 +50,7 @@ public sealed class DesktopSettingsStore : ISettingsStore
     public bool OnScreenControls { get => _s.OnScreenControls; set => Change(() => _s.OnScreenControls = value); }
     public bool PauseOnFocusLoss { get => _s.PauseOnFocusLoss; set => Change(() => _s.PauseOnFocusLoss = value); }
     public bool ReduceMotion { get => _s.ReduceMotion; set => Change(() => _s.ReduceMotion = value); }
+    public bool WideWorld { get => _s.WideWorld; set => Change(() => _s.WideWorld = value); }
     public bool CreatureTracker { get => _s.CreatureTracker; set => Change(() => _s.CreatureTracker = value); }
     public float MasterVolume { get => _s.MasterVolume; set => Change(() => _s.MasterVolume = value); }
     public float EffectsVolume { get => _s.EffectsVolume; set => Change(() => _s.EffectsVolume = value); }

@@ -61,6 +61,9 @@ public sealed class HostSettings
     /// <summary>The on-screen joystick and round buttons; off on desktop unless touch is used.</summary>
     public bool OnScreenControls { get; set; }
 
+    /// <summary>The world is built over the whole view distance, not just along the way walked.</summary>
+    public bool WideWorld { get; set; }
+
     /// <summary>The first-person camera's vertical field of view, degrees.</summary>
     public float FieldOfView
     {

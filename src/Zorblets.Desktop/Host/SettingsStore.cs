@@ -40,6 +40,7 @@ public sealed class SettingsStore
         new("frameRateCap", Kind.Int, s => s.FrameRateCap, (s, v) => s.FrameRateCap = (int)Math.Clamp(Math.Round(v), 0, HostSettings.MaxFrameRateCap)),
         new("uiScale", Kind.Float, s => s.UiScale, (s, v) => s.UiScale = (float)v),
         new("onScreenControls", Kind.Bool, s => s.OnScreenControls ? 1 : 0, (s, v) => s.OnScreenControls = v != 0),
+        new("wideWorld", Kind.Bool, s => s.WideWorld ? 1 : 0, (s, v) => s.WideWorld = v != 0),
         new("fieldOfView", Kind.Float, s => s.FieldOfView, (s, v) => s.FieldOfView = (float)v),
         new("viewDistance", Kind.Int, s => s.ViewDistance, (s, v) => s.ViewDistance = (int)Math.Clamp(Math.Round(v), 0, int.MaxValue)),
         new("fullscreen", Kind.Bool, s => s.Fullscreen ? 1 : 0, (s, v) => s.Fullscreen = v != 0),

@@ -51,6 +51,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool Vsync { get; set; }
     public bool Fullscreen { get; set; }
     public bool OnScreenControls { get; set; }
+    public bool WideWorld { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public bool ReduceMotion { get; set; }
     public bool CreatureTracker { get; set; } = true;

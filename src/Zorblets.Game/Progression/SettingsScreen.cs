@@ -30,6 +30,7 @@ public class SettingsScreen : Component
     public Text? ui_scale_text;
     public Dropdown? frame_cap;
     public Toggle? vsync;
+    public Toggle? wide_world;
     public Toggle? fullscreen;
     public Toggle? on_screen;
     public Toggle? pause_on_focus;
@@ -72,6 +73,7 @@ public class SettingsScreen : Component
         ui_scale?.OnValueChanged.AddListener(v => { Store.UiScale = v; ShowValues(); });
         frame_cap?.OnValueChanged.AddListener(i => Store.FrameRateCap = FrameRateCaps[Math.Clamp(i, 0, FrameRateCaps.Length - 1)]);
         vsync?.OnValueChanged.AddListener(v => Store.Vsync = v);
+        wide_world?.OnValueChanged.AddListener(v => Store.WideWorld = v);
         fullscreen?.OnValueChanged.AddListener(v => Store.Fullscreen = v);
         on_screen?.OnValueChanged.AddListener(v => Store.OnScreenControls = v);
         pause_on_focus?.OnValueChanged.AddListener(v => Store.PauseOnFocusLoss = v);
@@ -129,6 +131,7 @@ public class SettingsScreen : Component
         ui_scale?.SetValueWithoutNotify(s.UiScale);
         frame_cap?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(FrameRateCaps, s.FrameRateCap)));
         vsync?.SetIsOnWithoutNotify(s.Vsync);
+        wide_world?.SetIsOnWithoutNotify(s.WideWorld);
         fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         on_screen?.SetIsOnWithoutNotify(s.OnScreenControls);
         pause_on_focus?.SetIsOnWithoutNotify(s.PauseOnFocusLoss);

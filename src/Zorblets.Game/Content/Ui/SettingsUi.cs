@@ -15,7 +15,7 @@ public static class SettingsUi
     public const string Title = "Settings";
     public const int SortOrder = 70;
 
-    private const float RowHeight = 48f, Top = 305f;
+    private const float RowHeight = 46f, Top = 305f;
     private const float LeftX = -430f, RightX = 430f, ColumnWidth = 800f;
 
     public static SettingsScreen Build()
@@ -43,6 +43,7 @@ public static class SettingsUi
         var sens = screen.SliderRow("Mouse sensitivity", row++, 0.1f, 4f, false, out var sensText);
         var invert = screen.ToggleRow("Invert look", row++);
         var far = screen.SliderRow("View distance", row++, Tuning.MinViewDistance, Tuning.MaxViewDistance, true, out var farText);
+        var wide = screen.ToggleRow("Wide world (fill the whole view)", row++);
         var uiScale = screen.SliderRow("Interface size", row++, MemorySettingsStore.MinUiScale, MemorySettingsStore.MaxUiScale, false, out var uiText);
         var fps = screen.DropdownRow("Frame-rate cap", row++, FrameCapNames());
         var vsync = screen.ToggleRow("Vsync", row++);
@@ -74,6 +75,7 @@ public static class SettingsUi
             c.sensitivity = sens; c.sensitivity_text = sensText;
             c.invert = invert;
             c.view_distance = far; c.view_distance_text = farText;
+            c.wide_world = wide;
             c.ui_scale = uiScale; c.ui_scale_text = uiText;
             c.frame_cap = fps;
             c.vsync = vsync;
