@@ -190,31 +190,35 @@ public static class BuildUtils
         return table;
     }
 
-    /// <summary>The cached twin of four <see cref="SmoothVertexColor"/> calls for one face.</summary>
+    /// <summary>The cached twin of four <see cref="SmoothVertexColor"/> calls for one face (its diagonal left as it is).</summary>
     internal static Span<Color> AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         var dst = mesh.AppendColors(4);
-        FaceLight(dst, cache, cell, face, table);
+        int r = FaceLight(dst, cache, cell, face, table);
+        mesh.NoteFace(cell | (face << MeshBuilder.SideShift) | ((r >> 1) << MeshBuilder.CornerShift));
         return dst;
     }
 
     /// <summary>
     /// A cube face's light, written in place, and the diagonal its corners want; the builder keeps
-    /// the diagonal with the chunk (a full build) or checks it against the one drawn (a relight).
+    /// the face with the chunk (a full build) or checks it against the one drawn (a relight).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        bool flipped = FaceLight(mesh.AppendColors(4), cache, cell, face, table);
-        mesh.NoteDiagonal(flipped);
+        int r = FaceLight(mesh.AppendColors(4), cache, cell, face, table);
+        bool flipped = (r & 1) != 0;
+        mesh.NoteFace(cell | (face << MeshBuilder.SideShift) | ((r >> 1) << MeshBuilder.CornerShift)
+            | MeshBuilder.Checked | (flipped ? MeshBuilder.Flipped : 0));
         return flipped;
     }
 
     // The corners' light as whole numbers on the scale of Level (sum × 12 / samples), so the
-    // diagonal is chosen without reading the colours back. The hottest loop of a relight: the
+    // diagonal is chosen without reading the colours back. The hottest loop of a walk: the
     // padded cell and the table offsets always land inside the cache, so the reads skip the checks.
+    // Bit 0 of the result is the 1-3 diagonal, bits 1-4 the corners that took four samples.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
+    private static int FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         ref byte flags = ref MemoryMarshal.GetArrayDataReference(cache.flags);
         ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
@@ -226,18 +230,63 @@ public static class BuildUtils
         if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
         int ia = cell + t; // shared by the four corners
         int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
-        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
-        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
-        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
-        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int mask = 0;
+        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
+        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
+        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
+        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
+    }
+
+    /// <summary>
+    /// A recorded face relit: the same sums as <see cref="FaceLight"/>, with the corners that take
+    /// four samples known from the record instead of read from the cells. True for the 1-3 diagonal.
+    /// The caller makes sure four colours fit at <paramref name="d"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool RelightFace(ref Color d, ChunkBuildCache cache, int cell, int face, int mask)
+    {
+        ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
+        ref byte sl = ref MemoryMarshal.GetArrayDataReference(cache.sunLight);
+        ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(CubeBuilder.sampleTable), face * 16);
+        ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
+        ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
+        int ia = cell + t;
+        int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
+        int m0 = KnownCorner(ref d, 0, ref t, cell, la, sa, mask & 1, ref bl, ref sl, ref four, ref three);
+        int m1 = KnownCorner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, mask & 2, ref bl, ref sl, ref four, ref three);
+        int m2 = KnownCorner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, mask & 4, ref bl, ref sl, ref four, ref three);
+        int m3 = KnownCorner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, mask & 8, ref bl, ref sl, ref four, ref three);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
         return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int KnownCorner(ref Color d, int k, ref int o, int cell, int la, int sa, int fourSamples,
+        ref byte bl, ref byte sl, ref float four, ref float three)
+    {
+        int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
+        int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
+        int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
+        if (fourSamples != 0)
+        {
+            int id = cell + Unsafe.Add(ref o, 3);
+            l += Unsafe.Add(ref bl, id);
+            s += Unsafe.Add(ref sl, id);
+            float lf = Unsafe.Add(ref four, l);
+            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
+            return (l + s) * 3;
+        }
+        float lt = Unsafe.Add(ref three, l);
+        Unsafe.Add(ref d, k) = new Color(lt, lt, lt, Unsafe.Add(ref three, s));
+        return (l + s) * 4;
     }
 
     // One corner: its colour written, its light on the whole-number scale returned.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Corner(ref Color d, int k, ref int o, int cell, int la, int sa,
-        ref byte flags, ref byte bl, ref byte sl, ref float four, ref float three)
+        ref byte flags, ref byte bl, ref byte sl, ref float four, ref float three, ref int mask)
     {
         int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
         int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
@@ -247,6 +296,7 @@ public static class BuildUtils
             int id = cell + Unsafe.Add(ref o, 3);
             l += Unsafe.Add(ref bl, id);
             s += Unsafe.Add(ref sl, id);
+            mask |= 1 << k;
             float lf = Unsafe.Add(ref four, l);
             Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
             return (l + s) * 3;

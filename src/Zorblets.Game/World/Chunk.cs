@@ -20,21 +20,53 @@ public class Chunk
     public IChunkRenderer? chunkRenderer;
 
     /// <summary>
-    /// One bit per cube face of the chunk's last full mesh, in build order: split across the other
-    /// diagonal. A light-only rebuild checks its faces against them.
+    /// Changes with every write of a cell, and differs between chunk objects of one map, so a
+    /// mesh can tell that the cells it was built from are still the same.
     /// </summary>
-    internal ulong[] diagonals = Array.Empty<ulong>();
-    internal int diagonalCount;
+    internal long stamp;
+
+    /// <summary>
+    /// The faces of the chunk's last full mesh, one record per face in build order (see
+    /// <see cref="MeshBuilder.NoteFace"/>): its padded cell, its side, which corners take four
+    /// light samples and the diagonal drawn. A light-only rebuild relights from them alone while
+    /// the cells around still carry the stamps they had then.
+    /// </summary>
+    internal int[] faces = Array.Empty<int>();
+    internal int faceCount = -1;
+    /// <summary>Colours the records give, or -1 when some face of the mesh was drawn without one.</summary>
+    internal int faceColors = -1;
+    /// <summary>The mesh the records describe, and its geometry version then.</summary>
+    internal Zorblets.Engine.Rendering.Mesh? facesMesh;
+    internal int facesGeometry;
+    /// <summary>The stamps of this chunk and its 26 neighbours at the last full build (see <see cref="ChunkBuildCache"/>).</summary>
+    internal ChunkBuildCache.Stamps shape;
+
+    /// <summary>Marks the cells as written.</summary>
+    public void Touch() => stamp = map.NextStamp();
+
+    /// <summary>The face records back to the pool: the chunk has left the map.</summary>
+    internal void DropFaces()
+    {
+        MeshBuilder.GiveBackRecords(faces);
+        faces = Array.Empty<int>();
+        faceCount = faceColors = -1;
+        facesMesh = null;
+    }
 
     public Chunk(Map map, Vector3i position)
     {
         this.map = map;
         this.position = position;
+        stamp = map.NextStamp();
     }
 
     public void SetBlock(BlockData block, Vector3i localPos) => SetBlock(block, localPos.x, localPos.y, localPos.z);
 
-    public void SetBlock(BlockData block, int x, int y, int z) => cells[LocalIndex(x, y, z)] = map.palette.Encode(block);
+    public void SetBlock(BlockData block, int x, int y, int z)
+    {
+        cells[LocalIndex(x, y, z)] = map.palette.Encode(block);
+        Touch();
+    }
 
     public BlockData GetBlock(Vector3i localPos) => GetBlock(localPos.x, localPos.y, localPos.z);
 

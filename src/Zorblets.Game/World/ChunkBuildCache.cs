@@ -73,7 +73,43 @@ internal sealed class ChunkBuildCache
 
     public static int Offset(int x, int y, int z) => (z * Size + y) * Size + x;
 
-    public void Begin(Map map, Chunk chunk)
+    /// <summary>The write stamps of a chunk and its 26 neighbours; 1 for a column not built, 0 for no chunk.</summary>
+    [InlineArray(27)]
+    internal struct Stamps
+    {
+        private long _first;
+    }
+
+    /// <summary>The stamps the last <see cref="Begin(Map, Chunk)"/> found.</summary>
+    internal Stamps current;
+
+    private static long StampOf(Chunk? c, bool unknown) => c != null ? c.stamp : unknown ? 1 : 0;
+
+    // A column the world has not built (or has let go) stands in as solid: the faces towards it
+    // wait for it instead of drawing a wall at the world's edge.
+    private static bool Unknown(Map map, Chunk? c, Vector3i cp, int dx, int dz) =>
+        c == null && (dx | dz) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + dx, cp.z + dz);
+
+    /// <summary>True when the chunk and its neighbours still carry the stamps of its last full build.</summary>
+    public bool ShapeHolds(Map map, Chunk chunk)
+    {
+        var cp = chunk.GetPosition();
+        ref readonly var shape = ref chunk.shape;
+        int i = 0;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++, i++)
+                {
+                    var c = dx == 0 && dy == 0 && dz == 0 ? chunk : map.GetChunk(cp.x + dx, cp.y + dy, cp.z + dz);
+                    if (StampOf(c, Unknown(map, c, cp, dx, dz)) != shape[i]) return false;
+                }
+        return true;
+    }
+
+    public void Begin(Map map, Chunk chunk) => Begin(map, chunk, true);
+
+    /// <summary>Fills the cache; without <paramref name="withCells"/> the light alone, for relighting recorded faces.</summary>
+    public void Begin(Map map, Chunk chunk, bool withCells)
     {
         var cp = chunk.GetPosition();
         _map = map;
@@ -84,19 +120,22 @@ internal sealed class ChunkBuildCache
         _oz = cp.z * Chunk.SIZE_Z - 1;
         var lights = map.GetLightmap();
         var sun = map.GetSunLightmap();
+        int i = 0;
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
             {
                 var rays = sun.rays.GetChunk(cp.x + dx, cp.z + dz);
-                for (int dy = -1; dy <= 1; dy++)
+                for (int dy = -1; dy <= 1; dy++, i++)
                 {
-                    var c = dx == 0 && dy == 0 && dz == 0
-                        ? chunk
-                        : map.GetChunk(cp.x + dx, cp.y + dy, cp.z + dz);
-                    // A column the world has not built (or has let go) stands in as solid: the
-                    // faces towards it wait for it instead of drawing a wall at the world's edge.
-                    bool unknown = c == null && (dx | dz) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + dx, cp.z + dz);
-                    CopyPart(c, dx, dy, dz, unknown ? CubeKind : (byte)(Empty | Alpha));
+                    if (withCells)
+                    {
+                        var c = dx == 0 && dy == 0 && dz == 0
+                            ? chunk
+                            : map.GetChunk(cp.x + dx, cp.y + dy, cp.z + dz);
+                        bool unknown = Unknown(map, c, cp, dx, dz);
+                        current[i] = StampOf(c, unknown);
+                        CopyPart(c, dx, dy, dz, unknown ? CubeKind : (byte)(Empty | Alpha));
+                    }
                     CopyLight(lights, sun, rays, cp, dx, dy, dz);
                 }
             }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
@@ -19,10 +20,8 @@ public static class ChunkBuilder
     public static void Build(Chunk chunk, bool onlyLight)
     {
         meshData.Clear();
-        // A full build records the chunk's diagonals even when copied into a new mesh afterwards.
-        if (!onlyLight) meshData.ForChunk(chunk);
-        try { Walk(chunk, onlyLight); }
-        finally { meshData.EndChunk(); }
+        // Unbound: the chunk's face records belong to its own mesh and stay as they are.
+        Walk(chunk, onlyLight);
     }
 
     // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
@@ -87,7 +86,15 @@ public static class ChunkBuilder
         }
         bool empty = meshData.VertexCount == 0;
         meshData.End();
-        if (!empty) return target;
+        if (!empty)
+        {
+            // What the records were taken from: this mesh as it is now, among these cells.
+            chunk.facesMesh = target;
+            chunk.facesGeometry = target.GeometryVersion;
+            chunk.shape = cache.current;
+            return target;
+        }
+        chunk.facesMesh = null;
         MeshBuilder.Recycle(target);
         return null;
     }
@@ -101,6 +108,8 @@ public static class ChunkBuilder
     public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
     {
         if (mesh.IsDestroyed) return false;
+        if (CanRelightRecords(mesh, chunk)) return RelightRecords(mesh, chunk);
+        // Some cell around may have changed: walk the cells and compare each face with its record.
         meshData.Begin(mesh, true);
         meshData.ForChunk(chunk);
         try { Walk(chunk, true); }
@@ -109,6 +118,56 @@ public static class ChunkBuilder
             meshData.Abandon();
             throw;
         }
-        return meshData.End();
+        bool fits = meshData.End();
+        // Every face matched its record, so the records hold for the cells as they are now.
+        if (fits && ReferenceEquals(chunk.facesMesh, mesh)) chunk.shape = cache.current;
+        return fits;
+    }
+
+    // The records were taken from this mesh, as it still is, and no cell they depend on was written since.
+    private static bool CanRelightRecords(Mesh mesh, Chunk chunk) =>
+        chunk.faceColors > 0 && ReferenceEquals(chunk.facesMesh, mesh) && chunk.facesGeometry == mesh.GeometryVersion
+        && mesh.ColorCount == chunk.faceColors && mesh.VertexCount == chunk.faceColors && mesh.ColorStorage.Length >= chunk.faceColors
+        && cache.ShapeHolds(chunk.GetMap(), chunk);
+
+    // The colours of the recorded faces from the light alone; false, as a walk would say, when a
+    // cube face's diagonal must change.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool RelightRecords(Mesh mesh, Chunk chunk)
+    {
+        cache.Begin(chunk.GetMap(), chunk, false);
+        bool fits = true;
+        try
+        {
+            var colors = mesh.ColorStorage;
+            ref Color dst = ref MemoryMarshal.GetArrayDataReference(colors);
+            ReadOnlySpan<int> records = chunk.faces.AsSpan(0, chunk.faceCount);
+            int at = 0;
+            foreach (int r in records)
+            {
+                int cell = r & MeshBuilder.CellMask, side = (r >> MeshBuilder.SideShift) & 7;
+                if (side == MeshBuilder.CrossSide)
+                {
+                    var c = cache.Light(cell);
+                    for (int k = 0; k < 8; k++) Unsafe.Add(ref dst, at + k) = c;
+                    at += 8;
+                    continue;
+                }
+                bool flipped = BuildUtils.RelightFace(ref Unsafe.Add(ref dst, at), cache, cell, side, (r >> MeshBuilder.CornerShift) & 15);
+                at += 4;
+                if ((r & MeshBuilder.Checked) != 0 && flipped != ((r & MeshBuilder.Flipped) != 0))
+                {
+                    fits = false;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            cache.End();
+        }
+        // Written in place either way: a refused pass is followed by a full build.
+        mesh.ColorsWritten();
+        return fits;
     }
 }

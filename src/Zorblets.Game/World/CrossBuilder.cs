@@ -1,3 +1,4 @@
+using Zorblets.Engine.Rendering;
 using System.Numerics;
 
 namespace Zorblets.Game.World;
@@ -55,7 +56,14 @@ public static class CrossBuilder
     public static void BuildCrossLight(Map map, Vector3i pos, MeshBuilder mesh)
     {
         var cache = ChunkBuilder.cache;
-        var c = cache.Covers(map, pos) ? cache.Light(cache.Index(pos)) : BuildUtils.GetBlockColor(map, pos);
+        Color c;
+        if (cache.Covers(map, pos))
+        {
+            int cell = cache.Index(pos);
+            c = cache.Light(cell);
+            mesh.NoteFace(cell | (MeshBuilder.CrossSide << MeshBuilder.SideShift));
+        }
+        else c = BuildUtils.GetBlockColor(map, pos);
         BuildUtils.AddFaceColor(mesh, c);
         BuildUtils.AddFaceColor(mesh, c);
     }

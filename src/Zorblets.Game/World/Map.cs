@@ -34,6 +34,11 @@ public class Map : Component
     /// <summary>An idle renderer keeps its mesh only up to this many vertices of room, so idle ones hold little.</summary>
     public const int IdleVerticesKept = 4096;
 
+    // Source of the chunks' write stamps; 0 and 1 stand for a missing chunk (see ChunkBuildCache).
+    private long _stamps = 1;
+
+    internal long NextStamp() => ++_stamps;
+
     /// <summary>How the chunks number their blocks.</summary>
     public readonly BlockPalette palette = new();
 
@@ -84,7 +89,9 @@ public class Map : Component
     public void SetBlock(BlockData block, int x, int y, int z)
     {
         var chunk = GetChunkInstance(new Vector3i(x >> 4, y >> 4, z >> 4));
-        if (chunk != null) chunk.cells[Chunk.CellIndex(x, y, z)] = palette.Encode(block);
+        if (chunk == null) return;
+        chunk.cells[Chunk.CellIndex(x, y, z)] = palette.Encode(block);
+        chunk.Touch();
     }
 
     public void SetBlock(Block? block, Vector3i pos) => SetBlock(new BlockData(block), pos.x, pos.y, pos.z);
@@ -137,6 +144,7 @@ public class Map : Component
             var renderer = chunk.chunkRenderer;
             chunk.chunkRenderer = null;
             if (renderer != null && renderer.IsAlive) renderer.Release();
+            chunk.DropFaces();
             chunks.Remove(cx, cy, cz);
         }
         ReleaseLight(lightmap.lights, cx, cz);

@@ -38,8 +38,8 @@ public sealed class MeshBuilder
     /// <summary>Sub-meshes every mesh gets: the most any build has used, so materials stay put.</summary>
     public int SubMeshCount => _subMeshes;
 
-    /// <summary>Set by a light-only pass when a quad's new corner light wants the other diagonal.</summary>
-    public bool DiagonalsChanged { get; internal set; }
+    /// <summary>Set by a light-only pass when its faces are not the last full build's, or a quad's new corner light wants the other diagonal.</summary>
+    public bool FacesChanged { get; internal set; }
 
     public ReadOnlySpan<Vector3> Vertices => _a.Vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<Vector3> Normals => _a.Normals.AsSpan(0, NormalCount);
@@ -51,58 +51,97 @@ public sealed class MeshBuilder
     public ReadOnlySpan<int> GetIndices(int subMesh) =>
         subMesh < _subMeshes ? _a.Indices[subMesh].AsSpan(0, _indexCounts[subMesh]) : ReadOnlySpan<int>.Empty;
 
-    // The diagonals of the chunk being built: written by a full build, checked by a light-only one.
-    private Chunk? _diagonalChunk;
-    private ulong[] _diagonals = Array.Empty<ulong>();
-    private int _quads, _knownQuads;
-    private bool _checkDiagonals;
+    // The face records of the chunk being built: written by a full build, checked by a light-only one.
+    private Chunk? _recordChunk;
+    private int[] _records = Array.Empty<int>();
+    private int _faces, _knownFaces, _recordColors;
+    private bool _checkFaces;
 
-    /// <summary>The chunk whose cube faces this build walks, so their diagonals are kept with it (see <see cref="Chunk.diagonals"/>).</summary>
+    /// <summary>Face record bits (see <see cref="Chunk.faces"/>): padded cell, side (<see cref="CrossSide"/> for a plant), corners with four samples, the diagonal.</summary>
+    internal const int CellMask = 8191, SideShift = 13, CornerShift = 16, CrossSide = 7;
+    /// <summary>A cube face, whose diagonal follows its light; and that diagonal is the 1-3 one.</summary>
+    internal const int Checked = 1 << 20, Flipped = 1 << 21;
+
+    /// <summary>The chunk whose faces this bound build walks, so their records are kept with it (see <see cref="Chunk.faces"/>).</summary>
     internal void ForChunk(Chunk chunk)
     {
-        _diagonalChunk = chunk;
-        _diagonals = chunk.diagonals;
-        _knownQuads = chunk.diagonalCount;
-        _checkDiagonals = _lightOnly && _target != null;
-        _quads = 0;
+        _recordChunk = chunk;
+        _checkFaces = _lightOnly && _target != null;
+        _records = chunk.faces;
+        // Records tell something only about the mesh they were taken from, as it was then.
+        _knownFaces = _checkFaces && ReferenceEquals(chunk.facesMesh, _target) && chunk.facesGeometry == _target!.GeometryVersion
+            ? chunk.faceCount : -1;
+        _faces = _recordColors = 0;
     }
 
-    /// <summary>One cube face's diagonal, in build order.</summary>
+    /// <summary>One face's record, in build order: kept by a full build, compared by a light-only one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void NoteDiagonal(bool flipped)
+    internal void NoteFace(int record)
     {
-        if (_diagonalChunk == null) return;
-        int q = _quads++;
-        ulong bit = 1UL << (q & 63);
-        if (_checkDiagonals)
+        if (_recordChunk == null) return;
+        int q = _faces++;
+        _recordColors += ((record >> SideShift) & 7) == CrossSide ? 8 : 4;
+        if (_checkFaces)
         {
-            if (q >= _knownQuads || ((_diagonals[q >> 6] & bit) != 0) != flipped) DiagonalsChanged = true;
+            if (q >= _knownFaces || _records[q] != record) FacesChanged = true;
             return;
         }
-        if ((q >> 6) >= _diagonals.Length) Array.Resize(ref _diagonals, Math.Max(16, _diagonals.Length * 2));
-        if (flipped) _diagonals[q >> 6] |= bit;
-        else _diagonals[q >> 6] &= ~bit;
+        if (q >= _records.Length) GrowRecords();
+        _records[q] = record;
     }
 
-    /// <summary>Ends the chunk's diagonal record: a full build stores it, a light-only one checks the count.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowRecords()
+    {
+        var grown = Records.Rent(Math.Max(FirstCapacity, _records.Length * 2));
+        _records.AsSpan().CopyTo(grown);
+        GiveBackRecords(_records);
+        _records = grown;
+    }
+
+    // Face records live as long as their chunk; the ones of chunks let go serve the next.
+    private static readonly ArrayPool<int> Records = ArrayPool<int>.Create(16384, 8);
+
+    internal static void GiveBackRecords(int[] records)
+    {
+        if (records.Length >= 16 && BitOperations.IsPow2(records.Length) && records.Length <= 16384) Records.Return(records);
+    }
+
+    /// <summary>Ends the chunk's face records: a full build stores them, a light-only one checks the count.</summary>
     internal void EndChunk()
     {
-        var chunk = _diagonalChunk;
-        _diagonalChunk = null;
+        var chunk = _recordChunk;
+        _recordChunk = null;
         if (chunk == null) return;
-        if (_checkDiagonals)
+        if (_checkFaces)
         {
-            if (_quads != _knownQuads) DiagonalsChanged = true;
+            if (_faces != _knownFaces) FacesChanged = true;
         }
         else if (!_lightOnly)
         {
-            chunk.diagonals = _diagonals;
-            chunk.diagonalCount = _quads;
+            chunk.faces = _records;
+            chunk.faceCount = _faces;
+            // A face drawn without a record (a block kind of its own) leaves the relight to the walk.
+            chunk.faceColors = _recordColors == ColorCount ? _recordColors : -1;
         }
-        _diagonals = Array.Empty<ulong>();
-        _checkDiagonals = false;
+        _records = Array.Empty<int>();
+        _checkFaces = false;
     }
 
+    // A full build that failed half-way: its records are no good.
+    private void DropRecords()
+    {
+        var chunk = _recordChunk;
+        _recordChunk = null;
+        if (chunk != null && !_checkFaces && !_lightOnly)
+        {
+            chunk.faces = _records;
+            chunk.faceCount = chunk.faceColors = -1;
+            chunk.facesMesh = null;
+        }
+        _records = Array.Empty<int>();
+        _checkFaces = false;
+    }
 
     /// <summary>Empties the builder onto its own arrays; the number of sub-meshes stays.</summary>
     public void Clear()
@@ -158,7 +197,7 @@ public sealed class MeshBuilder
         if (_lightOnly)
         {
             _lightOnly = false;
-            bool fits = !_overflowed && ColorCount == target.VertexCount && ColorCount == target.ColorCount && !DiagonalsChanged;
+            bool fits = !_overflowed && ColorCount == target.VertexCount && ColorCount == target.ColorCount && !FacesChanged;
             // Written in place either way: a refused pass is followed by a full build.
             target.ColorsWritten();
             _relit = Array.Empty<Color>();
@@ -175,8 +214,7 @@ public sealed class MeshBuilder
     /// <summary>Leaves a bound build without touching the mesh's counts (after a failure): the mesh keeps what was written.</summary>
     public void Abandon()
     {
-        _diagonalChunk = null;
-        _checkDiagonals = false;
+        DropRecords();
         if (_target == null) return;
         bool light = _lightOnly;
         _lightOnly = false;
@@ -362,7 +400,7 @@ public sealed class MeshBuilder
     {
         _cellBounds = _anyCell = false;
         VertexCount = NormalCount = UvCount = ColorCount = 0;
-        DiagonalsChanged = false;
+        FacesChanged = false;
         Array.Clear(_indexCounts);
     }
 

@@ -154,6 +154,7 @@ public class TerrainGenerator
                 }
                 for (; y <= waterTop; y++)
                     Place(ref chunk, ref cells, columnChunk, first + y * Chunk.SIZE_X, 0, true, codes.water);
+                chunk?.Touch();
             }
         }
         return generated;
@@ -251,7 +252,9 @@ public class TerrainGenerator
                     if (chunk == null) continue;
                     int i = (lz << 8) | ((y & 15) << 4) | lx;
                     if (chunk.cells[i] >> 2 != codes.dirtNumber) continue;
-                    if (sun.GetLight(wx, y + 1, wz) >= 6) chunk.cells[i] = codes.grass;
+                    if (sun.GetLight(wx, y + 1, wz) < 6) continue;
+                    chunk.cells[i] = codes.grass;
+                    chunk.Touch();
                 }
             }
         }
