@@ -221,20 +221,19 @@ public static class BuildUtils
     private static int FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         ref byte flags = ref MemoryMarshal.GetArrayDataReference(cache.flags);
-        ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
-        ref byte sl = ref MemoryMarshal.GetArrayDataReference(cache.sunLight);
+        ref ushort lt = ref MemoryMarshal.GetArrayDataReference(cache.light);
         ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), face * 16);
         ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
         ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
         ref Color d = ref MemoryMarshal.GetReference(dst);
         if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
         int ia = cell + t; // shared by the four corners
-        int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
+        int pa = Unsafe.Add(ref lt, ia);
         int mask = 0;
-        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
-        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
-        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
-        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three, ref mask);
+        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, pa, ref flags, ref lt, ref four, ref three, ref mask);
+        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, pa, ref flags, ref lt, ref four, ref three, ref mask);
+        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, pa, ref flags, ref lt, ref four, ref three, ref mask);
+        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, pa, ref flags, ref lt, ref four, ref three, ref mask);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
         return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
     }
@@ -247,62 +246,58 @@ public static class BuildUtils
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool RelightFace(ref Color d, ChunkBuildCache cache, int cell, int face, int mask)
     {
-        ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
-        ref byte sl = ref MemoryMarshal.GetArrayDataReference(cache.sunLight);
+        ref ushort lt = ref MemoryMarshal.GetArrayDataReference(cache.light);
         ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(CubeBuilder.sampleTable), face * 16);
         ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
         ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
         int ia = cell + t;
-        int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
-        int m0 = KnownCorner(ref d, 0, ref t, cell, la, sa, mask & 1, ref bl, ref sl, ref four, ref three);
-        int m1 = KnownCorner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, mask & 2, ref bl, ref sl, ref four, ref three);
-        int m2 = KnownCorner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, mask & 4, ref bl, ref sl, ref four, ref three);
-        int m3 = KnownCorner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, mask & 8, ref bl, ref sl, ref four, ref three);
+        int pa = Unsafe.Add(ref lt, ia);
+        int m0 = KnownCorner(ref d, 0, ref t, cell, pa, mask & 1, ref lt, ref four, ref three);
+        int m1 = KnownCorner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, pa, mask & 2, ref lt, ref four, ref three);
+        int m2 = KnownCorner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, pa, mask & 4, ref lt, ref four, ref three);
+        int m3 = KnownCorner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, pa, mask & 8, ref lt, ref four, ref three);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
         return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int KnownCorner(ref Color d, int k, ref int o, int cell, int la, int sa, int fourSamples,
-        ref byte bl, ref byte sl, ref float four, ref float three)
+    private static int KnownCorner(ref Color d, int k, ref int o, int cell, int pa, int fourSamples,
+        ref ushort lt, ref float four, ref float three)
     {
-        int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
-        int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
-        int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
+        int p = pa + Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 1)) + Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 2));
         if (fourSamples != 0)
         {
-            int id = cell + Unsafe.Add(ref o, 3);
-            l += Unsafe.Add(ref bl, id);
-            s += Unsafe.Add(ref sl, id);
-            float lf = Unsafe.Add(ref four, l);
-            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
-            return (l + s) * 3;
+            p += Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 3));
+            int l4 = p & 255, s4 = p >> 8;
+            float lf = Unsafe.Add(ref four, l4);
+            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s4));
+            return (l4 + s4) * 3;
         }
-        float lt = Unsafe.Add(ref three, l);
-        Unsafe.Add(ref d, k) = new Color(lt, lt, lt, Unsafe.Add(ref three, s));
+        int l = p & 255, s = p >> 8;
+        float lt3 = Unsafe.Add(ref three, l);
+        Unsafe.Add(ref d, k) = new Color(lt3, lt3, lt3, Unsafe.Add(ref three, s));
         return (l + s) * 4;
     }
 
     // One corner: its colour written, its light on the whole-number scale returned.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Corner(ref Color d, int k, ref int o, int cell, int la, int sa,
-        ref byte flags, ref byte bl, ref byte sl, ref float four, ref float three, ref int mask)
+    private static int Corner(ref Color d, int k, ref int o, int cell, int pa,
+        ref byte flags, ref ushort lt, ref float four, ref float three, ref int mask)
     {
         int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
-        int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
-        int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
+        int p = pa + Unsafe.Add(ref lt, ib) + Unsafe.Add(ref lt, ic);
         if (((Unsafe.Add(ref flags, ib) | Unsafe.Add(ref flags, ic)) & ChunkBuildCache.Alpha) != 0)
         {
-            int id = cell + Unsafe.Add(ref o, 3);
-            l += Unsafe.Add(ref bl, id);
-            s += Unsafe.Add(ref sl, id);
+            p += Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 3));
             mask |= 1 << k;
-            float lf = Unsafe.Add(ref four, l);
-            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
-            return (l + s) * 3;
+            int l4 = p & 255, s4 = p >> 8;
+            float lf = Unsafe.Add(ref four, l4);
+            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s4));
+            return (l4 + s4) * 3;
         }
-        float lt = Unsafe.Add(ref three, l);
-        Unsafe.Add(ref d, k) = new Color(lt, lt, lt, Unsafe.Add(ref three, s));
+        int l = p & 255, s = p >> 8;
+        float lt3 = Unsafe.Add(ref three, l);
+        Unsafe.Add(ref d, k) = new Color(lt3, lt3, lt3, Unsafe.Add(ref three, s));
         return (l + s) * 4;
     }
 }

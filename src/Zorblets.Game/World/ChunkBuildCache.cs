@@ -57,10 +57,12 @@ internal sealed class ChunkBuildCache
 
     /// <summary>Per padded cell: <see cref="Empty"/> | <see cref="Alpha"/> for air, else the block's kind and see-through bit.</summary>
     public readonly byte[] flags = new byte[Volume];
-    /// <summary>Block light level per padded cell, as the light map reads it (at least 1).</summary>
-    public readonly byte[] blockLight = new byte[Volume];
-    /// <summary>Sun light level per padded cell, as the sun light map reads it.</summary>
-    public readonly byte[] sunLight = new byte[Volume];
+    /// <summary>
+    /// Both light levels per padded cell, as the light maps read them: block light (at least 1) in
+    /// the low byte, sun light in the high one. Sums of a few cells keep the two apart, so one read
+    /// and one add serve both.
+    /// </summary>
+    public readonly ushort[] light = new ushort[Volume];
 
     private Map? _map;
     private ushort[]? _cells;
@@ -170,7 +172,7 @@ internal sealed class ChunkBuildCache
 
     /// <summary>The light colour of a padded cell, as the block colour of its world cell.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Color Light(int index) => BuildUtils.LightColor(blockLight[index], sunLight[index]);
+    public Color Light(int index) => BuildUtils.LightColor(light[index] & 255, light[index] >> 8);
 
     // Flags of the part of chunk c (the neighbour at dx, dy, dz) that falls into the padded block.
     // Plain index loops: the side parts are 256 rows of one cell each.
@@ -245,8 +247,7 @@ internal sealed class ChunkBuildCache
         ReadOnlySpan<byte> lSrc = lc == null ? default : lc.chunk;
         ReadOnlySpan<byte> sSrc = sc == null ? default : sc.chunk;
         ReadOnlySpan<short> heights = rays == null ? default : rays.chunk;
-        var bl = blockLight;
-        var sl = sunLight;
+        var dst = this.light;
         bool hasL = lc != null, hasS = sc != null, hasRays = rays != null;
         if (px1 - px0 == 16)
         {
@@ -262,7 +263,7 @@ internal sealed class ChunkBuildCache
                     int row = (pz * Size + py) * Size + px0;
                     int from = (lz * 16 + ly) * 16;
                     var l = hasL ? Vector128.Max(Vector128.Create(lSrc.Slice(from, 16)) & low, floor) : lFill;
-                    l.CopyTo(bl.AsSpan(row, 16));
+
                     var s = hasS ? Vector128.Max(Vector128.ShiftRightLogical(Vector128.Create(sSrc.Slice(from, 16)), SunLightMap.Shift), floor) : sFill;
                     if (hasRays)
                     {
@@ -273,7 +274,8 @@ internal sealed class ChunkBuildCache
                             Vector128.LessThanOrEqual(Vector128.Create(h.Slice(8, 8)), y).AsUInt16());
                         s = Vector128.ConditionalSelect(lit.AsByte(), full, s);
                     }
-                    s.CopyTo(sl.AsSpan(row, 16));
+                    (Vector128.WidenLower(l) | (Vector128.WidenLower(s) << 8)).CopyTo(dst.AsSpan(row, 8));
+                    (Vector128.WidenUpper(l) | (Vector128.WidenUpper(s) << 8)).CopyTo(dst.AsSpan(row + 8, 8));
                 }
             return;
         }
@@ -286,9 +288,10 @@ internal sealed class ChunkBuildCache
                 int column = lz * 16 + lx0 - px0;
                 for (int px = px0; px < px1; px++)
                 {
-                    bl[row + px] = hasL ? Floor((byte)(lSrc[from + px] & 15)) : lDefault;
-                    sl[row + px] = hasRays && heights[column + px] <= wy ? SunLightMap.MAX_LIGHT
+                    int l = hasL ? Floor((byte)(lSrc[from + px] & 15)) : lDefault;
+                    int s = hasRays && heights[column + px] <= wy ? SunLightMap.MAX_LIGHT
                         : hasS ? Floor((byte)(sSrc[from + px] >> SunLightMap.Shift)) : sDefault;
+                    dst[row + px] = (ushort)(l | (s << 8));
                 }
             }
     }
