@@ -53,9 +53,11 @@ public static class ChunkBuilder
                         if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
                         int before = meshData.VertexCount;
                         ushort code = cells[(z << 8) | (y << 4) | x];
-                        // A plain cube takes the short way: its padded cell is known here.
+                        // A plain cube or fluid takes the short way: its padded cell is known here.
                         if ((flags[row + x] & ChunkBuildCache.PlainCube) != 0)
                             CubeBuilder.BuildCached((Cube)blocks[code >> 2]!, (BlockDirection)(code & 3), row + x, new Vector3i(x, y, z), meshData, onlyLight);
+                        else if ((flags[row + x] & ChunkBuildCache.PlainFluid) != 0)
+                            FluidBuilder.BuildCached((Fluid)blocks[code >> 2]!, row + x, new Vector3i(x, y, z), meshData, onlyLight);
                         else
                             blocks[code >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
                         if (meshData.VertexCount != before) meshData.AddCellToBounds(x, y, z);

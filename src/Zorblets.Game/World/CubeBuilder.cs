@@ -75,7 +75,7 @@ public static class CubeBuilder
         }
     }
 
-    private static readonly Vector3[] faceNormals = { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };
+    internal static readonly Vector3[] faceNormals = { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };
 
     /// <summary>Hidden only behind an opaque cube.</summary>
     public static bool IsFaceVisible(Map map, Vector3i nearPos) => IsFaceVisible(map.GetBlock(nearPos));

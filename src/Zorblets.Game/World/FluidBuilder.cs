@@ -18,15 +18,7 @@ public static class FluidBuilder
         if (cache.Covers(map, worldPos))
         {
             if (cache.BlockOf(cache.Code(worldPos)) is not Fluid fluid) return;
-            int cell = cache.Index(worldPos);
-            var offsets = CubeBuilder.neighbourOffsets;
-            var flags = cache.flags;
-            for (int i = 0; i < 6; i++)
-            {
-                if ((flags[cell + offsets[i]] & ChunkBuildCache.Empty) == 0) continue;
-                if (!onlyLight) BuildFace(faces[i], fluid, localPos, mesh);
-                BuildUtils.AddFaceLightCached(mesh, cache, cell, i, CubeBuilder.sampleTable);
-            }
+            BuildCached(fluid, cache.Index(worldPos), localPos, mesh, onlyLight);
             return;
         }
 
@@ -37,6 +29,23 @@ public static class FluidBuilder
             if (!IsFaceVisible(map, worldPos + directions[i])) continue;
             if (!onlyLight) BuildFace(faces[i], f, localPos, mesh);
             BuildFaceLight(faces[i], map, worldPos, mesh);
+        }
+    }
+
+    /// <summary>The faces of a fluid at padded cell <paramref name="cell"/> of the chunk being built, read from the cache.</summary>
+    internal static void BuildCached(Fluid fluid, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight)
+    {
+        var cache = ChunkBuilder.cache;
+        var offsets = CubeBuilder.neighbourOffsets;
+        var flags = cache.flags;
+        var offset = (Vector3)localPos;
+        int atlas = fluid.GetAtlasID();
+        for (int i = 0; i < 6; i++)
+        {
+            if ((flags[cell + offsets[i]] & ChunkBuildCache.Empty) == 0) continue;
+            // The same lists as BuildFace: the cube's corners, the face's normal, the whole tile.
+            if (!onlyLight) mesh.AddQuad(vertices[i], offset, CubeBuilder.faceNormals[i], fluid.face, atlas, false);
+            BuildUtils.AddFaceLightCached(mesh, cache, cell, i, CubeBuilder.sampleTable);
         }
     }
 
