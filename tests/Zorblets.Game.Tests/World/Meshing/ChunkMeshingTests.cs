@@ -256,6 +256,58 @@ public class ChunkMeshingTests
         Assert.Equal(20, mesh.ColorCount);
     }
 
+    // Faces that swap places keep the count: the relight must still see that they are not the
+    // ones drawn, and leave them to a full build.
+    [Fact]
+    public void LightOnlyPassRefusesFacesThatMovedAtTheSameCount()
+    {
+        var f = MeshingFixture.Headless();
+        f.map.SetBlock(f.stone, 15, 5, 5);
+        f.map.SetBlock(f.stone, 15, 5, 9);
+        f.map.SetBlock(f.stone, 16, 5, 5); // hides the first cube's +x face
+        var chunk = f.Chunk(0, 0, 0);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        Assert.Equal(44, mesh.VertexCount);
+        f.map.SetBlock(null, 16, 5, 5);
+        f.map.SetBlock(f.stone, 16, 5, 9); // now the second one's
+        Assert.False(ChunkBuilder.BuildChunkLighting(mesh, chunk));
+        ChunkBuilder.BuildChunk(mesh, chunk);
+        var fresh = ChunkBuilder.BuildChunk(null, chunk)!;
+        Assert.Equal(fresh.Vertices.ToArray(), mesh.Vertices.ToArray());
+    }
+
+    // A write next door that leaves the faces alone: the relight walks the cells once, finds the
+    // faces drawn, and relights from its records from then on; each agrees with a fresh build.
+    [Fact]
+    public void LightOnlyPassSurvivesAWriteThatKeepsTheFaces()
+    {
+        var f = MeshingFixture.Headless();
+        var chunk = RandomWorld(f, 4);
+        var lights = f.map.GetLightmap();
+        // One level everywhere the chunk samples: the next level keeps every diagonal.
+        void Level(byte level)
+        {
+            for (int z = -1; z < 17; z++)
+                for (int y = 15; y < 33; y++)
+                    for (int x = -1; x < 17; x++)
+                        lights.SetLight(level, x, y, z);
+        }
+        Level(4);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        f.map.SetBlock(f.stone, 40, 20, 8); // two chunks away along x: it touches no face here
+        f.map.SetBlock(f.stone, 20, 20, 8); // in the neighbour chunk, away from the shared side
+        int geometry = mesh.GeometryVersion;
+        for (int round = 0; round < 3; round++)
+        {
+            Level((byte)(5 + round));
+            Assert.True(ChunkBuilder.BuildChunkLighting(mesh, chunk));
+            // Built unbound: a second mesh of the chunk would take over its records.
+            ChunkBuilder.Build(chunk, false);
+            Assert.Equal(ChunkBuilder.meshData.Colors.ToArray(), mesh.Colors.ToArray());
+        }
+        Assert.Equal(geometry, mesh.GeometryVersion);
+    }
+
     // The chunk walk reads cells and light from a cache; calling every block's builder straight
     // against the map must give the very same lists.
     [Theory]
