@@ -71,6 +71,50 @@ public static class ChunkBuilder
     }
 
     /// <summary>
+    /// True when the chunk can draw nothing: every cell an opaque plain cube, and every cell beside
+    /// it across the chunk's sides an opaque cube (or a column not built yet, which stands in as
+    /// one). Lets a deep layer skip the renderer it would make only to find its mesh empty.
+    /// </summary>
+    public static bool IsSealed(Chunk chunk)
+    {
+        var map = chunk.GetMap();
+        var blocks = map.palette.blocks;
+        int last = -1;
+        foreach (ushort code in chunk.cells)
+        {
+            int n = code >> 2;
+            if (n == last) continue;
+            if (n == 0 || (blocks[n]!.MeshFlags & (ChunkBuildCache.PlainCube | ChunkBuildCache.Alpha)) != ChunkBuildCache.PlainCube) return false;
+            last = n;
+        }
+        var cp = chunk.GetPosition();
+        for (int side = 0; side < 6; side++)
+        {
+            var d = CubeBuilder.directions[side];
+            var near = map.GetChunk(cp.x + d.x, cp.y + d.y, cp.z + d.z);
+            if (near == null)
+            {
+                bool unknown = (d.x | d.z) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + d.x, cp.z + d.z);
+                if (unknown) continue;
+                return false;
+            }
+            var nb = near.map.palette.blocks;
+            var cells = near.cells;
+            // The neighbour's layer of cells that touches this chunk.
+            for (int a = 0; a < 16; a++)
+                for (int b = 0; b < 16; b++)
+                {
+                    int x = d.x == 0 ? a : d.x > 0 ? 0 : 15;
+                    int y = d.y == 0 ? (d.x == 0 ? b : a) : d.y > 0 ? 0 : 15;
+                    int z = d.z == 0 ? b : d.z > 0 ? 0 : 15;
+                    int n = cells[(z << 8) | (y << 4) | x] >> 2;
+                    if (n == 0 || (nb[n]!.MeshFlags & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) != ChunkBuildCache.CubeKind) return false;
+                }
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place (a new mesh for a chunk's
     /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn.
     /// </summary>

@@ -21,15 +21,19 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     private Map? _map;
 
+    /// <summary>
+    /// The name of every chunk object: one string for all, so a new chunk's renderer costs no text
+    /// (the chunk itself knows its position).
+    /// </summary>
+    public const string ObjectName = "Chunk";
+
     /// <summary>A renderer for the chunk: an idle one of the map's made over, or a new one.</summary>
     public static ChunkRenderer CreateChunkRenderer(Vector3i pos, Map map, Chunk chunk)
     {
-        string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({pos.x} {pos.y} {pos.z})");
         var local = new Vector3(Chunk.SIZE_X * pos.x, Chunk.SIZE_Y * pos.y, Chunk.SIZE_Z * pos.z);
         while (map.idleRenderers.TryPop(out var idle))
         {
             if (!idle.IsAlive || !idle.SceneObject.IsAlive) continue;
-            idle.SceneObject.Name = name;
             idle.Transform.LocalPosition = local;
             idle.blockSet = map.GetBlockSet();
             idle.chunk = chunk;
@@ -38,7 +42,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
             idle.SetDirty();
             return idle;
         }
-        var obj = new SceneObject(name, map.Transform);
+        var obj = new SceneObject(ObjectName, map.Transform);
         var t = obj.Transform;
         t.LocalPosition = local;
         t.LocalRotation = Quaternion.Identity;

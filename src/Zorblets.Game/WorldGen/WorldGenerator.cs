@@ -275,7 +275,8 @@ public class WorldGenerator : Component
         {
             var chunk = map.GetChunk(cx, cy, cz);
             if (chunk == null) continue;
-            chunk.GetChunkRendererInstance()?.SetDirty();
+            // A layer closed in on every side draws nothing: no renderer for it (one it has is rebuilt).
+            if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.IsSealed(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
             yield return null;
         }
     }

@@ -32,7 +32,7 @@ public sealed class TextFormTests
 
             Assert.Equal("Vector3i(1 2 -3)", new Vector3i(1, 2, -3).ToString());
             Assert.Equal("Vector2i(-40 7)", new Vector2i(-40, 7).ToString());
-            Assert.Equal("(1 0 -2)", ChunkRenderer.CreateChunkRenderer(new Vector3i(1, 0, -2), w.map, chunk).Name);
+            Assert.Equal(ChunkRenderer.ObjectName, ChunkRenderer.CreateChunkRenderer(new Vector3i(1, 0, -2), w.map, chunk).Name);
 
             b.PlaceAt(new Vector3i(-12, 3, -7), w.Dirt, BlockDirection.X_MINUS);
             b.Transform.Position = new Vector3(-1.5f, 57.25f, -3f);

@@ -20,10 +20,10 @@ public class ChunkRendererTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0, "(0 0 0)")]
-    [InlineData(-1, 0, 2, "(-1 0 2)")]
-    [InlineData(3, 2, -5, "(3 2 -5)")]
-    public void ChunkObjectSitsUnderTheMapAtSixteenTimesItsPosition(int cx, int cy, int cz, string name)
+    [InlineData(0, 0, 0)]
+    [InlineData(-1, 0, 2)]
+    [InlineData(3, 2, -5)]
+    public void ChunkObjectSitsUnderTheMapAtSixteenTimesItsPosition(int cx, int cy, int cz)
     {
         var f = MeshingFixture.InScene();
         var cell = new Vector3i(cx * 16 + 4, cy * 16 + 7, cz * 16 + 9);
@@ -32,7 +32,8 @@ public class ChunkRendererTests
 
         var r = (ChunkRenderer)f.Chunk(cx, cy, cz).GetChunkRenderer()!;
         var obj = r.SceneObject;
-        Assert.Equal(name, obj.Name);
+        Assert.Equal(ChunkRenderer.ObjectName, obj.Name);
+        Assert.Equal(new Vector3i(cx, cy, cz), r.chunk!.GetPosition());
         Assert.Same(f.map.Transform, obj.Transform.Parent);
         Assert.Equal(new Vector3(cx * 16, cy * 16, cz * 16), obj.Transform.LocalPosition);
         Assert.True(obj.IsStatic);
@@ -158,12 +159,12 @@ public class ChunkRendererTests
         Assert.False(first.IsAlive);
         Assert.False(first.SceneObject.IsAlive);
         Assert.True(oldMesh.IsDestroyed);
-        Assert.Null(SceneObject.Find("(0 0 0)"));
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<ChunkRenderer>(true), c => c.chunk == f.Chunk(0, 0, 0));
 
         f.map.SetBlockAndRecompute(new BlockData(f.stone), pos);
         var second = (ChunkRenderer)f.Chunk(0, 0, 0).GetChunkRenderer()!;
         Assert.NotSame(first, second);
-        Assert.Equal("(0 0 0)", second.SceneObject.Name);
+        Assert.Same(f.Chunk(0, 0, 0), second.chunk);
         GameLoop.Tick(Frame);
         Assert.Equal(24, second.filter!.Mesh!.VertexCount);
         Assert.False(second.filter.Mesh.IsDestroyed);
