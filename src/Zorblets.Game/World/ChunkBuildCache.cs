@@ -145,6 +145,7 @@ internal sealed class ChunkBuildCache
 
     public void End()
     {
+        _flagPalette = null;
         _map = null;
         _cells = null;
         _palette = null;
@@ -193,10 +194,7 @@ internal sealed class ChunkBuildCache
             return;
         }
         ReadOnlySpan<ushort> src = c.cells;
-        var blocks = c.map.palette.blocks;
-        // Runs of the same block (air, stone layers) reuse the last flags.
-        int last = 0;
-        byte lastFlags = Empty | Alpha;
+        var table = FlagTable(c.map.palette);
         bool wholeRows = px1 - px0 == 16;
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
             for (int py = py0, ly = ly0; py < py1; py++, ly++)
@@ -210,26 +208,32 @@ internal sealed class ChunkBuildCache
                     int first = cells.GetElement(0);
                     if (Vector256.EqualsAll(cells, Vector256.Create((ushort)first)))
                     {
-                        if (first != last)
-                        {
-                            last = first;
-                            lastFlags = first == 0 ? (byte)(Empty | Alpha) : blocks[first]!.MeshFlags;
-                        }
-                        dst.AsSpan(row + px0, 16).Fill(lastFlags);
+                        dst.AsSpan(row + px0, 16).Fill(table[first]);
                         continue;
                     }
                 }
-                for (int px = px0; px < px1; px++)
-                {
-                    int number = src[from + px] >> 2;
-                    if (number != last)
-                    {
-                        last = number;
-                        lastFlags = number == 0 ? (byte)(Empty | Alpha) : blocks[number]!.MeshFlags;
-                    }
-                    dst[row + px] = lastFlags;
-                }
+                for (int px = px0; px < px1; px++) dst[row + px] = table[src[from + px] >> 2];
             }
+    }
+
+    // Flags per block number of the palette being read, made once per build (a block's see-through
+    // bit is read live, so it is never kept from one build to the next).
+    private byte[] _flagTable = new byte[64];
+    private BlockPalette? _flagPalette;
+
+    private byte[] FlagTable(BlockPalette palette)
+    {
+        if (ReferenceEquals(palette, _flagPalette)) return _flagTable;
+        var blocks = palette.blocks;
+        if (_flagTable.Length < blocks.Length) _flagTable = new byte[blocks.Length];
+        var table = _flagTable;
+        for (int n = 0; n < blocks.Length; n++)
+        {
+            var b = blocks[n];
+            table[n] = n == 0 || b == null ? (byte)(Empty | Alpha) : b.MeshFlags;
+        }
+        _flagPalette = palette;
+        return table;
     }
 
     // The same part of both light maps, read with the maps' own rules: stored levels below 1 read
