@@ -8,6 +8,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Battle;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Avatar;
 

@@ -13,6 +13,8 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 

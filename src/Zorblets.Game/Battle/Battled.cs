@@ -9,6 +9,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 

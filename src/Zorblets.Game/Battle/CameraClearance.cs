@@ -3,6 +3,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 

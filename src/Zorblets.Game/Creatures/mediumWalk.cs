@@ -1,5 +1,5 @@
 using Zorblets.Engine.Animation;
-using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Creatures;
 

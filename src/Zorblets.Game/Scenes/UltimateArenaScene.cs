@@ -4,6 +4,7 @@ using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Scenes;
 

@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Content.Creatures;
 
