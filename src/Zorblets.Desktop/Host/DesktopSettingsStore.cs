@@ -2,6 +2,7 @@ using System.Text.Json;
 using Zorblets.Desktop.Input;
 using Zorblets.Engine.Input;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Desktop.Host;
 

@@ -17,6 +17,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Desktop.Host;
 

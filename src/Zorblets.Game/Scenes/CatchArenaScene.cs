@@ -4,7 +4,6 @@ using Zorblets.Engine.Time;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
-using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Scenes;
 

@@ -3,7 +3,6 @@ using Zorblets.Engine.Storage;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Scenes;

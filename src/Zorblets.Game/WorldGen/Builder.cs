@@ -10,6 +10,7 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.WorldGen;
 

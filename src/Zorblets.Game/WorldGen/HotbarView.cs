@@ -7,6 +7,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.WorldGen;
 

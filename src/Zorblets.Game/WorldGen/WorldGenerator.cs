@@ -9,6 +9,7 @@ using Zorblets.Game.Content;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.WorldGen;
 

@@ -8,6 +8,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.Tests.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 

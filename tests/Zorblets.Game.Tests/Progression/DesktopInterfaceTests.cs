@@ -9,6 +9,7 @@ using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Platform;
+using Zorblets.Game.Progression;
 using P = Zorblets.Game.Content.Creatures.CreatureAnimParams;
 using E = Zorblets.Game.Content.Creatures.CreatureClipEvents;
 

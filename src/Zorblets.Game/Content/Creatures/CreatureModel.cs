@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Content.Creatures;
 

@@ -3,6 +3,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Content.Ultimates;
 using Zorblets.Game.Battle.Ultimates;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 

@@ -1,6 +1,6 @@
 using Zorblets.Engine.SceneGraph;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>The pause's own look: a veil that dims the stopped world behind the panel while paused.</summary>
 public class PauseGUI : Component, IPauseMessages

@@ -2,7 +2,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// A yes/no question over the screen ("Your saved world will be replaced"): the confirm button

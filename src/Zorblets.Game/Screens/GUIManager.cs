@@ -7,8 +7,9 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// The game scene's pause manager, and the one component that stops and starts the game clock to

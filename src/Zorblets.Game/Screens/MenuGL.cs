@@ -5,8 +5,9 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// The menu scene's start panel: a new game with a world size (asking first when it would replace

@@ -1,8 +1,9 @@
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>The test start: the shadow toggle, and a start that keeps the saved world and records the toggle as "Shadow".</summary>
 public class MenuTest : Component

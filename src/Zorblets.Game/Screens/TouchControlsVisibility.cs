@@ -2,7 +2,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// Sits on a touch-controls canvas and shows its stand-ins for keys (the joystick, and every

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// Keeps the tutorial hint where it can be read: in the upper middle of the view during play, and

@@ -2,7 +2,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// A dialog button's keyboard key: pressing it clicks the button while the button is shown. Inside a

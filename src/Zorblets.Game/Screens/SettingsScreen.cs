@@ -2,8 +2,9 @@ using System.Globalization;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// The settings screen, reached from the menu and the pause panel. Every change goes to the

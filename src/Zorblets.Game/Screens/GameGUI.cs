@@ -2,8 +2,9 @@ using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>The crosshair: a "+" in the middle of the screen while the in-game interface is on.</summary>
 [SceneState(nameof(ResetStatics), "the HUD switch belongs to one game scene", nameof(GameGUI_off_on))]

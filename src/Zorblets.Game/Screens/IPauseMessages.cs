@@ -1,4 +1,4 @@
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>The pause manager's messages to the components on its own object.</summary>
 public interface IPauseMessages

@@ -1,6 +1,6 @@
 using Zorblets.Engine.SceneGraph;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>Hides its own object; an animation's last event calls it.</summary>
 public class UIAnimate : Component

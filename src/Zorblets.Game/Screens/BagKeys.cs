@@ -3,7 +3,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// Keys that press the bag's buttons. Buttons come in layers (message panels over the catalogue over

@@ -3,7 +3,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>A panel that springs in from below its place, overshoots a little and settles, in real time.</summary>
 public class PopIn : Component

@@ -1,7 +1,7 @@
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.UI;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>A rounded rectangle drawn as an outline over an optional fill (selection marks, the shop's middle).</summary>
 public class BagFrame : UiElement

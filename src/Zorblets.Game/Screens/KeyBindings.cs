@@ -1,6 +1,6 @@
 using Zorblets.Engine.Input;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// The actions a player can move to another key: each is named by the key the game reads for it

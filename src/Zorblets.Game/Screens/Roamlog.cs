@@ -1,8 +1,9 @@
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game.Screens;
 
 /// <summary>
 /// The catalogue screen's three tabs: the roster, the shop and the gift boxes. It opens on the
