@@ -7,6 +7,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
 using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Avatar;
 

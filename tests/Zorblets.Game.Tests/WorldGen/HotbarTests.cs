@@ -12,6 +12,7 @@ using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
 using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.WorldGen;
 

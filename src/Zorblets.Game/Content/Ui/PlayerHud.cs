@@ -4,6 +4,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.WorldGen;
 using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Ui;
 

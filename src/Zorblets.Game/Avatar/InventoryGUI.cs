@@ -5,8 +5,9 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.World;
+using Zorblets.Game.WorldGen;
 
-namespace Zorblets.Game.WorldGen;
+namespace Zorblets.Game.Avatar;
 
 /// <summary>The window (key E) in which the player picks the block to place.</summary>
 [KeptState("the look of the selected block's box", nameof(SelectedStyle))]

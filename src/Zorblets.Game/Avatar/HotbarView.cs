@@ -8,8 +8,9 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.Screens;
+using Zorblets.Game.WorldGen;
 
-namespace Zorblets.Game.WorldGen;
+namespace Zorblets.Game.Avatar;
 
 /// <summary>
 /// The row of nine recent blocks along the bottom of the screen. It shows which block the next

@@ -1,6 +1,6 @@
 using Zorblets.Game.World;
 
-namespace Zorblets.Game.WorldGen;
+namespace Zorblets.Game.Avatar;
 
 /// <summary>
 /// The nine most recently picked blocks, newest first, and the slot whose block the next
