@@ -1,4 +1,5 @@
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Scenes;
 

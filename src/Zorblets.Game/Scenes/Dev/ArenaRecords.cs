@@ -1,6 +1,6 @@
 using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>What the trying-out arenas write to the save: the companion's species owned, at its stage.</summary>
 public static class ArenaRecords

@@ -5,7 +5,7 @@ using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// "catching": the arena where the wild creature ("--set ArenaEnemy=M", of a species not yet owned)

@@ -5,7 +5,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// A debug fly camera: mouse look (pointer held while enabled), W A S D to move along the view,

@@ -5,7 +5,7 @@ using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Battle.Ultimates;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// "ultimates": the arena with both creatures' ultimate meters kept full and neither side able to

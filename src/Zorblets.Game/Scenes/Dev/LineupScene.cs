@@ -9,7 +9,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Creatures;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// "lineup": the nine species side by side at each stage (stage 0 in front, stage 2 on the top step),

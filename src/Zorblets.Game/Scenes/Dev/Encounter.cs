@@ -6,7 +6,7 @@ using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// A wild creature set down right in front of the avatar, wired to the world's spawner as if it had

@@ -5,7 +5,7 @@ using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 
-namespace Zorblets.Game.Scenes;
+namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
 /// "arena": the game world with a fight set up as soon as play begins, for trying the battle: the
