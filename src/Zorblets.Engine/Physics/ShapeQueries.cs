@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zorblets.Engine.Physics;
 
 /// <summary>Exact overlap, distance and ray tests between spheres, capsules and rotated boxes.</summary>
-internal static class ShapeTests
+internal static class ShapeQueries
 {
     private const float Eps = 1e-6f;
 
