@@ -37,9 +37,6 @@ public sealed class DesktopSettingsStore : ISettingsStore
 
     public HostSettings Settings => _s;
 
-    /// <summary>True while changes wait to be written.</summary>
-    public bool Dirty => _dirty;
-
     public float FieldOfView { get => _s.FieldOfView; set => Change(() => _s.FieldOfView = value); }
     public float MouseSensitivity { get => _s.MouseSensitivity; set => Change(() => _s.MouseSensitivity = value); }
     public bool InvertLook { get => _s.InvertLook; set => Change(() => _s.InvertLook = value); }

@@ -70,9 +70,6 @@ public class ZorbletPlayer : Component
         okolo_player = false;
     }
 
-    /// <summary>Growing in or shrinking away.</summary>
-    public bool IsChanging => !zorblet_Is_ready || _leaving;
-
     protected override void Start()
     {
         Transform.LocalScale = Vector3.Zero;

@@ -47,7 +47,4 @@ public class ADS : Component
         Log.Info("esc");
         if (canc >= 2) canc = 0;
     }
-
-    /// <summary>The battle award panel closed: an interstitial, when the bag allows one now.</summary>
-    public static void AwardPanelClosed(Bag? bag) => bag?.ShowInters();
 }

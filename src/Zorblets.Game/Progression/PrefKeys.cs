@@ -42,9 +42,7 @@ public static class PrefKeys
     public const int FirstEgs = 0;
     public const int FirstStats = 0;
     public const int FirstGift = 1;
-    public const int FirstEnergy = 5;
     public const int FirstRate = 0;
-    public const int FirstStartSize = 3;
     public const int FirstPlayerFar = Content.Tuning.DefaultViewDistance;
 
     /// <summary>Every key above, for tools and tests.</summary>

@@ -68,9 +68,6 @@ public class GUIManager : Component, IPauseMessages
 
     public bool IsPlaying => !IsPause;
 
-    /// <summary>Play has begun: the loading screen closed and the in-game interface came on.</summary>
-    public bool Playing => _playing;
-
     protected override void Start()
     {
         panel_pause?.SetActive(false);

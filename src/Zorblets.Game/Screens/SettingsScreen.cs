@@ -57,9 +57,6 @@ public class SettingsScreen : Component
     /// <summary>Makes the screen hold all input while it shows (in the game scene).</summary>
     public ModalPanel? modal;
 
-    /// <summary>The action whose key is being chosen, or -1.</summary>
-    public int Capturing => _capturing;
-
     private static ISettingsStore Store => GameSettings.Store;
 
     protected override void Awake()

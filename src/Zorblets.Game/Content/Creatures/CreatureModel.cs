@@ -33,13 +33,6 @@ public sealed class CreatureModel
     public float Length { get; }
     public float Width { get; }
 
-    public bool HasPart(string name)
-    {
-        foreach (var p in Parts)
-            if (p.Name == name) return true;
-        return false;
-    }
-
     /// <summary>
     /// The part objects under <paramref name="root"/> (scaled to the stage), all drawn with
     /// <paramref name="lit"/> and their glowing blocks with <paramref name="glow"/>.

@@ -56,12 +56,9 @@ public static class UltimateTemplates
     public static Template BatSpheresTemplate => BatT.Value;
     public static Template BeePatchTemplate => BeeT.Value;
     public static Template MeteorRainTemplate => RainT.Value;
-    public static Template MeteorTemplate => MeteorT.Value;
     public static Template RatAuraTemplate => RatAuraT.Value;
     public static Template IceFieldTemplate => IceFieldT.Value;
-    public static Template IceShardTemplate => ShardT.Value;
     public static Template TornadosTemplate => TornadosT.Value;
-    public static Template TornadoTemplate => TornadoT.Value;
     public static Template GlimRainTemplate => GlimT.Value;
     public static Template WaterShieldTemplate => WaterT.Value;
 
