@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Zorblets.Engine.Rendering;
+using Zorblets.Engine.Statics;
 
-namespace Zorblets.Game.Content;
+namespace Zorblets.TestSupport;
 
 /// <summary>Writes a texture as an RGBA PNG (top row first), optionally enlarged, for looking at painted art.</summary>
 [KeptState("file signature and checksum table", nameof(Signature), nameof(CrcTable))]
