@@ -74,7 +74,7 @@ public static class CreatureTemplates
 
     /// <summary>
     /// The battle counterpart of a wild creature: same body and model, the enemy side's animator, the
-    /// facade and the class's AI (their fighting arrives with the battle).
+    /// facade and the class's AI, dressed with its battle effects, catch rig and ultimate.
     /// </summary>
     public static Template Battle(int spriteIndex)
     {
