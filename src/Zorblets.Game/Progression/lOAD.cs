@@ -1,7 +1,6 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content;
-using Zorblets.Game.Scenes;
 
 namespace Zorblets.Game.Progression;
 
@@ -10,6 +9,6 @@ public class lOAD : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == AvatarTemplates.PlayerTag) SceneManager.LoadScene(SceneCatalog.Models);
+        if (other.SceneObject.Tag == AvatarTemplates.PlayerTag) SceneManager.LoadScene(SceneNames.Models);
     }
 }

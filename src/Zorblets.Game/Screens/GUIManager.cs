@@ -5,7 +5,6 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
 using Zorblets.Game.Progression;
 
@@ -266,7 +265,7 @@ public class GUIManager : Component, IPauseMessages
     {
         PauseBag(true);
         builder?.Save_butt();
-        SceneManager.LoadScene(SceneCatalog.Menu);
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     // Focus lost while playing: the player comes back to the pause panel, not to a running game.

@@ -4,7 +4,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Screens;
@@ -107,13 +106,13 @@ public class MenuGL : Component
         Preferences.SetInt(PrefKeys.StartSize, vremennii_size);
         Preferences.SetInt(PrefKeys.Rate, rate);
         StartGame();
-        SceneManager.LoadScene(SceneCatalog.Models);
+        SceneManager.LoadScene(SceneNames.Models);
     }
 
     public void LoadGame()
     {
         StartGame();
-        SceneManager.LoadScene(SceneCatalog.Models);
+        SceneManager.LoadScene(SceneNames.Models);
     }
 
     private void TestStart()

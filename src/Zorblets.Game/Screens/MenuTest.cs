@@ -1,6 +1,5 @@
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Screens;
@@ -16,6 +15,6 @@ public class MenuTest : Component
     public void On_load()
     {
         Preferences.SetInt(PrefKeys.Shadow, toogle_ ? 1 : 0);
-        SceneManager.LoadScene(SceneCatalog.Models);
+        SceneManager.LoadScene(SceneNames.Models);
     }
 }

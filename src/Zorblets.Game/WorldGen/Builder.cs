@@ -8,7 +8,6 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.Screens;
 
@@ -336,7 +335,7 @@ public class Builder : Component
     public void menuSave()
     {
         Save_butt();
-        SceneManager.LoadScene(SceneCatalog.Menu);
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
@@ -347,7 +346,7 @@ public class Builder : Component
         Preferences.DeleteAll();
         Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
         Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
-        SceneManager.LoadScene(SceneCatalog.Models);
+        SceneManager.LoadScene(SceneNames.Models);
     }
 
     /// <summary>Empties the cell and records it, under the name of the block that was there.</summary>
