@@ -170,7 +170,7 @@ public partial class BattleZorblet : Zorblet
     public void MilliAttack_SET(bool can) => can_attack_milli = can;
     public void SetIs_Attack(bool attack) => is_attack_cast = attack;
 
-    public void SetAnimHead(float x_head) => anim?.SetFloat(Content.Creatures.CreatureAnimParams.Head, x_head > 25f ? x_head - 360f : x_head);
+    public void SetAnimHead(float x_head) => anim?.SetFloat(CreatureAnimParams.Head, x_head > 25f ? x_head - 360f : x_head);
 
     // ---------------- the control loop ----------------
 
@@ -182,7 +182,7 @@ public partial class BattleZorblet : Zorblet
             if (medium)
             {
                 conus_attack?.Stop();
-                anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+                anim?.SetBool(CreatureAnimParams.Attack, false);
                 shield_medium?.Stop();
             }
             return;
@@ -295,12 +295,12 @@ public partial class BattleZorblet : Zorblet
         else if (kd_attack_medium)
         {
             ca?.Attack(false);
-            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+            anim?.SetBool(CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
         }
         else
         {
-            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+            anim?.SetBool(CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
             if (is_attack_medium_of_on) StartRoutine(Cooldown(Skill.Cone, FixedCooldown));
             ca?.Attack(false);
@@ -310,7 +310,7 @@ public partial class BattleZorblet : Zorblet
 
         if (Held(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
         {
-            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Shield);
+            anim?.SetTrigger(CreatureAnimParams.Shield);
             StartRoutine(Cooldown(Skill.Shield, DecreaseKDTime(6f + shield_kd_increaser, stats.speed, znachimost_Speed, 2f)));
         }
     }
@@ -319,14 +319,14 @@ public partial class BattleZorblet : Zorblet
     {
         if (Held(ClawKey) && !ultimateIsCasted)
         {
-            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+            anim?.SetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = true;
             CharacterInputController.is_cast = true;
         }
         else
         {
             if (milli_attack_is_on) StartRoutine(Cooldown(Skill.Claws, FixedCooldown));
-            anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+            anim?.ResetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = false;
             CharacterInputController.is_cast = false;
         }
@@ -375,7 +375,7 @@ public partial class BattleZorblet : Zorblet
         if (CharacterInputController.is_cast || CharacterInputController.stanned || kd_explosion || is_attack_medium_of_on || ultimateIsCasted) return;
         if (!Aim()) return;
         StartRoutine(Cooldown(Skill.Area, DecreaseKDTime(KD_explosion + aoe_kd_increaser, stats.speed, znachimost_Speed, 3f)));
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AttackAOE);
+        anim?.SetTrigger(CreatureAnimParams.AttackAOE);
     }
 
     private void TryUltimate()
@@ -388,7 +388,7 @@ public partial class BattleZorblet : Zorblet
 
     public void CastUlt()
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
+        anim?.SetTrigger(CreatureAnimParams.Ultimate);
         ultimate?.SetValueMeter(-UlimateAbility.Full);
         ultimateIsCasted = true;
     }
@@ -416,7 +416,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (!medium_attack_is_start) GameSounds.PlayAt(SoundKind.Cone, Transform.Position);
         ca?.Attack(true);
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, true);
+        anim?.SetBool(CreatureAnimParams.Attack, true);
         medium_attack_is_start = true;
     }
 

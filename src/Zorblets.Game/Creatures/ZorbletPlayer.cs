@@ -8,7 +8,6 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
-using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 

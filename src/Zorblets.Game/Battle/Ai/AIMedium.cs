@@ -19,7 +19,7 @@ namespace Zorblets.Game.Battle.Ai;
 public class AIMedium : Battled, IWaterShield
 {
     /// <summary>The cone's animation bool.</summary>
-    public const string attack = Content.Creatures.CreatureAnimParams.Attack;
+    public const string attack = CreatureAnimParams.Attack;
     public const float AreaRange = 10f;
     public const float AreaHeight = 2f;
 
@@ -189,7 +189,7 @@ public class AIMedium : Battled, IWaterShield
     public void Use_shield()
     {
         if (is_shielded) return;
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Shield);
+        anim?.SetTrigger(CreatureAnimParams.Shield);
         ps_shield?.Play();
         StartRoutine(kd_on_shield_COR());
         kd_inreaser_on_shield += 0.5f;

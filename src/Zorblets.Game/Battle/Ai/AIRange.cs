@@ -99,7 +99,7 @@ public class AIRange : Battled
 
     private void Pursue()
     {
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, false);
+        anim?.SetBool(CreatureAnimParams.Okolo, false);
         var player = trans_bz!.Position;
         if (use_Aoe)
         {
@@ -190,7 +190,7 @@ public class AIRange : Battled
 
     public virtual void Use_Fireball()
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+        anim?.SetTrigger(CreatureAnimParams.Attack);
         fireball_cast = true;
     }
 
@@ -218,12 +218,12 @@ public class AIRange : Battled
         use_Aoe = false;
     }
 
-    protected override void OnFrozen() => anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
+    protected override void OnFrozen() => anim?.SetBool(CreatureAnimParams.Stan, false);
 
     protected override void OnStunStart()
     {
-        anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.Attack);
-        anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.AoeAttack);
+        anim?.ResetTrigger(CreatureAnimParams.Attack);
+        anim?.ResetTrigger(CreatureAnimParams.AoeAttack);
     }
 
     protected override void OnStunEnd() => fireball_cast = false;

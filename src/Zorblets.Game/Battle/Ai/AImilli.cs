@@ -5,6 +5,7 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle.Ai;
 
@@ -115,7 +116,7 @@ public class AImilli : Battled
 
     public void MilliAttack()
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+        anim?.SetTrigger(CreatureAnimParams.Attack);
         use_Mili_Attack = true;
     }
 
@@ -139,7 +140,7 @@ public class AImilli : Battled
         charged = true;
         trails?.SetActive(true);
         Move(Vector3.Zero);
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, false);
+        anim?.SetBool(CreatureAnimParams.Okolo, false);
         for (int i = FirstBoost; i >= LastBoost; i--)
         {
             if (trans_bz != null) LookAt(trans_bz);
@@ -149,7 +150,7 @@ public class AImilli : Battled
         }
         _charge = null;
         Move(Vector3.Zero);
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, true);
+        anim?.SetBool(CreatureAnimParams.Okolo, true);
         if (motor != null) motor.moveSpeed = current_move_speed;
         charged = false;
         trails?.SetActive(false);

@@ -5,8 +5,8 @@ using Zorblets.Engine.Effects;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle.Ultimates;
 
@@ -109,7 +109,7 @@ public class RatUltimate : UlimateAbility
     private void SetSpikes(bool up)
     {
         if (shipi_anim == null) return;
-        if (_layer < 0) _layer = shipi_anim.GetLayerIndex(CreatureAnimators.SpikeLayer);
+        if (_layer < 0) _layer = shipi_anim.GetLayerIndex(CreatureAnimLayers.SpikeLayer);
         if (_layer > 0) shipi_anim.SetLayerWeight(_layer, up ? 1f : 0f);
         shipi_anim.SetBool(CreatureAnimParams.Shipi, up);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Effects;
-using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle.Ultimates;
 
@@ -29,7 +29,7 @@ public class VerdleUltimate : UlimateAbility
         anim_flower ??= GetComponentInChildren<Animator>();
         if (mac == null) ze ??= GetComponent<ZorbletEnemy>();
         fc ??= GetComponentInChildren<FlowersCollider>(includeInactive: true);
-        _layer = anim_flower?.GetLayerIndex(CreatureAnimators.FlowerLayer) ?? -1;
+        _layer = anim_flower?.GetLayerIndex(CreatureAnimLayers.FlowerLayer) ?? -1;
     }
 
     public override bool Leftover => ultimate_is_going;
@@ -72,7 +72,7 @@ public class VerdleUltimate : UlimateAbility
 
     private void SetLayer(float weight)
     {
-        if (anim_flower != null && _layer < 0) _layer = anim_flower.GetLayerIndex(CreatureAnimators.FlowerLayer);
+        if (anim_flower != null && _layer < 0) _layer = anim_flower.GetLayerIndex(CreatureAnimLayers.FlowerLayer);
         if (anim_flower != null && _layer > 0) anim_flower.SetLayerWeight(_layer, weight);
     }
 }

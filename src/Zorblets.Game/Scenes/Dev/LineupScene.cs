@@ -8,6 +8,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Creatures;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Scenes.Dev;
 

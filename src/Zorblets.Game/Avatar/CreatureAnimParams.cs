@@ -1,8 +1,10 @@
-namespace Zorblets.Game.Content.Creatures;
+namespace Zorblets.Game.Avatar;
 
 /// <summary>
 /// The animator parameters every creature controller declares, by the names the game's code sets.
 /// Code names a parameter only through these: an animator refuses a name its controller lacks.
+/// They live with the lowest code that sets them (the avatar's controller drives the battle
+/// creature), so the battle and the creatures reach them without reaching into the content.
 /// </summary>
 public static class CreatureAnimParams
 {
