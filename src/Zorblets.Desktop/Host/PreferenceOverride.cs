@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes.Dev;
+using Zorblets.Game;
 
 namespace Zorblets.Desktop.Host;
 

@@ -5,7 +5,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.Screens;
 using Zorblets.Game.WorldGen;

@@ -1,6 +1,5 @@
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
-using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Screens;
 

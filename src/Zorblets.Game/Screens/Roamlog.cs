@@ -1,7 +1,6 @@
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Screens;
 

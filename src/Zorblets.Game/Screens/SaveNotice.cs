@@ -3,6 +3,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
+using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Game.Screens;
 
@@ -10,7 +11,7 @@ namespace Zorblets.Game.Screens;
 /// A short "Saved" notice: shown in full for a moment after each save, then faded out. It runs on
 /// real time, so the save made when the game pauses shows too.
 /// </summary>
-public class SaveNotice : Component
+public class SaveNotice : Component, ISaveNotice
 {
     public const string Message = "Saved";
 

@@ -7,9 +7,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
-using Zorblets.Game.Progression;
 using Zorblets.Game.World;
-using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.WorldGen;
 
@@ -94,7 +92,7 @@ public class Builder : Component
     public static Vector3 player_save_pos = DefaultPosition;
     public static void ResetStatics() => player_save_pos = WorldGenerator.DefaultCentre;
     public SceneObject? world_gen;
-    public SaveNotice? notice;
+    public ISaveNotice? notice;
     public int vremennie_coins;
     public string vrem_poushens = "";
 

@@ -1,4 +1,4 @@
-namespace Zorblets.Game.Progression;
+namespace Zorblets.Game;
 
 /// <summary>
 /// Every key the game keeps in the preferences store, with the first values their owners use when
@@ -43,7 +43,8 @@ public static class PrefKeys
     public const int FirstStats = 0;
     public const int FirstGift = 1;
     public const int FirstRate = 0;
-    public const int FirstPlayerFar = Content.Tuning.DefaultViewDistance;
+    // The view distance a new player starts with; the camera setup reads it as its default.
+    public const int FirstPlayerFar = 80;
 
     /// <summary>Every key above, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All =
