@@ -12,6 +12,8 @@ public static class PrefKeys
     public const string Trees = "Trees";
     public const string Blocks = "Blocks";
     public const string Pousheni = "Pousheni";
+    /// <summary>The field guide: what was seen and owned of each of the 27 forms.</summary>
+    public const string Guide = "Guide";
 
     // Integers.
     public const string Coins = "Coins";
@@ -49,7 +51,7 @@ public static class PrefKeys
     /// <summary>Every key above, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        Json, Inv, Trees, Blocks, Pousheni,
+        Json, Inv, Trees, Blocks, Pousheni, Guide,
         Coins, Balls, Egs, Stats, Gift, Day, Energy, Hour, Minute, Rate, Pers, StartSize, PlayerFar, Shadow,
         First1, First2, First,
     ];

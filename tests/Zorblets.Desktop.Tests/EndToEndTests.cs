@@ -33,6 +33,7 @@ public sealed class EndToEndTests
         Assert.False(string.IsNullOrEmpty(species), "the egg put no Zorblet in the bag");
         Assert.Equal(0, Generation(hatched, species));
         Assert.NotNull(PlayerPos(hatched));
+        Assert.Single(Owned(hatched));
 
         // Load; turn down the rate offer; spend stat points on the first Zorblet, take it along and
         // summon it beside you; a wild one of another species walks up; fight it (holding the face
@@ -62,13 +63,15 @@ public sealed class EndToEndTests
             // The awards, then the interstitial that follows a won fight (closed once it has run).
             "3000 key tap F2", "3010 key tap Enter", "3060 key tap F2", "3200 key tap Escape",
             "3240 key tap B", "3260 key tap 2", "3280 key tap F2",
+            // The field guide: the first Zorblet and the caught one are both owned.
+            "3282 key tap 0", "3285 key tap F2", "3288 key tap Z",
             "3290 key tap 1", "3310 key tap E", "3350 key tap F2", "3360 key tap Escape", "3390 key tap Escape",
             "3420 key tap F2", "3430 key tap O",
             "3460 key tap F2", "3470 key tap Escape",
             "3500 key tap F2", "3510 key tap X",
             "3560 key tap F2", "3570 key tap Q",
         });
-        var played = Run(dir, "fight", 3700, new[] { "--seed", "8", "--set", "Stats=30", "--set", "Egs=5" }, shots, 14, fight.ToArray());
+        var played = Run(dir, "fight", 3700, new[] { "--seed", "8", "--set", "Stats=30", "--set", "Egs=5" }, shots, 15, fight.ToArray());
         Assert.True(ReadyFrames(played) < 850, "the world was not ready before the bag was opened:\n" + played);
         Assert.Contains($"encounter: a wild {wild} (stage 0) in front of the avatar", played);
         var after = Prefs(dir);
@@ -79,6 +82,12 @@ public sealed class EndToEndTests
         Assert.Equal(4, Int(after, "Egs", 0));
         Assert.Equal(1, Generation(after, species));
         Assert.Equal(species, FirstSlot(after));
+        // The guide: the egg's form and its evolution, and the caught one, seen on its card first.
+        var owned = Owned(after);
+        Assert.Equal(3, owned.Count);
+        Assert.Contains(wildSprite, owned);
+        Assert.Contains(owned, f => f < 9 && f != wildSprite && owned.Contains(f + 9));
+        Assert.True(Guide(after, "seen")[wildSprite] >= 1, "the wild one's card was not counted as seen");
 
         // Start again and load: the same world, place, counters and both Zorblets.
         Run(dir, "load", 1000, Array.Empty<string>(), shots, 1, "20 key tap L", "980 key tap F2");
@@ -93,7 +102,7 @@ public sealed class EndToEndTests
         Assert.True(Math.Abs(a.x - b.x) < 0.6f && Math.Abs(a.z - b.z) < 0.6f, $"the avatar moved from {a} to {b}");
 
         // Every screen was drawn, and each differs from the one before it.
-        Assert.Equal(20, shots.Count);
+        Assert.Equal(21, shots.Count);
         string? previous = null;
         foreach (string shot in shots)
         {
@@ -158,6 +167,19 @@ public sealed class EndToEndTests
         return inv.RootElement.GetProperty("object1").EnumerateArray()
             .Select(s => s.GetProperty("name").GetString() ?? "").Where(n => n.Length > 0).ToList();
     }
+
+    /// <summary>One of the guide's 27-entry lists.</summary>
+    private static int[] Guide(JsonElement prefs, string list)
+    {
+        string text = Text(prefs, "Guide");
+        if (text.Length == 0) return new int[27];
+        using var guide = JsonDocument.Parse(text);
+        return guide.RootElement.GetProperty(list).EnumerateArray().Select(e => e.GetInt32()).ToArray();
+    }
+
+    /// <summary>The forms (sprite indices) the guide counts as owned.</summary>
+    private static List<int> Owned(JsonElement prefs) =>
+        Guide(prefs, "owned").Select((n, i) => (n, i)).Where(p => p.n > 0).Select(p => p.i).ToList();
 
     private static int Generation(JsonElement prefs, string species)
     {

@@ -47,6 +47,7 @@ public sealed class DesktopSettingsStore : ISettingsStore
     public bool Fullscreen { get => _s.Fullscreen; set => Change(() => _s.Fullscreen = value); }
     public bool OnScreenControls { get => _s.OnScreenControls; set => Change(() => _s.OnScreenControls = value); }
     public bool PauseOnFocusLoss { get => _s.PauseOnFocusLoss; set => Change(() => _s.PauseOnFocusLoss = value); }
+    public bool CreatureTracker { get => _s.CreatureTracker; set => Change(() => _s.CreatureTracker = value); }
     public float MasterVolume { get => _s.MasterVolume; set => Change(() => _s.MasterVolume = value); }
     public float EffectsVolume { get => _s.EffectsVolume; set => Change(() => _s.EffectsVolume = value); }
     public float MusicVolume { get => _s.MusicVolume; set => Change(() => _s.MusicVolume = value); }

@@ -31,6 +31,8 @@ public sealed class HostSettings
 
     public bool InvertLook { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>The HUD marker that points to the nearest wild creature.</summary>
+    public bool CreatureTracker { get; set; } = true;
     public bool Vsync { get; set; }
 
     /// <summary>Frames per second at most; 0 follows the game's own target frame rate.</summary>

@@ -46,6 +46,7 @@ public sealed class SettingsStore
         new("masterVolume", Kind.Float, s => s.MasterVolume, (s, v) => s.MasterVolume = (float)v),
         new("effectsVolume", Kind.Float, s => s.EffectsVolume, (s, v) => s.EffectsVolume = (float)v),
         new("musicVolume", Kind.Float, s => s.MusicVolume, (s, v) => s.MusicVolume = (float)v),
+        new("creatureTracker", Kind.Bool, s => s.CreatureTracker ? 1 : 0, (s, v) => s.CreatureTracker = v != 0),
     ];
 
     private static readonly JsonWriterOptions WriterOptions = new()

@@ -17,7 +17,9 @@ namespace Zorblets.Desktop.Ui;
 internal sealed class AdvertOverlay
 {
     private static readonly EngineColor Dim = new(0f, 0f, 0f, 0.72f);
-    private static readonly EngineColor Card = new(0.13f, 0.16f, 0.22f, 0.98f);
+    // The game's own opaque card and its light edge: nothing of the game shows through the advert.
+    private static readonly EngineColor Card = Zorblets.Game.Content.Ui.UiKit.SolidPanel;
+    private static readonly EngineColor Edge = Zorblets.Game.Content.Ui.CardPanel.EdgeColor;
     private static readonly EngineColor Screen = new(0.2f, 0.42f, 0.66f, 1f);
     private static readonly EngineColor Accent = new(0.98f, 0.78f, 0.25f, 1f);
     private static readonly EngineColor Soft = new(0.8f, 0.85f, 0.95f, 1f);
@@ -68,7 +70,8 @@ internal sealed class AdvertOverlay
         float s = MathF.Min(w / 1920f, h / 1080f);
         UiRenderer.FillRect(new Rect(0, 0, w, h), Dim, 0f);
         var card = CardRect(w, h);
-        UiRenderer.FillRect(card, Card, 28f * s);
+        UiRenderer.FillRect(card, Card, 32f * s);
+        UiRenderer.Outline(card, Edge, MathF.Max(1f, 3f * s), 32f * s);
         ui.Label(rewarded ? "Rewarded video" : "Advert", new Rect(card.x, card.y + 26 * s, card.width, 70 * s), 54f * s, Accent, TextAlignment.MiddleCenter);
 
         // The "video": a little screen where coloured creatures hop across.

@@ -78,7 +78,7 @@ internal sealed class UiRenderer : IDisposable
         else Raylib.DrawRectangleRec(R(r), c);
     }
 
-    private static void Outline(Rect r, EngineColor color, float width, float radius)
+    public static void Outline(Rect r, EngineColor color, float width, float radius)
     {
         var c = SceneRenderer.ToRaylib(color);
         if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(R(r), Roundness(r, radius), CornerSegments, width, c);

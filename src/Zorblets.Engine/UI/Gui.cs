@@ -297,6 +297,8 @@ public static class Gui
     {
         var c = style.Background * BackgroundColor * Color;
         Fill(local, new Color(c.r * shade, c.g * shade, c.b * shade, c.a), style.CornerRadius);
+        if (style.BorderWidth > 0f && style.Border.a > 0f && Visible(local) is Rect s)
+            _target.Outline(s, style.Border * Color, style.BorderWidth * Matrix.M11, style.CornerRadius * Matrix.M11);
     }
 
     private static void DrawText(Rect local, string? text, GuiStyle style, Color tint)

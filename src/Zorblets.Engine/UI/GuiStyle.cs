@@ -7,6 +7,9 @@ public sealed class GuiStyle
 {
     public Color Background { get; set; } = Color.clear;
     public float CornerRadius { get; set; }
+    /// <summary>A line round the background, pixels wide (0 = none).</summary>
+    public float BorderWidth { get; set; }
+    public Color Border { get; set; } = Color.clear;
     public Color TextColor { get; set; } = Color.white;
     /// <summary>Text height in pixels (before <see cref="Gui.Matrix"/>).</summary>
     public float FontSize { get; set; } = 18f;

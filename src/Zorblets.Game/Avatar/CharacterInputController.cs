@@ -50,7 +50,6 @@ public class CharacterInputController : Component
 
     public const float FireballAimRadius = 4f;
     public const float FireballAimDistance = 100f;
-    public const string EnemyTag = "Enemy";
 
     private static readonly float[] ChargeFactors = { 60f, 59f, 2f, 1f };
     private static readonly float[] KnockBackFactors = { 60f, 59f, 58f, 2f, 1f };
@@ -245,7 +244,7 @@ public class CharacterInputController : Component
         {
             var aim = ml_child_go.Transform;
             onEnemy = PhysicsWorld.SphereCast(aim.Position, FireballAimRadius, aim.Forward, out var hit, FireballAimDistance, lm)
-                && hit.Collider.Tag == EnemyTag;
+                && hit.Collider.Tag == Tags.Enemy;
             // A sweep does not see what it starts inside: an enemy already within the sphere, and not
             // behind the aim, is met as well (else a point-blank fireball flies past the enemy it touches).
             if (!onEnemy && bz?.GetEnemy_Opponent() is { } near && SceneObject.Alive(near))

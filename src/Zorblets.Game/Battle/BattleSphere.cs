@@ -1,6 +1,7 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle;
 
@@ -10,8 +11,6 @@ namespace Zorblets.Game.Battle;
 /// </summary>
 public class BattleSphere : Component
 {
-    public const string FireBallTag = "FireBall";
-
     public SceneObject? player;
     public SceneObject? enemy;
 
@@ -29,7 +28,7 @@ public class BattleSphere : Component
         // creature's shrink ends by hiding it while the win dialog is up).
         if (!other.SceneObject.ActiveInHierarchy || !other.IsAlive) return;
         var obj = other.SceneObject;
-        if (obj.Tag == FireBallTag)
+        if (obj.Tag == Tags.FireBall)
         {
             if (obj.GetComponent<FireBall>() is { } ball) ball.Vanish();
             else Destroy(obj);

@@ -19,8 +19,8 @@ public partial class BattleZorblet
 {
     public const string YouWin = "You Win!";
     public const string YouLose = "You Lose!";
-    public const float FlightStep = 0.1f;
-    public const float FlightLerp = 0.9f;
+    public const float FlightStep = BattleCamera.FlightStep;
+    public const float FlightLerp = BattleCamera.FlightLerp;
 
     /// <summary>Binds the enemy and builds the arena halfway between the two.</summary>
     public void SetOpponent(ZorbletEnemy? ze)
@@ -94,20 +94,11 @@ public partial class BattleZorblet
         cm ??= GetComponent<CharacterMotor>();
         cic ??= GetComponent<CharacterInputController>();
         is_attack_cast = false;
-        if (cam_zorblet != null)
-        {
-            _camParent = cam_zorblet.Transform.Parent;
-            _camLook = _camParent?.SceneObject.GetComponent<MouseLook>();
-        }
+        if (cam_zorblet != null) battleCamera = new BattleCamera(this, cam_zorblet);
 
         if (This_zorblet == WhatISZorblet.milli) mac?.Initialize(enemy_opponent, IncreaseDamage(7f, stats.attack, znachimost_Attack), this);
         if (This_zorblet == WhatISZorblet.medium) ca?.Initialize(enemy_opponent, IncreaseDamage(3f, stats.attack, znachimost_Attack), pbp_zaryad, this, stats.speed, 1f);
 
-        if (cam_zorblet != null)
-        {
-            transform_cam_start = cam_zorblet.Transform.LocalPosition;
-            rot_starrt = cam_zorblet.Transform.LocalRotation;
-        }
         if (canvas_win_lose != null && canvas_win_lose.Transform.ChildCount > 0 && canvas_win_lose.Transform.GetChild(0).ChildCount > 1)
             button_res_tuffin = canvas_win_lose.Transform.GetChild(0).GetChild(1).SceneObject;
 
@@ -138,35 +129,6 @@ public partial class BattleZorblet
 
     // ---------------- camera flights ----------------
 
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
-    private static bool Near(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > 1f - 1e-6f;
-
-    private void FlightStepTo(Transform cam, Vector3 goal, Quaternion goalRot, float f, bool local)
-    {
-        var pos = local ? cam.LocalPosition : cam.Position;
-        // In the world the flight goes over blocks, not through them.
-        var next = local ? MathX.MoveTowards(pos, Vector3.Lerp(pos, goal, FlightLerp), FlightStep)
-            : CameraClearance.FlightStep(map, pos, goal, FlightLerp, FlightStep);
-        var rot = Quaternion.Slerp(local ? cam.LocalRotation : cam.Rotation, goalRot, f);
-        if (local)
-        {
-            cam.LocalPosition = next;
-            cam.LocalRotation = rot;
-        }
-        else
-        {
-            cam.Position = next;
-            cam.Rotation = rot;
-        }
-    }
-
-    private void DetachCamera()
-    {
-        if (cam_zorblet == null) return;
-        cam_zorblet.Transform.SetParent(null, true);
-        if (_camLook != null) _camLook.Enabled = false;
-    }
-
     public void StartMoveCamera(bool bot_death) => move_cam_Win(cam_move_point, bot_death);
 
     /// <summary>The win (<paramref name="bot_death"/>) or loss view: the camera flies round to face the creature, then the dialog.</summary>
@@ -178,35 +140,13 @@ public partial class BattleZorblet
         win_lose = true;
         this_canvas?.SetActive(false);
         if (!death) bag?.SetLIveDeath(Tag, false);
-        DetachCamera();
-        PlaceWinView(cam_point);
-        var cam = cam_zorblet?.Transform;
-        while (cam != null && cam_point != null && cam_point.SceneObject.IsAlive
-               && !Near(cam.Position, cam_point.Position) && !Near(cam.Rotation, cam_point.Rotation))
-        {
-            FlightStepTo(cam, cam_point.Position, cam_point.Rotation, 0.1f, local: false);
-            yield return _flightStep;
-        }
+        battleCamera?.Detach();
+        battleCamera?.PlaceWinView(cam_point);
+        if (battleCamera != null && cam_point != null) yield return battleCamera.FlyTo(cam_point, 0.1f, orFacing: true, _flightStep);
         bot_death = death;
         ShowDialog(death);
         if (death) enemy_opponent?.StartScaleNONCatch();
         else cor_scale = StartRoutine(scaleTR());
-    }
-
-    /// <summary>The win or loss view faces this creature from where a block hides nothing of it: up or round from its own place when one is in the way.</summary>
-    private void PlaceWinView(Transform? cam_point)
-    {
-        map ??= SceneObject.FindObjectOfType<Map>();
-        if (map == null || cam_point == null || !cam_point.SceneObject.IsAlive || cam_point.Parent != Transform) return;
-        var body = cm != null ? GetComponent<CharacterCollider>() : null;
-        float radius = body?.radius ?? 0.4f, height = body?.height ?? 1f;
-        var centre = Transform.Position + new Vector3(0f, height * 0.5f, 0f);
-        if (Battle.CatchView.Clear(map, cam_point.Position, cam_point.Rotation, centre, height)) return;
-        var local = cam_point.LocalPosition - new Vector3(0f, height * 0.5f, 0f);
-        float yaw = MathX.ToEuler(Transform.Rotation).Y;
-        var spot = Battle.CatchView.Find(map, centre, height, radius, new Battle.CatchView.Spot(yaw, local.Y, local.Z));
-        var (position, rotation) = Battle.CatchView.Pose(centre, spot);
-        cam_point.SetPositionAndRotation(position, rotation);
     }
 
     private void ShowDialog(bool win)
@@ -257,16 +197,7 @@ public partial class BattleZorblet
     {
         bag?.SetLIveDeath(Tag, true);
         Transform.LocalScale = Vector3.One;
-        var cam = cam_zorblet?.Transform;
-        if (cam != null)
-        {
-            cam.SetParent(_camParent ?? Transform, true);
-            while (!Near(cam.LocalPosition, transform_cam_start) && !Near(cam.LocalRotation, rot_starrt))
-            {
-                FlightStepTo(cam, transform_cam_start, rot_starrt, 0.1f, local: true);
-                yield return _flightStep;
-            }
-        }
+        if (battleCamera != null) yield return battleCamera.FlyBack(_flightStep);
         enemy_opponent?.SetStop(false);
         HP_Cureent = HP_max;
         pbp?.SetValue(HP_Cureent, HP_max);
@@ -274,7 +205,7 @@ public partial class BattleZorblet
         _lossStarted = false;
         this_canvas?.SetActive(true);
         canvas_win_lose?.SetActive(false);
-        if (_camLook != null) _camLook.Enabled = true;
+        battleCamera?.LookEnabled(true);
         if (ps1 != null) Destroy(ps1);
         ps1 = null;
     }
@@ -296,16 +227,10 @@ public partial class BattleZorblet
         mesh_gameob?.SetActive(false);
         enemy_opponent?.SetStop(true);
         win_lose = true;
-        DetachCamera();
-        var cam = cam_zorblet?.Transform;
-        while (cam != null && camlose != null && camlose.SceneObject.IsAlive && !Near(cam.Position, camlose.Position))
-        {
-            if (_camLook != null) _camLook.Enabled = false;
-            FlightStepTo(cam, camlose.Position, camlose.Rotation, 0.9f, local: false);
-            yield return _flightStep;
-        }
+        battleCamera?.Detach();
+        if (battleCamera != null && camlose != null) yield return battleCamera.FlyTo(camlose, 0.9f, orFacing: false, _flightStep, holdLook: true);
         bag?.ShowCatchCanvas(true, this);
-        CatchingHandOver(camlose);
+        battleCamera?.HandOver(camlose, enemy_opponent, bag);
     }
 
     /// <summary>The caught creature's shrink has ended: the catch screen goes and the awards are paid.</summary>
@@ -333,17 +258,5 @@ public partial class BattleZorblet
     {
         if (parent_zorblet != null && SceneObject.Alive(parent_zorblet)) parent_zorblet.Transform.Position = Transform.Position;
         if (player_ai != null && SceneObject.Alive(player_ai)) player_ai.ThirdPerson(null, this, player_lose);
-    }
-
-    /// <summary>The ball throw takes over at the catch point: the rig there gets the battle camera, the bag and its no-balls panel.</summary>
-    private void CatchingHandOver(Transform? camlose)
-    {
-        var cam = cam_zorblet?.Transform;
-        if (cam == null || camlose == null || !camlose.SceneObject.IsAlive) return;
-        // The creature may have settled since it was beaten: look again if a block now hides it.
-        if (enemy_opponent?.this_battle_script is { } ai && !ai.CatchViewClear()) ai.PlaceCatchView();
-        cam.SetPositionAndRotation(camlose.Position, camlose.Rotation);
-        camlose.SceneObject.GetComponentInChildren<Catching.CatchingCam>(includeInactive: true)
-            ?.Initialize(cam.SceneObject, bag, bag?.pabnel_catch_balls);
     }
 }

@@ -16,6 +16,8 @@ using Zorblets.Game.World;
 using Zorblets.Game.Battle.Effects;
 using Zorblets.Game.Battle.Ultimates;
 
+using Skill = Zorblets.Game.Battle.BattleCooldowns.Skill;
+
 namespace Zorblets.Game.Battle;
 
 /// <summary>
@@ -35,7 +37,7 @@ public partial class BattleZorblet : Zorblet
     }
 
     public const float StartHP = 100f;
-    public const float FixedCooldown = 1f;
+    public const float FixedCooldown = BattleCooldowns.Fixed;
     public const float AimDistance = 20f;
     public const float SlowTick = 0.3f;
     public const int SlowTicks = 17;
@@ -74,13 +76,13 @@ public partial class BattleZorblet : Zorblet
     public Vector3 rot_aoe;
     public Animator? anim;
     public BattleSphere? bs;
-    public bool kd_explosion;
+    public bool kd_explosion { get => cooldowns.Running(Skill.Area); set => cooldowns.SetRunning(Skill.Area, value); }
     public bool kd_aoe;
-    public bool kd_charge;
-    public bool kd_fireball;
-    public bool kd_shield;
-    public bool kd_blink;
-    public bool kd_attack_medium;
+    public bool kd_charge { get => cooldowns.Running(Skill.Charge); set => cooldowns.SetRunning(Skill.Charge, value); }
+    public bool kd_fireball { get => cooldowns.Running(Skill.Fireball); set => cooldowns.SetRunning(Skill.Fireball, value); }
+    public bool kd_shield { get => cooldowns.Running(Skill.Shield); set => cooldowns.SetRunning(Skill.Shield, value); }
+    public bool kd_blink { get => cooldowns.Running(Skill.Blink); set => cooldowns.SetRunning(Skill.Blink, value); }
+    public bool kd_attack_medium { get => cooldowns.Running(Skill.Cone); set => cooldowns.SetRunning(Skill.Cone, value); }
     public float HP_max;
     public float HP_Cureent;
     public ProgressBar? pbp;
@@ -90,14 +92,15 @@ public partial class BattleZorblet : Zorblet
     public ParticleSystem? conus_attack;
     public WhatISZorblet This_zorblet;
     public ZorbletPlayer? parent_zorblet;
-    public float KD_explosion = 12f;
+    /// <summary>Editor value: the area attack's base cooldown (each species' battle form sets it).</summary>
+    public float KD_explosion;
     public bool is_attack_medium_of_on;
     public ParticleSystem? shield_medium;
     public bool is_shielded;
     public ConusAttack? ca;
     public MiliAttackCheck? mac;
     public ParticleSystem? Claws;
-    public bool kd_attack_milli;
+    public bool kd_attack_milli { get => cooldowns.Running(Skill.Claws); set => cooldowns.SetRunning(Skill.Claws, value); }
     public bool milli_attack_is_on;
     public bool charged_on_enemy;
     public bool catching;
@@ -110,8 +113,19 @@ public partial class BattleZorblet : Zorblet
     public Template? aura_catch;
     public SceneObject? ps1;
     public SceneObject? mesh_gameob;
-    public Vector3 transform_cam_start;
-    public Quaternion rot_starrt = Quaternion.Identity;
+    /// <summary>The battle camera's resting pose on its pivot (kept by the battle camera once the fight starts).</summary>
+    public Vector3 transform_cam_start
+    {
+        get => battleCamera?.RestPosition ?? _camStart;
+        set { _camStart = value; if (battleCamera != null) battleCamera.RestPosition = value; }
+    }
+    public Quaternion rot_starrt
+    {
+        get => battleCamera?.RestRotation ?? _camStartRotation;
+        set { _camStartRotation = value; if (battleCamera != null) battleCamera.RestRotation = value; }
+    }
+    /// <summary>Flies the camera to the win, loss and catch views and back (null without a camera).</summary>
+    public BattleCamera? battleCamera;
     public Routine? cor_scale;
     public SceneObject? button_res_tuffin;
     public bool stop_use_;
@@ -134,9 +148,9 @@ public partial class BattleZorblet : Zorblet
     public PlayerAI? player_ai;
 
     private readonly Serial _serial = new();
-    private Wait? _fixedCooldown, _slowTick, _flightStep;
-    private Transform? _camParent;
-    private MouseLook? _camLook;
+    private Wait? _slowTick, _flightStep;
+    private Vector3 _camStart;
+    private Quaternion _camStartRotation = Quaternion.Identity;
     private bool _lossStarted;
 
     // ---------------- stat formulas (no tweak on the player's side) ----------------
@@ -243,7 +257,7 @@ public partial class BattleZorblet : Zorblet
     private void ShowCooldown(int button, Skill skill, bool running)
     {
         if (button >= _views.Length || _views[button] is not { } view) return;
-        view.Show(running ? MathF.Max(0f, _kdUntil[(int)skill] - GameTime.Time) : 0f, _kdTotal[(int)skill]);
+        view.Show(running ? cooldowns.Remaining(skill, GameTime.Time) : 0f, cooldowns.Total(skill));
     }
 
     /// <summary>The buttons' cooldown views, found once when the battle screen is handed over.</summary>
@@ -302,7 +316,7 @@ public partial class BattleZorblet : Zorblet
         {
             anim?.SetBool(CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
-            if (is_attack_medium_of_on) StartRoutine(Cooldown(Skill.Cone, FixedCooldown));
+            if (is_attack_medium_of_on) StartCooldown(Skill.Cone);
             ca?.Attack(false);
             is_attack_medium_of_on = false;
             conus_attack?.Stop();
@@ -311,7 +325,7 @@ public partial class BattleZorblet : Zorblet
         if (Held(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
         {
             anim?.SetTrigger(CreatureAnimParams.Shield);
-            StartRoutine(Cooldown(Skill.Shield, DecreaseKDTime(6f + shield_kd_increaser, stats.speed, znachimost_Speed, 2f)));
+            StartCooldown(Skill.Shield, shield_kd_increaser);
         }
     }
 
@@ -325,7 +339,7 @@ public partial class BattleZorblet : Zorblet
         }
         else
         {
-            if (milli_attack_is_on) StartRoutine(Cooldown(Skill.Claws, FixedCooldown));
+            if (milli_attack_is_on) StartCooldown(Skill.Claws);
             anim?.ResetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = false;
             CharacterInputController.is_cast = false;
@@ -349,7 +363,7 @@ public partial class BattleZorblet : Zorblet
     /// <summary>Starts a fireball cast; the controller launches it on the clip's event.</summary>
     public void SetAttack()
     {
-        StartRoutine(Cooldown(Skill.Fireball, FixedCooldown));
+        StartCooldown(Skill.Fireball);
         cic?.SetCast();
     }
 
@@ -359,12 +373,12 @@ public partial class BattleZorblet : Zorblet
         if (charge)
         {
             charge_kd_increaser += 1f;
-            StartRoutine(Cooldown(Skill.Charge, DecreaseKDTime(9f + charge_kd_increaser, stats.speed, znachimost_Speed, 2f)));
+            StartCooldown(Skill.Charge, charge_kd_increaser);
         }
         else
         {
             blink_kd_increaser += 1f;
-            StartRoutine(Cooldown(Skill.Blink, DecreaseKDTime(8f + blink_kd_increaser, stats.speed, znachimost_Speed, 3f)));
+            StartCooldown(Skill.Blink, blink_kd_increaser);
         }
         GameSounds.PlayAt(charge ? SoundKind.Dash : SoundKind.Blink, Transform.Position);
         cic?.SetCharge(dir, charge);
@@ -374,7 +388,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (CharacterInputController.is_cast || CharacterInputController.stanned || kd_explosion || is_attack_medium_of_on || ultimateIsCasted) return;
         if (!Aim()) return;
-        StartRoutine(Cooldown(Skill.Area, DecreaseKDTime(KD_explosion + aoe_kd_increaser, stats.speed, znachimost_Speed, 3f)));
+        StartCooldown(Skill.Area, aoe_kd_increaser);
         anim?.SetTrigger(CreatureAnimParams.AttackAOE);
     }
 
@@ -507,34 +521,12 @@ public partial class BattleZorblet : Zorblet
 
     // ---------------- cooldowns ----------------
 
-    private enum Skill { Cone, Claws, Fireball, Shield, Charge, Blink, Area }
-
-    private readonly float[] _kdUntil = new float[7];
-    private readonly float[] _kdTotal = new float[7];
+    /// <summary>The seven skills' waits: this form starts them and reads their flags.</summary>
+    public readonly BattleCooldowns cooldowns = new();
     private SkillCooldownView?[] _views = new SkillCooldownView?[4];
 
-    private IEnumerator Cooldown(Skill skill, float seconds)
-    {
-        _kdUntil[(int)skill] = GameTime.Time + seconds;
-        _kdTotal[(int)skill] = seconds;
-        SetKd(skill, true);
-        yield return seconds == FixedCooldown ? (_fixedCooldown ??= Wait.Seconds(FixedCooldown)) : Wait.Seconds(seconds);
-        SetKd(skill, false);
-    }
-
-    private void SetKd(Skill skill, bool on)
-    {
-        switch (skill)
-        {
-            case Skill.Cone: kd_attack_medium = on; break;
-            case Skill.Claws: kd_attack_milli = on; break;
-            case Skill.Fireball: kd_fireball = on; break;
-            case Skill.Shield: kd_shield = on; break;
-            case Skill.Charge: kd_charge = on; break;
-            case Skill.Blink: kd_blink = on; break;
-            default: kd_explosion = on; break;
-        }
-    }
+    private void StartCooldown(Skill skill, float increaser = 0f) =>
+        StartRoutine(cooldowns.Run(skill, BattleCooldowns.Seconds(skill, stats.speed, znachimost_Speed, increaser, KD_explosion)));
 
     // ---------------- what hits this creature ----------------
 
@@ -640,7 +632,7 @@ public partial class BattleZorblet : Zorblet
     /// <summary>A charge that runs into the enemy stops there and slows it.</summary>
     protected override void OnTriggerEnter(Engine.Physics.Collider other)
     {
-        if (!CharacterInputController.charged || other.Tag != "Enemy") return;
+        if (!CharacterInputController.charged || other.Tag != Tags.Enemy) return;
         cic?.StopCharge();
         other.GetComponentInParent<ZorbletEnemy>()?.Zamedlen();
     }

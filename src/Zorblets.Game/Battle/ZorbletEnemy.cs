@@ -16,8 +16,14 @@ namespace Zorblets.Game.Battle;
 /// slow, stun and knock-back to the AI beside it, and carries the catch and defeat shrinks.
 /// </summary>
 [SceneState(nameof(ResetStatics), "the enemy of one battle", nameof(stanned), nameof(charged))]
+[SceneState(nameof(ForgetCatchListeners), "who hears of catches: the field guide of one game scene", nameof(CaughtForm))]
 public class ZorbletEnemy : Zorblet
 {
+    /// <summary>A ball closed on a creature: its species and stage.</summary>
+    public static event Action<string, int>? CaughtForm;
+
+    public static void ForgetCatchListeners() => CaughtForm = null;
+
     /// <summary>Read by the block collision's step-up rule; no AI ever sets the field it copies.</summary>
     public static bool stanned;
     public static bool charged;
@@ -149,6 +155,7 @@ public class ZorbletEnemy : Zorblet
             yield return _shrinkWait;
         }
         string species = this_battle_script?.name_varmix ?? "";
+        CaughtForm?.Invoke(species, stats.evolve_generation);
         // True when the species was in the bag already (or no slot was free).
         if (!new Serial().Is_tuffin_exist(species, stats.evolve_generation))
         {

@@ -5,6 +5,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Battle.Ultimates;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Catching;
 
@@ -15,7 +16,6 @@ namespace Zorblets.Game.Catching;
 /// </summary>
 public class BallCatching : Component
 {
-    public const string EnemyTag = "Enemy";
     /// <summary>Seconds a thrown ball flies before it is taken back.</summary>
     public const float Life = 3.0f;
     public static readonly Vector3 RestPosition = new(0f, -0.2789996f, 0.7940001f);
@@ -118,7 +118,7 @@ public class BallCatching : Component
     {
         var ze = other.SceneObject.GetComponentInParent<ZorbletEnemy>();
         if (ze != null) return ze;
-        if (other.Tag != EnemyTag) return null;
+        if (other.Tag != Tags.Enemy) return null;
         return cam?.enemy;
     }
 }

@@ -1,13 +1,13 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Catching;
 
 /// <summary>A pile of balls on an island: the player's hand touching it puts five in the bag.</summary>
 public class Balls : Component
 {
-    public const string HandTag = "Hand";
     public const int Count = 5;
 
     public Bag? bag;
@@ -20,7 +20,7 @@ public class Balls : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_taken || other.Tag != HandTag || bag == null) return;
+        if (_taken || other.Tag != Tags.Hand || bag == null) return;
         _taken = true;
         bag.IncreaseCountBalls(Count);
         Taken?.Invoke(this);

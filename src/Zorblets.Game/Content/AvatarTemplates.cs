@@ -20,7 +20,6 @@ namespace Zorblets.Game.Content;
 /// </summary>
 public static class AvatarTemplates
 {
-    public const string PlayerTag = "Player";
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.6f;
@@ -52,7 +51,7 @@ public static class AvatarTemplates
 
     public static Template Player(Map map, BlockSet blockSet) => new("Player", root =>
     {
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         root.AddComponent<CharacterCollider>(c =>
         {
             c.height = Height;
@@ -110,7 +109,7 @@ public static class AvatarTemplates
     private static Transform Hand(Transform eye)
     {
         // Tagged, with a body: ball pickups are taken by the hand that reaches them.
-        var arm = new SceneObject("Hand", eye) { Tag = Zorblets.Game.Catching.Balls.HandTag };
+        var arm = new SceneObject("Hand", eye) { Tag = Tags.Hand };
         arm.AddComponent<SphereCollider>(c => c.Radius = 0.35f);
         arm.Transform.LocalPosition = new Vector3(0.3f, -0.27f, 0.5f);
         arm.Transform.LocalRotation = MathX.Euler(-12f, -14f, 0f);

@@ -21,26 +21,6 @@ public static class EffectKit
         });
     }
 
-    /// <summary>A one-shot burst of <paramref name="count"/> from a small sphere; what is left to set is where it goes when done.</summary>
-    public static void OneShot(ParticleSystem p, bool playOnAwake, int count, float shapeRadius, FloatRange speed, FloatRange size,
-        FloatRange life, Color start, Color end, float endSize, float gravity)
-    {
-        p.PlayOnAwake = playOnAwake;
-        p.Looping = false;
-        p.Duration = 0.2f;
-        p.RateOverTime = 0f;
-        p.AddBurst(0f, count);
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = shapeRadius;
-        p.StartSpeed = speed;
-        p.StartSize = size;
-        p.StartLifetime = life;
-        p.StartColor = start;
-        p.EndColor = end;
-        p.EndSizeMultiplier = endSize;
-        p.GravityModifier = gravity;
-    }
-
     public static Color Lighten(Color c, float t) => new(c.r + (1f - c.r) * t, c.g + (1f - c.g) * t, c.b + (1f - c.b) * t, c.a);
 
     public static BoxCollider TriggerBox(SceneObject root, Vector3 size, Vector3 center) =>

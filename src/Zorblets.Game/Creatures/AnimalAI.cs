@@ -19,15 +19,20 @@ namespace Zorblets.Game.Creatures;
 /// falls to height 49 or below, or when it stays unseen while wandering (checked every 10 seconds from
 /// its 100th second on), and tells the spawner each time.
 /// </summary>
+[SceneState(nameof(ForgetCardListeners), "who hears of wild cards shown: the field guide of one game scene", nameof(CardShown))]
 public class AnimalAI : Component
 {
+    /// <summary>A wild creature showed its card for the first time (its sprite index).</summary>
+    public static event Action<int>? CardShown;
+
+    public static void ForgetCardListeners() => CardShown = null;
+
     public enum lifeTime
     {
         exploring = 0,
         lookAtPlayer = 1,
     }
 
-    public const string PlayerTag = "Player";
     public const float HeadingSeconds = 6f;
     public const float LifetimeGraceSeconds = 100f;
     public const float LifetimeCheckSeconds = 10f;
@@ -56,6 +61,7 @@ public class AnimalAI : Component
 
     private PlayerAI? _touching;
     private bool _reported;
+    private bool _inGuide;
     private Bag? _subscribed;
     private Wait? _headingWait, _checkWait;
 
@@ -214,18 +220,20 @@ public class AnimalAI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         player = other.Transform;
         _touching = other.GetComponent<PlayerAI>() ?? _touching;
         _touching?.AddInList(this);
         lT = lifeTime.lookAtPlayer;
         if (motor != null) motor.apply_jumping_inMotor = false;
         info?.Show(true);
+        // The field guide counts each wild creature once, the first time its card shows.
+        if (info != null && !_inGuide) { _inGuide = true; CardShown?.Invoke(SpriteIndexOfStats()); }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         _touching?.RemoveAtList(this);
         lT = lifeTime.exploring;
     }

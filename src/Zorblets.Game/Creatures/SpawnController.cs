@@ -26,6 +26,8 @@ public class SpawnController : Component
     /// <summary>Wild-creature templates by sprite index (species + 9 × generation); the game's own when none are given.</summary>
     public Template?[]? templates;
     public readonly bool[] isExistInWorld = new bool[MaxInWorld];
+    /// <summary>The wild creature placed last for each species (gone, hidden or in a fight when not alive and active).</summary>
+    public AnimalAI?[] InWorld { get; } = new AnimalAI?[MaxInWorld];
     public int all_count_in_world;
     public Transform? player;
     public Map? map;
@@ -96,6 +98,7 @@ public class SpawnController : Component
                 ai.sc = this;
                 ai.number_in_array = sprite;
                 ai.player = player;
+                InWorld[species] = ai;
             }
             all_count_in_world++;
             pending--;

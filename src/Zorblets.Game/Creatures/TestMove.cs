@@ -23,7 +23,7 @@ public class TestMove : Component
 
     protected override void Awake()
     {
-        player = SceneObject.FindWithTag(AnimalAI.PlayerTag)?.Transform;
+        player = SceneObject.FindWithTag(Tags.Player)?.Transform;
         anim ??= GetComponentInChildren<Animator>();
         target = Transform.Position;
     }
@@ -47,11 +47,11 @@ public class TestMove : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == AnimalAI.PlayerTag) player_inside = true;
+        if (other.Tag == Tags.Player) player_inside = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == AnimalAI.PlayerTag) player_inside = false;
+        if (other.Tag == Tags.Player) player_inside = false;
     }
 }

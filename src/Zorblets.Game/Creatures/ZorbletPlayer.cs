@@ -22,8 +22,6 @@ namespace Zorblets.Game.Creatures;
 [SceneState(nameof(ResetStatics), "a new scene has no companion until one is summoned", nameof(zorblet_Is_ready), nameof(okolo_player))]
 public class ZorbletPlayer : Component
 {
-    public const string PlayerTag = "Player";
-    public const string BallTag = "TuffinBall";
     public const float TeleportDistance = 30f;
     public const float TeleportRadius = 3f;
     public const int LookEveryFrames = 10;
@@ -195,12 +193,12 @@ public class ZorbletPlayer : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == PlayerTag && !_leaving && zorblet_Is_ready) okolo_player = true;
+        if (other.Tag == Tags.Player && !_leaving && zorblet_Is_ready) okolo_player = true;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == BallTag)
+        if (other.Tag == Tags.TuffinBall)
         {
             Recall(other);
             return;
@@ -210,7 +208,7 @@ public class ZorbletPlayer : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == PlayerTag && !_leaving && zorblet_Is_ready) okolo_player = false;
+        if (other.Tag == Tags.Player && !_leaving && zorblet_Is_ready) okolo_player = false;
     }
 
     // ---- leaving -------------------------------------------------------------------------------

@@ -255,6 +255,7 @@ public partial class Bag
         }
         _serial.SetEvolveForName(name);
         GameSounds.Play(SoundKind.Evolve);
+        FieldGuide.Owned(FieldGuide.Form(name, generation + 1));
         SetStatsInBag();
         SetClassInBag();
         Egs_Set(-cost);

@@ -60,7 +60,7 @@ public class EggsChange : Component
         eg_brake?.SetActive(false);
         foreach (var m in models_grow) m?.SceneObject.SetActive(false);
         // The egg has the player's whole attention: nothing walks or digs until it is opened.
-        _hold.Hold(SceneObject.FindWithTag(Content.AvatarTemplates.PlayerTag));
+        _hold.Hold(SceneObject.FindWithTag(Tags.Player));
         TouchControls.PointerLocked = false;
         TouchControls.PointerVisible = true;
     }
@@ -135,6 +135,7 @@ public class EggsChange : Component
         var grown = _grown && model >= 0 && model < models_grow.Length ? models_grow[model] : null;
         string name = grown?.SceneObject.Name ?? "";
         if (Species.IsSpecies(name) && !new Serial().Is_tuffin_exist(name, 0)) bag?.SetButtonMetod();
+        if (Species.IsSpecies(name)) FieldGuide.Owned(FieldGuide.Form(name, 0));
         _hold.Release();
         cf2_game?.SetActive(true);
         GameGUI.GameGUI_off_on = true;

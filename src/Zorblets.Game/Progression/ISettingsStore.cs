@@ -26,6 +26,9 @@ public interface ISettingsStore
     bool OnScreenControls { get; set; }
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>The HUD marker that points to the nearest wild creature (on by default).</summary>
+    bool CreatureTracker { get; set; }
+
     /// <summary>Volumes, each 0 (silent) to 1.</summary>
     float MasterVolume { get; set; }
     float EffectsVolume { get; set; }

@@ -53,6 +53,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool Fullscreen { get; set; }
     public bool OnScreenControls { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    public bool CreatureTracker { get; set; } = true;
     public bool CapturingKey { get; set; }
     public float MasterVolume { get => _master; set => _master = Volume(value, 1f); }
     public float EffectsVolume { get => _effects; set => _effects = Volume(value, 0.8f); }

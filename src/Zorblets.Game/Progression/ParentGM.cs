@@ -1,15 +1,14 @@
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Progression;
 
 /// <summary>Moves its object under the object tagged "GameController" when it starts.</summary>
 public class ParentGM : Component
 {
-    public const string GameControllerTag = "GameController";
-
     protected override void Start()
     {
-        var gm = SceneObject.FindWithTag(GameControllerTag);
+        var gm = SceneObject.FindWithTag(Tags.GameController);
         if (gm != null) Transform.SetParent(gm.Transform);
     }
 }

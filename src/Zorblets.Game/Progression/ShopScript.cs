@@ -6,6 +6,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Progression;
 
@@ -22,10 +23,6 @@ namespace Zorblets.Game.Progression;
 public partial class ShopScript : Component
 {
     public const string NullName = "null";
-    public const string BallTag = "Ball";
-    public const string EggsTag = "Eggs";
-    public const string EnergyTag = "Energy";
-    public const string GiftTag = "Gift";
 
     public const string BallsName = "Zorblet Balls";
     public const string EggsName = "Eggs";
@@ -146,7 +143,7 @@ public partial class ShopScript : Component
         go_in_col.Remove(o);
     }
 
-    private static bool IsOffer(SceneObject o) => o.Tag is BallTag or EggsTag or EnergyTag or GiftTag or NullName;
+    private static bool IsOffer(SceneObject o) => o.Tag is Tags.ShopBalls or Tags.ShopEggs or Tags.ShopEnergy or Tags.ShopGift or NullName;
 
     // ---- selection ----------------------------------------------------------------------------
 
@@ -175,10 +172,10 @@ public partial class ShopScript : Component
     /// <summary>The offer an item's tag stands for; the empty entry for "null", the balls for anything unknown.</summary>
     public ShopObject OfferByTag(string tag) => tag switch
     {
-        BallTag => shop_OB[0],
-        EggsTag => shop_OB[1],
-        EnergyTag => shop_OB[2],
-        GiftTag => shop_OB[3],
+        Tags.ShopBalls => shop_OB[0],
+        Tags.ShopEggs => shop_OB[1],
+        Tags.ShopEnergy => shop_OB[2],
+        Tags.ShopGift => shop_OB[3],
         NullName => null_object,
         _ => shop_OB[0],
     };

@@ -1,6 +1,7 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Progression;
 
@@ -9,6 +10,6 @@ public class lOAD : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == AvatarTemplates.PlayerTag) SceneManager.LoadScene(SceneNames.Models);
+        if (other.SceneObject.Tag == Tags.Player) SceneManager.LoadScene(SceneNames.Models);
     }
 }

@@ -92,7 +92,7 @@ public static class GameScene
         foreach (var mapView in SceneObject.FindObjectsOfType<MapCamera>(true))
             if (mapView.GetComponent<Camera>() is Camera c) c.ClearColor = Tuning.SkyColor;
 
-        var game = new SceneObject("GameController") { Tag = "GameController" };
+        var game = new SceneObject("GameController") { Tag = Tags.GameController };
         var energy = game.AddComponent<energySC>();
         var bag = game.AddComponent<Bag>(b => b.eSC = energy);
         var spawner = game.AddComponent<SpawnController>(s =>
@@ -187,6 +187,8 @@ public static class GameScene
         AddKey(ballOffer.Close, BagPanelsUi.OkKey);
         // The ball button rests while a battle runs.
         if (player.GetComponent<PlayerAI>() is { } encounters) encounters.pbg = player.GetComponent<Catching.SnareGlobeGo>();
+        GuideWiring.Wire(bag, catalogue, spawner, player, pauseUi.Panel, settings.panel, confirm.panel, rate.dialog, help.panel,
+            battle.Dialog.Root, battle.Awards.Panel, battle.Catch.Root, ballOffer.Panel);
 
         return _current = new Parts
         {

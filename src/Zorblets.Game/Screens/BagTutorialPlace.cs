@@ -20,8 +20,9 @@ public class BagTutorialPlace : Component
     public Vector2 playPosition;
     public Vector2 bagAnchor = new(0.5f, 0f);
     public Vector2 bagPosition;
-    public Vector2 playSize = new(1040f, 92f);
-    public Vector2 bagSize = new(1000f, 62f);
+    // The hint's size in play and over the open bag: the HUD's layout sets both.
+    public Vector2 playSize;
+    public Vector2 bagSize;
 
     private int _placed = -1;
 

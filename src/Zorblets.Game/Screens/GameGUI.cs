@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorblets.Engine.Input;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
@@ -23,6 +24,8 @@ public class GameGUI : Component, IPauseMessages
     protected override void OnGui()
     {
         if (!GameGUI_off_on || (bag != null && bag.IsBagOpen)) return;
+        // Never over a panel: while one holds the input, or any card covers the middle of the screen.
+        if (ModalInput.Top != null || UiSystem.HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)) != null) return;
         GuiStyle style = Gui.Skin.Label;
         // The label style has no text measuring: a glyph is about 0.6 of the font size wide.
         var size = new Vector2(Crosshair.Length * 0.6f * style.FontSize + 2f * style.Padding, style.FontSize + 2f * style.Padding);

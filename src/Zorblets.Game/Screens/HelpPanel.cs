@@ -59,6 +59,7 @@ public class HelpPanel : Component
         new("Keyboard: bag, shop and gifts",
         [
             new("Z / X / C", "tabs: Zorblets, shop, gifts"),
+            new("0", "tab: field guide", KeyBindings.GuideAction),
             new("1 - 9, Enter", "pick a Zorblet, take it along"),
             new("E / H / J K L", "evolve / revive / stat point"),
             new("A D / arrows", "shop: move to an offer"),

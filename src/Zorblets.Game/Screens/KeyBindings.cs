@@ -34,7 +34,11 @@ public static class KeyBindings
         new("shield", "Shield", KeyCode.U),
         new("ultimate", "Ultimate", KeyCode.Y),
         new("face", "Face the enemy", KeyCode.I),
+        new(GuideAction, "Field guide (bag)", Roamlog.GuideKey),
     ];
+
+    /// <summary>The bag's field-guide tab.</summary>
+    public const string GuideAction = "guide";
 
     public static Action? Find(string name)
     {

@@ -34,6 +34,7 @@ public class SettingsScreen : Component
     public Toggle? fullscreen;
     public Toggle? on_screen;
     public Toggle? pause_on_focus;
+    public Toggle? tracker;
     public Slider? master;
     public Text? master_text;
     public Slider? effects;
@@ -71,6 +72,7 @@ public class SettingsScreen : Component
         fullscreen?.OnValueChanged.AddListener(v => Store.Fullscreen = v);
         on_screen?.OnValueChanged.AddListener(v => Store.OnScreenControls = v);
         pause_on_focus?.OnValueChanged.AddListener(v => Store.PauseOnFocusLoss = v);
+        tracker?.OnValueChanged.AddListener(v => Store.CreatureTracker = v);
         master?.OnValueChanged.AddListener(v => { Store.MasterVolume = v; ShowValues(); });
         effects?.OnValueChanged.AddListener(v => { Store.EffectsVolume = v; ShowValues(); });
         music?.OnValueChanged.AddListener(v => { Store.MusicVolume = v; ShowValues(); });
@@ -126,6 +128,7 @@ public class SettingsScreen : Component
         fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         on_screen?.SetIsOnWithoutNotify(s.OnScreenControls);
         pause_on_focus?.SetIsOnWithoutNotify(s.PauseOnFocusLoss);
+        tracker?.SetIsOnWithoutNotify(s.CreatureTracker);
         master?.SetValueWithoutNotify(s.MasterVolume);
         effects?.SetValueWithoutNotify(s.EffectsVolume);
         music?.SetValueWithoutNotify(s.MusicVolume);

@@ -105,9 +105,10 @@ public class InterfaceTests
         Gui.RunFrame(Vector2.Zero, false);
 
         // The window is centred: 640 x 432 at (320, 144); the second square of the first row.
-        var content = new Vector2(320f + 8f, 144f + Gui.Skin.WindowTitleHeight + 8f);
-        float cell = MathF.Floor((640f - 16f - Gui.Skin.ScrollbarWidth) / 8f);
-        var point = content + new Vector2(cell * 1.5f, cell * 0.5f);
+        var window = inv.WindowRect;
+        Assert.True(MathF.Abs(window.x - 320f) < 0.01f && MathF.Abs(window.y - 144f) < 0.01f && MathF.Abs(window.width - 640f) < 0.01f, $"window {window}");
+        var square = inv.PreviewRect(1);
+        var point = new Vector2(320f + inv.GridRect.x + square.x + square.width * 0.5f, 144f + inv.GridRect.y + square.y + square.height * 0.5f);
         Gui.RunFrame(point, false);
         Gui.RunFrame(point, true);
 

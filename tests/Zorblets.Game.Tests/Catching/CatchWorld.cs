@@ -12,6 +12,7 @@ using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.Tests.World;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Catching;
 
@@ -63,7 +64,7 @@ internal sealed class CatchWorld : FrameDriver
     {
         SetBalls(balls);
         SceneManager.Runtime.BeginBuild();
-        enemyObject = new SceneObject("Enemy") { Tag = BallCatching.EnemyTag };
+        enemyObject = new SceneObject("Enemy") { Tag = Tags.Enemy };
         enemyObject.Transform.Position = new Vector3(0f, 0.5f, 0f);
         enemyObject.AddComponent<CapsuleCollider>(c => { c.Height = 1f; c.Radius = 0.45f; c.Center = new Vector3(0f, 0.5f, 0f); });
         enemy = enemyObject.AddComponent<ZorbletEnemy>();

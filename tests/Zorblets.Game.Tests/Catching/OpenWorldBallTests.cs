@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Catching;
 using Zorblets.Game.Content.Catching;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Catching;
 
@@ -62,7 +63,7 @@ public sealed class OpenWorldBallTests
         TouchControls.SetButton(TouchControls.Snareglobe, true);
         GameLoop.Tick(0.02f);
         var ball = SceneObject.FindObjectOfType<ImpulseGo>()!;
-        Assert.Equal(CatchingTemplates.TuffinBallTag, ball.Tag);
+        Assert.Equal(Tags.TuffinBall, ball.Tag);
         CatchWorld.Step();
         var body = ball.GetComponent<RigidBody>()!;
         Assert.True(body.Velocity.Z > 10f, "pushed ahead along the camera's forward");
@@ -96,7 +97,7 @@ public sealed class OpenWorldBallTests
         var pile = SceneManager.Spawn(CatchingTemplates.BallPickup(), new Vector3(3f, 0.5f, 0f), Quaternion.Identity);
         pile.GetComponent<Balls>()!.bag = w.bag;
         SceneManager.Runtime.BeginBuild();
-        var hand = new SceneObject("Hand") { Tag = Balls.HandTag };
+        var hand = new SceneObject("Hand") { Tag = Tags.Hand };
         hand.Transform.Position = new Vector3(0f, 1.8f, 0f);
         hand.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
         var foot = new SceneObject("Foot");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
@@ -150,5 +151,35 @@ public sealed class AnimalAITests
         Assert.All(w.Creatures(), c => Assert.False(c.SceneObject.ActiveSelf));
         w.bag.OnEventZorblet(true);
         Assert.All(w.Creatures(), c => Assert.True(c.SceneObject.ActiveSelf));
+    }
+    [Theory]
+    [InlineData(0.9f, true)]  // right up to the avatar: it would fill a third of the view
+    [InlineData(1.6f, true)]
+    [InlineData(9f, false)]   // far off: drawn at its own size
+    public void The_card_over_a_wild_creature_never_stands_taller_on_screen_than_its_cap(float distance, bool shrunk)
+    {
+        Screen.SetSize(1280, 720);
+        var w = new CreatureWorld(islandRadius: 20);
+        var ai = Place(w, 7, new Vector3(0, CreatureWorld.IslandTop + 0.5f, 0));
+        var info = ai.GetComponentInChildren<ZorbletInfoPanel>(true)!;
+        var card = info.GetComponent<SpriteRenderer>()!;
+        // Held still with its card up, as when it has walked up to the avatar.
+        ai.Enabled = false;
+        ai.GetComponent<CharacterMotor>()!.Enabled = false;
+        var eye = new SceneObject("Eye") { Tag = Camera.MainCameraTag };
+        var cam = eye.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        info.Show(true);
+
+        var at = info.Transform.Position + new Vector3(0f, 0.1f, -distance);
+        eye.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        CreatureWorld.Frames(2);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        card.GetWorldCorners(corners, eye.Transform.Right, eye.Transform.Up);
+        float bottom = cam.WorldToScreenPoint(corners[0]).Y, top = cam.WorldToScreenPoint(corners[3]).Y;
+        float part = (top - bottom) / Screen.Height;
+        Assert.True(part <= ZorbletInfoPanel.MaxScreenHeight + 0.002f, $"the card covers {part:P0} of the view's height at {distance}");
+        Assert.Equal(shrunk, info.Transform.LocalScale.X < 0.999f);
+        if (shrunk) Assert.Equal(ZorbletInfoPanel.MaxScreenHeight, part, 2);
     }
 }

@@ -9,6 +9,7 @@ using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.Tests.World;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Creatures;
 
@@ -34,7 +35,7 @@ internal sealed class CreatureWorld : FrameDriver
         map = StoneGround.NewMap(atlas, Stone);
         StoneGround.Floor(map, Stone, islandRadius, IslandTop);
 
-        player = new SceneObject("Player") { Tag = AnimalAI.PlayerTag };
+        player = new SceneObject("Player") { Tag = Tags.Player };
         player.Transform.Position = new Vector3(0, 200, 0);
         player.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
         encounters = player.AddComponent<PlayerAI>();

@@ -58,7 +58,7 @@ public sealed class ZorbletPlayerTests
     public void Switching_and_recall_are_refused_while_it_grows_in()
     {
         var zp = Summon();
-        var ball = new SceneObject("Ball") { Tag = ZorbletPlayer.BallTag };
+        var ball = new SceneObject("Ball") { Tag = Tags.TuffinBall };
         ball.Transform.Position = zp.Transform.Position + new Vector3(0, 0.3f, 0);
         ball.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
         _world.Bag.OnButton_1_(1);
@@ -181,7 +181,7 @@ public sealed class ZorbletPlayerTests
     public void A_ball_recalls_a_grown_companion_into_the_bag()
     {
         var zp = SummonAndGrow();
-        var ball = new SceneObject("Ball") { Tag = ZorbletPlayer.BallTag };
+        var ball = new SceneObject("Ball") { Tag = Tags.TuffinBall };
         ball.Transform.Position = zp.Transform.Position + new Vector3(0, 0.3f, 0);
         ball.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
 

@@ -11,6 +11,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Progression;
 
@@ -64,7 +65,7 @@ internal sealed class BagWorld : FrameDriver
             for (int z = -40; z <= 40; z++)
                 Map.SetBlock(stone, x, Floor, z);
 
-        Player = new SceneObject("Player") { Tag = AnimalAI.PlayerTag };
+        Player = new SceneObject("Player") { Tag = Tags.Player };
         Player.Transform.Position = new Vector3(0, Floor + 0.5f, 0);
         var encounters = Player.AddComponent<PlayerAI>();
         Eye = new SceneObject("Eye", Player.Transform).Transform;

@@ -5,6 +5,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Progression;
 
@@ -34,8 +35,8 @@ public sealed class ShopTests
             s.Coast_text = new SceneObject("Price").AddComponent<Text>();
             s.shop_OB = [Offer(ShopScript.BallsName, 100, 5), Offer(ShopScript.EggsName, 250, 1), Offer(ShopScript.EnergyName, 60, 5), Offer(ShopScript.GiftName, 300, 1)];
         });
-        _balls = Item(ShopScript.BallTag, 980);
-        _eggs = Item(ShopScript.EggsTag, 880);
+        _balls = Item(Tags.ShopBalls, 980);
+        _eggs = Item(Tags.ShopEggs, 880);
         SceneManager.Runtime.EndBuild();
         BagWorld.Step();
     }
@@ -100,7 +101,7 @@ public sealed class ShopTests
     public void Full_energy_is_not_sold_to_a_player_whose_energy_is_full()
     {
         _world.Bag.shop = _shop;
-        var energy = Item(ShopScript.EnergyTag, 930);
+        var energy = Item(Tags.ShopEnergy, 930);
         _balls.Transform.Position = new Vector3(1700, 400, 0);
         _eggs.Transform.Position = new Vector3(100, 400, 0);
         BagWorld.Step();
@@ -125,9 +126,9 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(ShopScript.BallTag, ShopScript.BallsName)]
-    [InlineData(ShopScript.EnergyTag, ShopScript.EnergyName)]
-    [InlineData(ShopScript.GiftTag, ShopScript.GiftName)]
+    [InlineData(Tags.ShopBalls, ShopScript.BallsName)]
+    [InlineData(Tags.ShopEnergy, ShopScript.EnergyName)]
+    [InlineData(Tags.ShopGift, ShopScript.GiftName)]
     [InlineData(ShopScript.NullName, ShopScript.NullName)]
     [InlineData("Something else", ShopScript.BallsName)]
     public void Tags_choose_their_offer(string tag, string name) => Assert.Equal(name, _shop.OfferByTag(tag).name);

@@ -1,3 +1,4 @@
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
@@ -32,5 +33,22 @@ public sealed class FreeCameraTests
         Assert.True(controller.Enabled);
         Assert.True(builder.Enabled);
         Assert.All(parts.Player.GetComponentsInChildren<MouseLook>(), l => Assert.True(l.Enabled));
+    }
+    [Fact]
+    public void TheFlyCameraSeesWhatTheEyeSeesNotTheHiddenBodyAroundIt()
+    {
+        GameStatics.ResetAll();
+        Preferences.Backend = new MemoryPreferences();
+        SceneManager.Runtime.BeginBuild();
+        GameScene.Build();
+        SceneManager.Runtime.EndBuild();
+        GameLoop.Tick(0.02f);
+
+        // As the host makes it: a camera first, then the flying.
+        var fly = new SceneObject("Free");
+        var cam = fly.AddComponent<Camera>();
+        fly.AddComponent<FreeCamera>();
+        Assert.Equal(Camera.Main!.CullingMask, cam.CullingMask);
+        Assert.Equal(0, cam.CullingMask & (1 << Zorblets.Game.Content.AvatarTemplates.BodyLayer));
     }
 }

@@ -56,6 +56,7 @@ public sealed class MenuTests
         Preferences.SetInt(PrefKeys.Coins, 999);
         Preferences.SetString(PrefKeys.Json, "{}");
         Preferences.SetString(PrefKeys.Trees, SavedTrees);
+        FieldGuide.Owned(FieldGuide.Form("Glim", 0));
         GameSettings.Store.FieldOfView = 90f;
         GameSettings.Store.ViewDistance = 120;
         GameSettings.Store.SetKey("jump", KeyCode.K);
@@ -66,7 +67,7 @@ public sealed class MenuTests
         Assert.Equal(expectedSize, Preferences.GetInt(PrefKeys.StartSize));
         Assert.Equal(4, Preferences.GetInt(PrefKeys.Pers));
         Assert.Equal(1, Preferences.GetInt(PrefKeys.Rate));
-        foreach (string gone in new[] { PrefKeys.Coins, PrefKeys.Json, PrefKeys.Trees })
+        foreach (string gone in new[] { PrefKeys.Coins, PrefKeys.Json, PrefKeys.Trees, PrefKeys.Guide })
             Assert.False(Preferences.HasKey(gone), gone);
         Assert.Equal(90f, GameSettings.Store.FieldOfView);
         Assert.Equal(120, GameSettings.Store.ViewDistance);

@@ -323,7 +323,8 @@ public class HotbarTests
         var commands = Gui.RunFrame(Vector2.Zero, false).Commands;
         var sandTile = commands.Single(c => c.Kind == UiDrawKind.Texture && c.UvRect == f.Named("Sand").GetPreviewFace()
             && c.Texture == f.Named("Sand").atlas!.material!.MainTexture);
-        var mark = commands.Single(c => c.Kind == UiDrawKind.Rect && c.Rect.Contains(sandTile.Rect.center) && c.Rect.width < sandTile.Rect.width + 20f);
+        // A frame round the chosen tile (the window's own edge is far larger).
+        var mark = commands.Single(c => c.Kind == UiDrawKind.Outline && c.Rect.Contains(sandTile.Rect.center) && c.Rect.width < sandTile.Rect.width * 2f);
         // Bright enough to stand out on the dark window.
         Assert.True(mark.Color.r + mark.Color.g + mark.Color.b > 1.5f && mark.Color.a > 0.5f, $"mark colour {mark.Color}");
     }

@@ -19,7 +19,8 @@ public class FireballGenerator : Component
     public Map? map;
     public float damage_;
     public Zorblet? ze_target;
-    public float radius = 3.5f;
+    /// <summary>How far round the target the meteors fall (the rain's template sets it).</summary>
+    public float radius;
     public ParticleSystem? ps_;
     public CindleUltimate? cu;
 

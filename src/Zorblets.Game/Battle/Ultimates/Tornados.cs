@@ -7,8 +7,9 @@ namespace Zorblets.Game.Battle.Ultimates;
 public class Tornados : Component
 {
     public Template? tornado_template;
-    public int count = 4;
-    public float radius = 3f;
+    // How many and how far round: the tornadoes' template sets both.
+    public int count;
+    public float radius;
     public TornadoOne?[] t_one = System.Array.Empty<TornadoOne?>();
 
     public void Initialise(Map? map, Zorblet? target, float damage)

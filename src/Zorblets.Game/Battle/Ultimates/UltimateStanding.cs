@@ -12,8 +12,9 @@ public class UltimateStanding : Component
     public Template? template_icesharp;
     public VulpaUltimate? parent;
     public float duration = 10f;
-    public int count = 7;
-    public float radius = 3f;
+    // How many shards and how far round: the ice field's template sets both.
+    public int count;
+    public float radius;
 
     public UltimateStanding InstantieteIceSharps(Collider? target, float damage, VulpaUltimate? ultimate, Map? map)
     {

@@ -52,7 +52,7 @@ public static class BattleEffects
 
     private static Template FireBall(string name, Color color, bool player) => new(name, root =>
     {
-        root.Tag = BattleSphere.FireBallTag;
+        root.Tag = Tags.FireBall;
         EffectKit.Projectile(root, 0.35f);
 
         var core = new SceneObject("Core", root.Transform);
@@ -60,35 +60,10 @@ public static class BattleEffects
         EffectKit.Mesh(core, PrimitiveMeshes.Sphere, EffectKit.Lighten(color, 0.55f), ShaderKind.Unlit);
 
         var glow = new SceneObject("Glow", root.Transform);
-        glow.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.12f;
-            p.StartSpeed = new FloatRange(0.2f, 0.6f);
-            p.StartLifetime = new FloatRange(0.15f, 0.3f);
-            p.StartSize = new FloatRange(0.9f, 1.25f);
-            p.StartColor = color with { a = 0.75f };
-            p.EndColor = color with { a = 0f };
-            p.EndSizeMultiplier = 0.5f;
-            p.RateOverTime = 40f;
-            p.MaxParticles = 20;
-        });
+        ParticleLooks.FireballGlow(color).AddTo(glow);
 
         var trailObject = new SceneObject("Trail", root.Transform);
-        var trail = trailObject.AddComponent<ParticleSystem>(p =>
-        {
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.1f;
-            p.StartSpeed = new FloatRange(0.1f, 0.4f);
-            p.StartLifetime = new FloatRange(0.45f, 0.7f);
-            p.StartSize = new FloatRange(0.45f, 0.65f);
-            p.StartColor = color with { a = 0.9f };
-            p.EndColor = Smoke;
-            p.EndSizeMultiplier = 0.2f;
-            p.RateOverTime = 90f;
-            p.MaxParticles = 72;
-        });
+        var trail = ParticleLooks.FireballTrail(color, Smoke).AddTo(trailObject);
         root.AddComponent<FireBall>(f =>
         {
             f.trail = trail;
@@ -139,20 +114,7 @@ public static class BattleEffects
         Warning(root, SlowSize, new Color(0.4f, 0.8f, 1f, 0.32f));
         var snow = new SceneObject("Snow", root.Transform);
         snow.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(-90f, 0f, 0f);
-        snow.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = SlowSize * 0.45f;
-            p.ConeAngle = 8f;
-            p.StartSpeed = new FloatRange(0.4f, 1.1f);
-            p.StartLifetime = new FloatRange(1.2f, 1.8f);
-            p.StartSize = new FloatRange(0.12f, 0.26f);
-            p.StartColor = new Color(0.9f, 0.97f, 1f, 0.95f);
-            p.EndColor = SlowColor with { a = 0f };
-            p.RateOverTime = 36f;
-            p.MaxParticles = 80;
-            p.Duration = AOEScript.Lifetime;
-        });
+        ParticleLooks.SlowSnow(SlowSize, SlowColor, AOEScript.Lifetime).AddTo(snow);
         EffectKit.TriggerBox(root, new Vector3(SlowSize, 2.2f, SlowSize), new Vector3(0f, 0.9f, 0f));
         root.AddComponent<AOEScript>();
     });
@@ -166,33 +128,12 @@ public static class BattleEffects
     /// <summary>The glow a beaten player creature fades away in.</summary>
     private static Template LossAura() => new("Loss aura", root =>
     {
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = 0.7f;
-            p.ConeAngle = 6f;
-            p.StartSpeed = new FloatRange(0.6f, 1.4f);
-            p.StartLifetime = new FloatRange(1f, 1.6f);
-            p.StartSize = new FloatRange(0.2f, 0.4f);
-            p.StartColor = new Color(0.85f, 0.8f, 1f, 0.9f);
-            p.EndColor = new Color(0.5f, 0.4f, 1f, 0f);
-            p.RateOverTime = 30f;
-        });
+        ParticleLooks.LossAura.AddTo(root);
     });
 
     private static Template CatchSparkles() => new("Catch sparkles", root =>
     {
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.6f;
-            p.StartSpeed = new FloatRange(0.3f, 1f);
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartSize = new FloatRange(0.1f, 0.22f);
-            p.StartColor = new Color(1f, 1f, 0.8f, 1f);
-            p.EndColor = new Color(1f, 0.85f, 0.3f, 0f);
-            p.RateOverTime = 45f;
-        });
+        ParticleLooks.CatchSparkles.AddTo(root);
     });
 
     // ---------------- pieces ----------------
@@ -202,19 +143,17 @@ public static class BattleEffects
     {
         var go = new SceneObject("Burst", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        return go.AddComponent<ParticleSystem>(p => EffectKit.OneShot(p, false, count, 0.5f, new FloatRange(speed * 0.5f, speed),
-            new FloatRange(0.35f, 0.7f), new FloatRange(0.35f, 0.7f), color, color with { a = 0f }, 0.3f, gravity));
+        return ParticleLooks.OneShot(false, count, 0.5f, new FloatRange(speed * 0.5f, speed),
+            new FloatRange(0.35f, 0.7f), new FloatRange(0.35f, 0.7f), color, color with { a = 0f }, 0.3f, gravity).AddTo(go);
     }
 
     private static void Burst(SceneObject parent, string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life, float gravity, bool playOnAwake = true)
     {
         var go = new SceneObject(name, parent.Transform);
-        go.AddComponent<ParticleSystem>(p =>
-        {
-            EffectKit.OneShot(p, playOnAwake, count, 0.15f, speed, size, life, color, color with { a = 0f }, 0.4f, gravity);
-            // An impact on its own object removes itself once its sparks are out.
-            if (playOnAwake && parent.Transform.Parent == null) p.StopAction = ParticleStopAction.Destroy;
-        });
+        var look = ParticleLooks.OneShot(playOnAwake, count, 0.15f, speed, size, life, color, color with { a = 0f }, 0.4f, gravity);
+        // An impact on its own object removes itself once its sparks are out.
+        if (playOnAwake && parent.Transform.Parent == null) look = look with { StopAction = ParticleStopAction.Destroy };
+        look.AddTo(go);
     }
 
     /// <summary>A flat translucent disc on the ground marking where an area attack falls.</summary>
@@ -232,18 +171,6 @@ public static class BattleEffects
         var ring = new SceneObject("Ring", root.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
         ring.Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(-90f, 0f, 0f);
-        ring.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = radius;
-            p.ConeAngle = 0f;
-            p.StartSpeed = new FloatRange(0.3f, 0.8f);
-            p.StartLifetime = new FloatRange(0.4f, 0.7f);
-            p.StartSize = new FloatRange(0.15f, 0.28f);
-            p.StartColor = color;
-            p.EndColor = color with { a = 0f };
-            p.RateOverTime = 70f;
-            p.MaxParticles = 60;
-        });
+        ParticleLooks.Ring(radius, color).AddTo(ring);
     }
 }

@@ -21,7 +21,6 @@ namespace Zorblets.Game.Content.Battle;
 [KeptState("the player's battle forms, made on first use and shared", nameof(Player))]
 public static class BattleTemplates
 {
-    public const string EnemyTag = CharacterInputController.EnemyTag;
     /// <summary>Base seconds of the area-attack cooldown before speed and repeats.</summary>
     public const float AreaCooldown = 10f;
     public const float CameraBack = 4.6f;
@@ -177,7 +176,7 @@ public static class BattleTemplates
         Hittable(root, root.GetComponent<CharacterCollider>());
 
         // Tagged for the fireball's aim and the charge: a little wider than the body.
-        var mark = new SceneObject("Enemy Mark", root.Transform) { Tag = EnemyTag, Layer = root.Layer };
+        var mark = new SceneObject("Enemy Mark", root.Transform) { Tag = Tags.Enemy, Layer = root.Layer };
         EffectKit.TriggerSphere(mark, MathF.Max(h, model.Length) * 0.5f + 0.25f, new Vector3(0f, h * 0.5f, 0f));
 
         var target = new SceneObject("Fireball Target", root.Transform);
@@ -230,19 +229,7 @@ public static class BattleTemplates
     {
         var go = new SceneObject("Trails", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        go.AddComponent<ParticleSystem>(p =>
-        {
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.35f;
-            p.StartSpeed = new FloatRange(0.05f, 0.3f);
-            p.StartLifetime = new FloatRange(0.3f, 0.5f);
-            p.StartSize = new FloatRange(0.25f, 0.45f);
-            p.StartColor = EffectKit.Lighten(color, 0.4f) with { a = 0.8f };
-            p.EndColor = color with { a = 0f };
-            p.EndSizeMultiplier = 0.2f;
-            p.RateOverTime = 90f;
-        });
+        ParticleLooks.Trails(color).AddTo(go);
         go.SetActive(false);
         return go;
     }
@@ -252,21 +239,7 @@ public static class BattleTemplates
     {
         var go = new SceneObject("Cone", root.Transform) { Layer = root.Layer };
         go.Transform.LocalPosition = new Vector3(0f, h * 0.55f, front + 0.1f);
-        var fx = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = 0.12f;
-            p.ConeAngle = 13f;
-            p.StartSpeed = new FloatRange(9f, 12f);
-            p.StartLifetime = new FloatRange(0.34f, 0.44f);
-            p.StartSize = new FloatRange(0.2f, 0.3f);
-            p.EndSizeMultiplier = 2.6f;
-            p.StartColor = EffectKit.Lighten(color, 0.5f) with { a = 1f };
-            p.EndColor = color with { a = 0f };
-            p.RateOverTime = 170f;
-            p.MaxParticles = 90;
-        });
+        var fx = ParticleLooks.Cone(color).AddTo(go);
         EffectKit.TriggerBox(go, new Vector3(2.4f, 1.8f, 4.5f), new Vector3(0f, 0f, 2.3f));
         var cone = go.AddComponent<ConusAttack>();
         return (fx, cone);
@@ -278,18 +251,7 @@ public static class BattleTemplates
         var go = new SceneObject("Shield", root.Transform);
         go.Transform.LocalPosition = new Vector3(0f, h * 0.5f, 0f);
         float radius = size * 0.5f + 0.45f;
-        var fx = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = radius;
-            p.StartSpeed = new FloatRange(0f, 0.15f);
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartSize = new FloatRange(0.1f, 0.2f);
-            p.StartColor = new Color(0.75f, 0.95f, 1f, 1f);
-            p.EndColor = new Color(0.4f, 0.8f, 1f, 0f);
-            p.RateOverTime = 40f;
-        });
+        var fx = ParticleLooks.Shield(radius).AddTo(go);
         var bubble = new SceneObject("Bubble", go.Transform);
         bubble.Transform.LocalScale = new Vector3(radius * 2f);
         EffectKit.Mesh(bubble, PrimitiveMeshes.Sphere, new Color(0.45f, 0.85f, 1f, 0.3f), ShaderKind.Transparent);
@@ -308,22 +270,7 @@ public static class BattleTemplates
     {
         var go = new SceneObject("Claws", root.Transform) { Layer = root.Layer };
         go.Transform.LocalPosition = new Vector3(0f, h * 0.5f, front + 0.2f);
-        var fx = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = false;
-            p.Duration = 0.15f;
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, 22);
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = 0.5f;
-            p.ConeAngle = 30f;
-            p.StartSpeed = new FloatRange(2.5f, 5f);
-            p.StartLifetime = new FloatRange(0.2f, 0.32f);
-            p.StartSize = new FloatRange(0.3f, 0.5f);
-            p.StartColor = new Color(1f, 1f, 1f, 1f);
-            p.EndColor = new Color(1f, 0.6f, 0.5f, 0f);
-        });
+        var fx = ParticleLooks.Claws.AddTo(go);
         EffectKit.TriggerBox(go, new Vector3(1.8f, 1.6f, 2f), new Vector3(0f, 0f, 0.7f));
         var hit = go.AddComponent<MiliAttackCheck>();
         return (fx, hit);

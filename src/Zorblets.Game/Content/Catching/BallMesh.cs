@@ -4,20 +4,17 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.Content.Catching;
 
 /// <summary>
-/// The catching ball's shell: a sphere of diameter 1 with a coloured top, a pale bottom and a dark
-/// band round the middle, the colours in the vertex colours and hard edges between them.
+/// The catching ball's shell: a sphere of diameter 1 painted as <see cref="BallLook"/> says, the colours in
+/// the vertex colours. Its grid of latitudes and longitudes has lines exactly on the bands' edges and the
+/// studs' rims, and each cell has vertices of its own, so the colours meet in hard, straight edges.
 /// </summary>
 [KeptState("the ball's shell mesh, built once and shared by every ball", nameof(_shell))]
 public static class BallMesh
 {
-    public static readonly Color Top = Color.FromBytes(32, 178, 170);
-    public static readonly Color Bottom = Color.FromBytes(246, 240, 226);
-    public static readonly Color Band = Color.FromBytes(34, 38, 58);
-    /// <summary>Half the band's height, as a share of the diameter.</summary>
-    public const float HalfBand = 0.045f;
-
-    private const int Segments = 20;
-    private const int Stacks = 14;
+    /// <summary>Longitude step, degrees: the bands' edges (45° ± 7.5°) fall on its lines.</summary>
+    private const float LonStep = 7.5f;
+    /// <summary>Latitude step, degrees: the studs' rims (±70°) fall on its lines.</summary>
+    private const float LatStep = 10f;
 
     private static Mesh? _shell;
 
@@ -26,45 +23,27 @@ public static class BallMesh
 
     private static Mesh Build()
     {
-        // Latitudes from the bottom pole; the band edges appear twice, once in each colour.
-        var rings = new List<(float Y, Color Color)>();
-        for (int i = 0; i <= Stacks; i++)
-        {
-            float y = -0.5f * MathF.Cos(MathF.PI * i / Stacks);
-            if (y > -HalfBand && rings.Count > 0 && rings[^1].Y < -HalfBand)
-            {
-                rings.Add((-HalfBand, Bottom));
-                rings.Add((-HalfBand, Band));
-                rings.Add((HalfBand, Band));
-                rings.Add((HalfBand, Top));
-            }
-            if (MathF.Abs(y) < HalfBand) continue;
-            rings.Add((y, y < 0f ? Bottom : Top));
-        }
-
+        int segments = (int)MathF.Round(360f / LonStep), stacks = (int)MathF.Round(180f / LatStep);
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var c = new List<Color>();
-        int ring = Segments + 1;
-        foreach (var (y, color) in rings)
-        {
-            float r = MathF.Sqrt(MathF.Max(0f, 0.25f - y * y));
-            for (int j = 0; j <= Segments; j++)
-            {
-                float a = MathF.Tau * j / Segments;
-                var p = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
-                v.Add(p);
-                n.Add(p.LengthSquared() > 1e-8f ? Vector3.Normalize(p) : new Vector3(0f, MathF.Sign(y), 0f));
-                c.Add(color);
-            }
-        }
         var t = new List<int>();
-        for (int i = 0; i + 1 < rings.Count; i++)
-            for (int j = 0; j < Segments; j++)
+        for (int i = 0; i < stacks; i++)
+            for (int j = 0; j < segments; j++)
             {
-                int a = i * ring + j, b = a + 1, d = (i + 1) * ring + j, e = d + 1;
-                Tri(t, v, n, a, b, e);
-                Tri(t, v, n, a, e, d);
+                float lat0 = -90f + i * LatStep, lat1 = lat0 + LatStep;
+                float lon0 = j * LonStep, lon1 = lon0 + LonStep;
+                var color = BallLook.ColorOf(BallLook.PartAt(Dir((lat0 + lat1) * 0.5f, (lon0 + lon1) * 0.5f)));
+                int a = v.Count;
+                for (int k = 0; k < 4; k++)
+                {
+                    var d = Dir(k < 2 ? lat0 : lat1, k is 1 or 2 ? lon1 : lon0);
+                    v.Add(d * 0.5f);
+                    n.Add(d);
+                    c.Add(color);
+                }
+                Tri(t, v, n, a, a + 1, a + 2);
+                Tri(t, v, n, a, a + 2, a + 3);
             }
         var mesh = new Mesh { Name = "Ball" };
         mesh.SetVertices(v.ToArray());
@@ -75,7 +54,13 @@ public static class BallMesh
         return mesh;
     }
 
-    // Clockwise seen from outside; slivers at the poles and on doubled rings are dropped.
+    private static Vector3 Dir(float latDegrees, float lonDegrees)
+    {
+        float la = latDegrees * (MathF.PI / 180f), lo = lonDegrees * (MathF.PI / 180f);
+        return new Vector3(MathF.Cos(la) * MathF.Cos(lo), MathF.Sin(la), MathF.Cos(la) * MathF.Sin(lo));
+    }
+
+    // Clockwise seen from outside; slivers at the poles are dropped.
     private static void Tri(List<int> t, List<Vector3> v, List<Vector3> n, int a, int b, int c)
     {
         var cross = Vector3.Cross(v[b] - v[a], v[c] - v[a]);

@@ -7,6 +7,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Catching;
 using Zorblets.Game.World;
 using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Catching;
 
@@ -18,7 +19,6 @@ namespace Zorblets.Game.Content.Catching;
 public static class CatchingTemplates
 {
     public const string RigName = "CatchingRig";
-    public const string TuffinBallTag = "TuffinBall";
 
     /// <summary>World radius of a thrown ball.</summary>
     public const float BallRadius = 0.1f;
@@ -29,10 +29,9 @@ public static class CatchingTemplates
     public const int AimDots = 26;
 
     public static readonly Color TrailColor = new(0.5f, 0.95f, 0.9f, 0.75f);
-    public static readonly Color ButtonColor = Color.FromBytes(255, 214, 92);
     public static readonly Color AimColor = new(1f, 0.95f, 0.55f, 0.85f);
 
-    /// <summary>The ball's look under <paramref name="parent"/>: the banded shell and its glowing button.</summary>
+    /// <summary>The ball's look under <paramref name="parent"/>: the teal globe with its two gold bands (see <see cref="BallLook"/>).</summary>
     public static SceneObject BallModel(Transform parent, float diameter, int layer = 0)
     {
         var shell = new SceneObject("BallShell", parent) { Layer = layer };
@@ -43,17 +42,6 @@ public static class CatchingTemplates
             r.Material = new Material("Ball", ShaderKind.Lit);
             r.CastShadows = false;
         });
-        // The button on the band, facing forward: a dark ring with a bright centre.
-        var ring = new SceneObject("ButtonRing", shell.Transform) { Layer = layer };
-        ring.Transform.LocalPosition = new Vector3(0f, 0f, 0.47f);
-        ring.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        ring.Transform.LocalScale = new Vector3(0.26f, 0.05f, 0.26f);
-        EffectKit.Mesh(ring, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
-        var button = new SceneObject("Button", shell.Transform) { Layer = layer };
-        button.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
-        button.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        button.Transform.LocalScale = new Vector3(0.15f, 0.04f, 0.15f);
-        EffectKit.Mesh(button, PrimitiveMeshes.Cylinder, ButtonColor, ShaderKind.Unlit);
         return shell;
     }
 
@@ -123,21 +111,7 @@ public static class CatchingTemplates
     public static ParticleSystem Trail(SceneObject ball)
     {
         var trail = new SceneObject("Trail", ball.Transform);
-        return trail.AddComponent<ParticleSystem>(p =>
-        {
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = BallRadius * 0.4f;
-            p.StartSpeed = 0.05f;
-            p.StartLifetime = new FloatRange(0.25f, 0.4f);
-            p.StartSize = BallRadius * 1.6f;
-            p.EndSizeMultiplier = 0.15f;
-            p.StartColor = TrailColor;
-            p.EndColor = new Color(TrailColor.r, TrailColor.g, TrailColor.b, 0f);
-            p.RateOverTime = 70f;
-            p.MaxParticles = 64;
-            p.Material = new Material("Trail", ShaderKind.Transparent);
-        });
+        return ParticleLooks.BallTrail.AddTo(trail);
     }
 
     private static SceneObject[] Dots(Transform rig)
@@ -172,30 +146,13 @@ public static class CatchingTemplates
     public static Template HitSparks() => new("BallHit", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Looping = false;
-            p.Duration = 0.6f;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.1f;
-            p.StartSpeed = new FloatRange(1.2f, 3f);
-            p.StartLifetime = new FloatRange(0.35f, 0.7f);
-            p.StartSize = new FloatRange(0.08f, 0.18f);
-            p.EndSizeMultiplier = 0.2f;
-            p.StartColor = new Color(1f, 0.95f, 0.6f, 1f);
-            p.EndColor = new Color(0.3f, 0.95f, 0.9f, 0f);
-            p.RateOverTime = 0f;
-            p.GravityModifier = 0.3f;
-            p.AddBurst(0f, 28);
-            p.StopAction = ParticleStopAction.Destroy;
-            p.Material = new Material("BallHit", ShaderKind.Transparent);
-        });
+        ParticleLooks.BallHit.AddTo(root);
     });
 
     /// <summary>The ball the open-world button throws: pushed ahead once, bouncing on blocks, gone after 4 s.</summary>
     public static Template SnareGlobe(Map? map) => new("SnareGlobe", root =>
     {
-        root.Tag = TuffinBallTag;
+        root.Tag = Tags.TuffinBall;
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f;
@@ -244,7 +201,7 @@ public static class CatchingTemplates
         var plate = new SceneObject("Plate", pile.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         plate.Transform.LocalScale = new Vector3(0.8f, 0.03f, 0.8f);
-        EffectKit.Mesh(plate, PrimitiveMeshes.Cylinder, BallMesh.Band, ShaderKind.Lit);
+        EffectKit.Mesh(plate, PrimitiveMeshes.Cylinder, BallLook.Trim, ShaderKind.Lit);
         Vector3[] at = [new(-0.17f, 0.2f, -0.08f), new(0.17f, 0.2f, -0.08f), new(0f, 0.2f, 0.18f), new(0f, 0.5f, 0.02f)];
         for (int i = 0; i < at.Length; i++)
         {
@@ -256,19 +213,6 @@ public static class CatchingTemplates
         var glitter = new SceneObject("Glitter", root.Transform);
         glitter.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         glitter.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        glitter.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 12f;
-            p.ShapeRadius = 0.45f;
-            p.StartSpeed = new FloatRange(0.3f, 0.7f);
-            p.StartLifetime = new FloatRange(1f, 1.6f);
-            p.StartSize = new FloatRange(0.05f, 0.1f);
-            p.StartColor = new Color(1f, 0.95f, 0.55f, 0.9f);
-            p.EndColor = new Color(0.5f, 1f, 0.95f, 0f);
-            p.RateOverTime = 9f;
-            p.MaxParticles = 24;
-            p.Material = new Material("Glitter", ShaderKind.Transparent);
-        });
+        ParticleLooks.PileGlitter.AddTo(glitter);
     });
 }

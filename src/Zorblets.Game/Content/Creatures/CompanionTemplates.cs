@@ -55,45 +55,13 @@ public static class CompanionTemplates
     /// <summary>A ring of the species' sparkles rising around the creature while it grows in or shrinks away.</summary>
     public static Template Aura(CreaturePalette palette) => new("Aura", root =>
     {
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Duration = 1.6f;
-            p.Looping = true;
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = 0.7f;
-            p.ConeAngle = 8f;
-            p.StartLifetime = new FloatRange(0.6f, 1.1f);
-            p.StartSpeed = new FloatRange(0.8f, 1.8f);
-            p.StartSize = new FloatRange(0.08f, 0.16f);
-            p.StartColor = Light(palette[ColorSlot.Glow], 1f);
-            p.EndColor = Light(palette[ColorSlot.Glow], 0f);
-            p.EndSizeMultiplier = 0.3f;
-            p.RateOverTime = 60f;
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Material = new Material("Aura", ShaderKind.Unlit);
-        });
+        ParticleLooks.CompanionAura(Light(palette[ColorSlot.Glow], 1f), Light(palette[ColorSlot.Glow], 0f)).AddTo(root);
     });
 
     /// <summary>A white burst where a ball touched the companion.</summary>
     public static Template Sparkles() => new("Sparkles", root =>
     {
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Duration = 0.5f;
-            p.Looping = false;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.2f;
-            p.StartLifetime = new FloatRange(0.4f, 0.8f);
-            p.StartSpeed = new FloatRange(1.5f, 3.5f);
-            p.StartSize = new FloatRange(0.08f, 0.14f);
-            p.StartColor = new Color(1f, 0.97f, 0.75f, 1f);
-            p.EndColor = new Color(1f, 0.9f, 0.5f, 0f);
-            p.RateOverTime = 0f;
-            p.AddBurst(0f, 40);
-            p.StopAction = ParticleStopAction.Destroy;
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Material = new Material("Sparkles", ShaderKind.Unlit);
-        });
+        ParticleLooks.CompanionSparkles.AddTo(root);
     });
 
     private static Color Light(Color32 c, float alpha) => new(c.r / 255f, c.g / 255f, c.b / 255f, alpha);

@@ -102,19 +102,33 @@ public static class EconomyIcons
         return star < 0f ? C(255, 244, 170) : gold;
     }
 
+    // The ball as its mesh looks (see BallLook), tipped towards the viewer so a stud shows at the top.
+    private static readonly float BallTilt = 24f * MathF.PI / 180f;
+    private static readonly Vector3 BallLight = Vector3.Normalize(new Vector3(-0.45f, 0.6f, 0.65f));
+
     private static Vector4 Ball(Vector2 p)
     {
-        var c = new Vector2(0.5f, 0.5f);
-        float d = Circle(p, c, 0.42f);
+        const float r = 0.42f;
+        var q = (p - new Vector2(0.5f, 0.5f)) / r;
+        float d = (q.Length() - 1f) * r;
         if (d >= 0f) return None;
         if (d > -0.035f) return Outline;
-        float button = Circle(p, c, 0.11f);
-        if (button < -0.035f) return C(250, 250, 246);
-        if (button < 0.02f) return Outline;
-        if (MathF.Abs(p.Y - 0.5f) < 0.035f) return Outline;
-        bool top = p.Y > 0.5f;
-        var shine = Circle(p, new Vector2(0.36f, 0.7f), 0.07f) < 0f;
-        return top ? (shine ? C(255, 150, 140) : C(226, 58, 58)) : C(244, 244, 240);
+        // The sphere's point under the pixel (z towards the viewer), then in the ball's own axes.
+        var view = new Vector3(q.X, q.Y, MathF.Sqrt(MathF.Max(0f, 1f - q.LengthSquared())));
+        float cos = MathF.Cos(BallTilt), sin = MathF.Sin(BallTilt);
+        var own = new Vector3(view.X, view.Y * cos + view.Z * sin, -(view.Z * cos - view.Y * sin));
+        var part = Catching.BallLook.PartAt(own);
+        var c = Catching.BallLook.ColorOf(part);
+        var rgb = new Vector3(c.r, c.g, c.b);
+        // A thin dark line where a band meets the globe keeps the bands crisp at small sizes.
+        if (part == Catching.BallLook.Part.Body && MathF.Abs(Catching.BallLook.BandOffset(Vector3.Normalize(own))) < Catching.BallLook.BandHalfDegrees + 3.5f)
+            rgb *= 0.55f;
+        float lit = 0.5f + 0.55f * MathF.Max(0f, Vector3.Dot(view, BallLight));
+        rgb *= lit;
+        // A soft shine high on the left.
+        float shine = Vector3.Dot(view, Vector3.Normalize(BallLight + Vector3.UnitZ));
+        if (shine > 0.95f) rgb = Vector3.Lerp(rgb, Vector3.One, Math.Clamp((shine - 0.95f) * 14f, 0f, 0.75f));
+        return new Vector4(Vector3.Min(rgb, Vector3.One), 1f);
     }
 
     private static Vector4 Egg(Vector2 p)

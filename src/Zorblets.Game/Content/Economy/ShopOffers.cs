@@ -1,4 +1,5 @@
 using Zorblets.Game.Progression;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Economy;
 
@@ -10,9 +11,9 @@ public static class ShopOffers
 
     public static readonly IReadOnlyList<Row> Rows =
     [
-        new(ShopScript.BallTag, ShopScript.BallsName, 100, 5, "5 Zorblet Balls", "Throw balls to catch the Zorblets you beat.", EconomyIcon.Ball),
-        new(ShopScript.EggsTag, ShopScript.EggsName, 250, 1, "1 Egg", "Eggs evolve a Zorblet or bring one back after a lost battle.", EconomyIcon.Egg),
-        new(ShopScript.EnergyTag, ShopScript.EnergyName, 60, 5, "Full energy", "Energy to full: every battle costs one point.", EconomyIcon.Energy),
-        new(ShopScript.GiftTag, ShopScript.GiftName, 300, 1, "Gift box", "A gift box full of surprises.", EconomyIcon.Gift),
+        new(Tags.ShopBalls, ShopScript.BallsName, 100, 5, "5 Zorblet Balls", "Throw balls to catch the Zorblets you beat.", EconomyIcon.Ball),
+        new(Tags.ShopEggs, ShopScript.EggsName, 250, 1, "1 Egg", "Eggs evolve a Zorblet or bring one back after a lost battle.", EconomyIcon.Egg),
+        new(Tags.ShopEnergy, ShopScript.EnergyName, 60, 5, "Full energy", "Energy to full: every battle costs one point.", EconomyIcon.Energy),
+        new(Tags.ShopGift, ShopScript.GiftName, 300, 1, "Gift box", "A gift box full of surprises.", EconomyIcon.Gift),
     ];
 }

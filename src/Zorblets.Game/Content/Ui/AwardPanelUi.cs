@@ -18,19 +18,15 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         var root = new SceneObject("Awards");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f));
-            p.CornerRadius = 32f;
-            // Opaque enough that the companion standing behind it does not ghost through the slots.
-            p.Color = Engine.UI.Panel.DefaultColor with { a = 0.97f };
-        });
+        // Top to bottom, each clear of the next: the title (40-120 from the top), the two tiles (140-360), the buttons (404-500).
+        // A little below the middle, so the caught creature's portrait in the HUD's top row stays in sight above it.
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(760f, 540f)));
         panel.AddComponent<PopIn>();
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
+            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 80f));
             t.Content = Title;
-            t.FontSize = 64f;
+            t.FontSize = 60f;
             t.Color = new Color(1f, 0.88f, 0.4f, 1f);
         });
         var slots = new[] { Slot(panel, "Points", -170f), Slot(panel, "Item", 170f) };
@@ -46,20 +42,21 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         var slot = new SceneObject(name, panel.Transform);
         slot.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 30f), new Vector2(250f, 220f));
+            p.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(250f, 220f));
             p.CornerRadius = 24f;
             p.Color = new Color(1f, 1f, 1f, 0.1f);
             p.RaycastTarget = false;
         });
         var image = new SceneObject("Icon", slot.Transform).AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(110f, 110f));
+            // The picture in the upper part, the amount under it.
+            i.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 110f));
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
         var count = new SceneObject("Count", slot.Transform).AddComponent<Text>(t =>
         {
-            t.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(230f, 60f));
+            t.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(230f, 60f));
             t.FontSize = 46f;
             t.Shadow = true;
         });

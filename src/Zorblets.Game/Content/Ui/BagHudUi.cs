@@ -26,10 +26,11 @@ public sealed record BagHudUi(
     public const float CounterHeight = 58f;
     /// <summary>Where the tutorial hint sits: under the top edge in play, under the catalogue while the bag is open.</summary>
     public static readonly Vector2 HintInPlay = new(0f, -330f);
-    public static readonly Vector2 HintOverBag = new(0f, 4f);
-    public static readonly Vector2 HintSize = new(1040f, 92f);
-    /// <summary>Under the catalogue there is room for one slim line.</summary>
-    public static readonly Vector2 HintSizeOverBag = new(1000f, 62f);
+    public static readonly Vector2 HintOverBag = new(0f, 6f);
+    // Wide enough that the longest hint stays on one line at every window size; tall enough for two if it must wrap.
+    public static readonly Vector2 HintSize = new(1320f, 92f);
+    /// <summary>Under the catalogue there is room for one slim line: wide enough for the longest hint, clear of the catalogue's edge.</summary>
+    public static readonly Vector2 HintSizeOverBag = new(1400f, 50f);
 
     public static BagHudUi Build()
     {

@@ -48,8 +48,7 @@ public sealed record BagPanelsUi(
     {
         var panel = Node(root, name);
         Backdrop(panel);
-        var card = Panel(panel, "Card", Centre, Vector2.Zero, CardSize, PanelColor, 32f).SceneObject;
-        Frame(card, "Edge", Centre, Vector2.Zero, CardSize, new Color(1f, 1f, 1f, 0.18f), Color.clear, 3f, 32f);
+        var card = Node(panel, "Card").AddComponent<CardPanel>(p => p.Place(Centre, Vector2.Zero, CardSize)).SceneObject;
         Icon(card, "Icon", icon, TopLeft, new Vector2(44f, -44f), 130f);
         Label(card, "Title", title, TopLeft, new Vector2(200f, -52f), new Vector2(660f, 80f), 54f, Gold, TextAlignment.MiddleLeft);
         Label(card, "Info", info, TopLeft, new Vector2(200f, -138f), new Vector2(650f, 150f), 34f, Soft, TextAlignment.UpperLeft, wrap: true);

@@ -104,15 +104,17 @@ public static class BagScreensUi
         }
 
         var evolve = Panel(info, "Evolve", TopLeft, new Vector2(0f, -232f), new Vector2(460f, 92f), new Color(0.4f, 0.32f, 0.7f, 0.35f), 20f).SceneObject;
+        // Words, then the egg and its price, each in its own column clear of the next.
         Label(evolve, "Word", "Evolve for", Left, new Vector2(18f, 0f), new Vector2(170f, 92f), 30f, Color.white, TextAlignment.MiddleLeft);
-        Icon(evolve, "Egg", EconomyIcon.Egg, Left, new Vector2(176f, 0f), 54f);
-        var evolveCost = Label(evolve, "Cost", "1", Left, new Vector2(234f, 0f), new Vector2(50f, 92f), 38f, Gold, TextAlignment.MiddleLeft);
+        Icon(evolve, "Egg", EconomyIcon.Egg, Left, new Vector2(194f, 0f), 50f);
+        var evolveCost = Label(evolve, "Cost", "1", Left, new Vector2(250f, 0f), new Vector2(50f, 92f), 38f, Gold, TextAlignment.MiddleLeft);
         var evolveButton = Button(evolve, "Evolve button", "Evolve", EvolveKey, Right, new Vector2(-12f, 0f), new Vector2(160f, 70f), Violet, 32f);
 
         var revive = Panel(info, "Revive", TopLeft, new Vector2(0f, -336f), new Vector2(460f, 92f), new Color(0.8f, 0.3f, 0.3f, 0.3f), 20f).SceneObject;
-        Label(revive, "Word", "Fainted: revive", Left, new Vector2(18f, 0f), new Vector2(210f, 92f), 30f, Color.white, TextAlignment.MiddleLeft);
-        Icon(revive, "Egg", EconomyIcon.Egg, Left, new Vector2(218f, 0f), 50f);
-        var reviveCost = Label(revive, "Cost", "1", Left, new Vector2(272f, 0f), new Vector2(40f, 92f), 38f, Gold, TextAlignment.MiddleLeft);
+        // Two short lines ("Fainted:" over "revive") leave the egg and its price a column of their own.
+        Label(revive, "Word", "Fainted: revive", Left, new Vector2(18f, 0f), new Vector2(150f, 88f), 30f, Color.white, TextAlignment.MiddleLeft, wrap: true);
+        Icon(revive, "Egg", EconomyIcon.Egg, Left, new Vector2(194f, 0f), 50f);
+        var reviveCost = Label(revive, "Cost", "1", Left, new Vector2(250f, 0f), new Vector2(50f, 92f), 38f, Gold, TextAlignment.MiddleLeft);
         var reviveButton = Button(revive, "Revive button", "Revive", ReviveKey, Right, new Vector2(-12f, 0f), new Vector2(140f, 70f), Red, 30f);
 
         var select = Button(info, "Select", "Take along", SelectKey, TopLeft, new Vector2(0f, -446f), new Vector2(460f, 88f), Green, 40f);

@@ -14,7 +14,7 @@ namespace Zorblets.Game.Content.Ui;
 /// </summary>
 public static class BagStyle
 {
-    public static readonly Color PanelColor = Zorblets.Engine.UI.Panel.DefaultColor;
+    public static readonly Color PanelColor = UiKit.SolidPanel;
     public static readonly Color CardColor = new(0.16f, 0.19f, 0.27f, 0.96f);
     public static readonly Color SlotEmpty = new(1f, 1f, 1f, 0.07f);
     public static readonly Color Gold = new(1f, 0.86f, 0.35f, 1f);
@@ -90,7 +90,8 @@ public static class BagStyle
         var holder = Node(parent, name).AddComponent<Panel>(p =>
         {
             p.Place(anchor, position, new Vector2(width, height));
-            p.Color = new Color(0f, 0f, 0f, 0.28f);
+            // Dark enough to read on a bright sky, and to sit plainly over the world (a creature's card passing beneath).
+            p.Color = new Color(0.09f, 0.11f, 0.16f, 0.72f);
             p.CornerRadius = height / 2f;
             p.RaycastTarget = false;
         });

@@ -16,28 +16,26 @@ public sealed record BallOfferUi(SceneObject Root, SceneObject Panel, Button Vid
     public static BallOfferUi Build()
     {
         var root = new SceneObject("BallOffer");
-        root.AddComponent<Canvas>(c => c.SortOrder = CatchUi.SortOrder);
+        // With the other messages, above the tutorial's hint.
+        root.AddComponent<Canvas>(c => c.SortOrder = BagPanelsUi.SortOrder);
         var panel = new SceneObject("rewarded", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(800f, 440f));
-            p.CornerRadius = 30f;
-        });
+        // Top to bottom, each clear of the next: the title (40-120 from the top), the words (140-260), the buttons (314-410).
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(800f, 460f)));
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(740f, 80f));
+            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(740f, 80f));
             t.Content = Title;
             t.FontSize = 58f;
         });
         new SceneObject("Text", panel.Transform).AddComponent<Text>(t =>
         {
-            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 110f));
+            t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 120f));
             t.Content = Body;
             t.FontSize = 32f;
             t.Wrap = true;
         });
-        var video = Button(panel, "Video", VideoLabel, new Vector2(-180f, 80f), CatchUi.Accent);
-        var close = Button(panel, "Close", CloseLabel, new Vector2(180f, 80f), new Color(0.95f, 0.96f, 1f, 1f));
+        var video = Button(panel, "Video", VideoLabel, new Vector2(-180f, 50f), CatchUi.Accent);
+        var close = Button(panel, "Close", CloseLabel, new Vector2(180f, 50f), new Color(0.95f, 0.96f, 1f, 1f));
         panel.SetActive(false);
         return new BallOfferUi(root, panel, video, close);
     }

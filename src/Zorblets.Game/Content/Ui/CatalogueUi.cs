@@ -46,9 +46,10 @@ public sealed record CatalogueUi(SceneObject Root, Canvas Canvas, Roamlog Tabs, 
 
         // Tabs.
         Button Tab(string label, string key, float x) => UiKit.Button(box, label + " tab", label, key, new Vector2(x, 215), new Vector2(300, 76), 34);
-        var rosterTab = Tab("Zorblets", KeyBindings.Label(Roamlog.RosterKey), -330);
-        var shopTab = Tab("Shop", KeyBindings.Label(Roamlog.ShopKey), 0);
-        var giftTab = Tab("Gifts", KeyBindings.Label(Roamlog.GiftKey), 330);
+        var rosterTab = Tab("Zorblets", KeyBindings.Label(Roamlog.RosterKey), -495);
+        var shopTab = Tab("Shop", KeyBindings.Label(Roamlog.ShopKey), -165);
+        var giftTab = Tab("Gifts", KeyBindings.Label(Roamlog.GiftKey), 165);
+        var guideTab = Tab("Guide", KeyBindings.Label(GameSettings.Store.GetKey(KeyBindings.GuideAction)), 495);
 
         var content = UiKit.Panel(box, "Content", new Vector2(0, -130), new Vector2(1460, 580), 22);
         content.GetComponent<Panel>()!.Color = new Color(1f, 1f, 1f, 0.06f);
@@ -61,6 +62,7 @@ public sealed record CatalogueUi(SceneObject Root, Canvas Canvas, Roamlog Tabs, 
         var roster = Group("roamlog_vk");
         var shop = Group("shop_vk");
         var gift = Group("gift_vk");
+        var guide = Group("guide_vk");
         var giftParts = BuildGiftTab(gift);
 
         var rate = UiKit.Button(box, "RateForCoins", RateForCoinsText, "R", new Vector2(240, 405), new Vector2(470, 70), 28, UiKit.AccentButton);
@@ -73,11 +75,14 @@ public sealed record CatalogueUi(SceneObject Root, Canvas Canvas, Roamlog Tabs, 
             r.roamlog_button = rosterTab;
             r.shop_button = shopTab;
             r.gift_button = giftTab;
+            r.guide_vk = guide;
+            r.guide_button = guideTab;
             r.rate_button = rate;
         });
         rosterTab.OnClick.AddListener(tabs.VKLADKA_ROAMLOG);
         shopTab.OnClick.AddListener(tabs.VKLADKA_SHOP);
         giftTab.OnClick.AddListener(tabs.VKLADKA_GIFT);
+        guideTab.OnClick.AddListener(tabs.VKLADKA_GUIDE);
         return new CatalogueUi(root, canvas, tabs, roster, shop, gift, close, rate, coins, balls, eggs, gifts, points, giftParts);
     }
 

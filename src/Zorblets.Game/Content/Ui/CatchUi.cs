@@ -35,15 +35,15 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
             p.CornerRadius = 24f;
             p.RaycastTarget = false;
         });
-        new SceneObject("BallIcon", counter.Transform).AddComponent<Panel>(p =>
+        // The ball's own icon, then its count in a column of its own to the right.
+        new SceneObject("BallIcon", counter.Transform).AddComponent<Image>(i =>
         {
-            // A small two-tone disc: the ball itself.
-            p.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(56f, 56f));
-            p.CornerRadius = 28f;
-            p.Color = Accent;
-            p.RaycastTarget = false;
+            i.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(70f, 70f));
+            i.Sprite = Economy.EconomyIcons.Get(Economy.EconomyIcon.Ball);
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
         });
-        var balls = Label(counter, "Balls", "x 0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(170f, 80f), 46f, TextAlignment.MiddleLeft);
+        var balls = Label(counter, "Balls", "x 0", new Vector2(0f, 0.5f), new Vector2(108f, 0f), new Vector2(160f, 80f), 46f, TextAlignment.MiddleLeft);
 
         var stop = new SceneObject("Stop", root.Transform).AddComponent<Button>(b =>
         {
@@ -64,16 +64,13 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
         hint.Shadow = true;
 
         var panel = new SceneObject("pabnel_catch_balls", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 460f));
-            p.CornerRadius = 30f;
-        });
-        Label(panel, "Title", NoBallsTitle, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(760f, 80f), 58f, TextAlignment.MiddleCenter);
-        var text = Label(panel, "Text", NoBallsText, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 110f), 32f, TextAlignment.MiddleCenter);
+        // Laid out as the ball offer: title, words and buttons each clear of the next.
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 460f)));
+        Label(panel, "Title", NoBallsTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 80f), 58f, TextAlignment.MiddleCenter);
+        var text = Label(panel, "Text", NoBallsText, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 120f), 32f, TextAlignment.MiddleCenter);
         text.Wrap = true;
-        var video = PanelButton(panel, "Video", VideoLabel, new Vector2(-185f, 80f), Accent);
-        var giveUp = PanelButton(panel, "StopCatching", StopLabel, new Vector2(185f, 80f), new Color(0.95f, 0.96f, 1f, 1f));
+        var video = PanelButton(panel, "Video", VideoLabel, new Vector2(-185f, 50f), Accent);
+        var giveUp = PanelButton(panel, "StopCatching", StopLabel, new Vector2(185f, 50f), new Color(0.95f, 0.96f, 1f, 1f));
         panel.SetActive(false);
         root.SetActive(false);
         return new CatchUi(root, balls, hint, stop, panel, video, giveUp);

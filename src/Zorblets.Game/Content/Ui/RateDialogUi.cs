@@ -16,7 +16,7 @@ public static class RateDialogUi
     {
         var root = new SceneObject("CanvasRate");
         var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var dialog = UiKit.Panel(root, "rate_panel", new Vector2(0, 60), new Vector2(860, 400));
+        var dialog = UiKit.Panel(root, "rate_panel", new Vector2(0, 60), new Vector2(860, 400), solid: true);
         UiKit.Label(dialog, "Title", Question, new Vector2(0, 120), new Vector2(780, 70), 50);
         var ask = UiKit.Label(dialog, "Ask", Ask, new Vector2(0, 35), new Vector2(760, 90), 32, UiKit.HeadingColor);
         ask.Wrap = true;

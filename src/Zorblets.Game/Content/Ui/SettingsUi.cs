@@ -16,7 +16,7 @@ public static class SettingsUi
     public const string Title = "Settings";
     public const int SortOrder = 70;
 
-    private const float RowHeight = 52f, Top = 305f;
+    private const float RowHeight = 48f, Top = 305f;
     private const float LeftX = -430f, RightX = 430f, ColumnWidth = 800f;
 
     public static SettingsScreen Build()
@@ -50,6 +50,7 @@ public static class SettingsUi
         var full = screen.ToggleRow("Fullscreen  (F11)", row++);
         var onScreen = screen.ToggleRow("On-screen controls", row++);
         var focus = screen.ToggleRow("Pause when the window loses focus", row++);
+        var tracker = screen.ToggleRow("Creature tracker", row++);
         var master = screen.SliderRow("Volume", row++, 0f, 1f, false, out var masterText);
         var effects = screen.SliderRow("Sound effects", row++, 0f, 1f, false, out var effectsText);
         var music = screen.SliderRow("Music", row++, 0f, 1f, false, out var musicText);
@@ -78,6 +79,7 @@ public static class SettingsUi
             c.fullscreen = full;
             c.on_screen = onScreen;
             c.pause_on_focus = focus;
+            c.tracker = tracker;
             c.master = master; c.master_text = masterText;
             c.effects = effects; c.effects_text = effectsText;
             c.music = music; c.music_text = musicText;

@@ -19,7 +19,7 @@ public static class UiKit
     public static readonly Color WarnButton = new(0.98f, 0.62f, 0.5f, 1f);
     public static readonly Color RowHighlight = new(0.33f, 0.62f, 0.95f, 0.28f);
     public static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.55f);
-    /// <summary>Panels that cover another screen are nearly opaque, so what lies beneath does not show through.</summary>
+    /// <summary>Panels that cover another screen are opaque, so what lies beneath does not show through.</summary>
     public static readonly Color SolidPanel = new(0.09f, 0.11f, 0.16f, 1f);
 
     public static SceneObject Canvas(string name, int sortOrder)
@@ -42,15 +42,17 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>A rounded panel; a <paramref name="solid"/> one is the opaque card with its light edge.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 position, Vector2 size, float radius = 28f, bool solid = false)
     {
         var o = new SceneObject(name, parent.Transform);
-        o.AddComponent<Panel>(p =>
+        void Set(Panel p)
         {
             p.Place(new Vector2(0.5f, 0.5f), position, size);
             p.CornerRadius = radius;
-            if (solid) p.Color = SolidPanel;
-        });
+        }
+        if (solid) o.AddComponent<CardPanel>(Set);
+        else o.AddComponent<Panel>(Set);
         return o;
     }
 

@@ -21,11 +21,7 @@ public sealed record WinLoseUi(SceneObject Root, Button Ok, Button Resurrect, Te
         var root = new SceneObject("Win Lose");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
-        panel.AddComponent<Panel>(p =>
-        {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(720f, 420f));
-            p.CornerRadius = 32f;
-        });
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(720f, 420f)));
         var ok = new SceneObject("Ok", panel.Transform).AddComponent<Button>(b =>
         {
             b.Place(new Vector2(0.5f, 0f), new Vector2(-150f, 60f), new Vector2(260f, 100f));

@@ -18,11 +18,6 @@ namespace Zorblets.Game.Content.Ultimates;
 /// </summary>
 public static class UltimateContent
 {
-    public const float VerdleDuration = 12f;
-    public const float RatDuration = 12f;
-    public const float GlimDuration = 10f;
-    public const float WaterboyDuration = 10f;
-
     /// <param name="melee">The player's melee range, for the Verdle's strike; null on an enemy.</param>
     public static UlimateAbility Add(SceneObject root, CreatureModel model, MilliAttackCollider? melee = null)
     {
@@ -50,11 +45,7 @@ public static class UltimateContent
             case "Murkle":
                 return root.AddComponent<MurkleUltimate>(u => u.ultimate_template = UltimateTemplates.TornadosTemplate);
             case "Glim":
-                return root.AddComponent<UltimateGlim>(u =>
-                {
-                    u.rain_template = UltimateTemplates.GlimRainTemplate;
-                    u.duration = GlimDuration;
-                });
+                return root.AddComponent<UltimateGlim>(u => u.rain_template = UltimateTemplates.GlimRainTemplate);
             case "Rat":
             {
                 var heal = UltimateTemplates.RatHeal(root.Transform, h);
@@ -62,7 +53,6 @@ public static class UltimateContent
                 {
                     u.aura = UltimateTemplates.RatAuraTemplate;
                     u.heal_ps = heal;
-                    u.duration_time = RatDuration;
                 });
             }
             default:
@@ -74,7 +64,6 @@ public static class UltimateContent
                 {
                     u.particles_template = UltimateTemplates.WaterShieldTemplate;
                     u.pointParticle = point;
-                    u.duration = WaterboyDuration;
                 });
             }
         }
@@ -102,7 +91,6 @@ public static class UltimateContent
         {
             u.fc = fc;
             u.mac = melee;
-            u.duration = VerdleDuration;
             u.ps_attack = petals;
         });
     }

@@ -29,36 +29,16 @@ public static class UltimateFx
         var go = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
         go.Transform.LocalPosition = position;
         if (up) go.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        return go.AddComponent<ParticleSystem>(p => Setup(p, start, end, rate, speed, size, life, shape, shapeRadius, cone,
-            gravity, world, max, playOnAwake, endSize));
+        return ParticleLooks.Stream(start, end, rate, speed, size, life, shape, shapeRadius, cone, gravity, world, max, playOnAwake, endSize)
+            .AddTo(go);
     }
 
     /// <summary>The same settings on a system added to an existing object.</summary>
     public static ParticleSystem StreamOn(SceneObject go, Color start, Color end, float rate, FloatRange speed,
         FloatRange size, FloatRange life, ParticleShape shape = ParticleShape.Sphere, float shapeRadius = 0.3f,
         float cone = 25f, float gravity = 0f, bool world = false, int max = 120, bool playOnAwake = true, float endSize = 0.3f) =>
-        go.AddComponent<ParticleSystem>(p => Setup(p, start, end, rate, speed, size, life, shape, shapeRadius, cone,
-            gravity, world, max, playOnAwake, endSize));
-
-    private static void Setup(ParticleSystem p, Color start, Color end, float rate, FloatRange speed, FloatRange size,
-        FloatRange life, ParticleShape shape, float shapeRadius, float cone, float gravity, bool world, int max,
-        bool playOnAwake, float endSize)
-    {
-        p.StartColor = start;
-        p.EndColor = end;
-        p.RateOverTime = rate;
-        p.StartSpeed = speed;
-        p.StartSize = size;
-        p.StartLifetime = life;
-        p.Shape = shape;
-        p.ShapeRadius = shapeRadius;
-        p.ConeAngle = cone;
-        p.GravityModifier = gravity;
-        p.SimulationSpace = world ? ParticleSimulationSpace.World : ParticleSimulationSpace.Local;
-        p.MaxParticles = max;
-        p.PlayOnAwake = playOnAwake;
-        p.EndSizeMultiplier = endSize;
-    }
+        ParticleLooks.Stream(start, end, rate, speed, size, life, shape, shapeRadius, cone, gravity, world, max, playOnAwake, endSize)
+            .AddTo(go);
 
     /// <summary>A one-shot burst, played on demand (or at once when <paramref name="playOnAwake"/>).</summary>
     public static ParticleSystem Burst(Transform parent, string name, Color start, Color end, int count, FloatRange speed,
@@ -67,12 +47,9 @@ public static class UltimateFx
     {
         var go = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
         go.Transform.LocalPosition = position;
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            EffectKit.OneShot(p, playOnAwake, count, shapeRadius, speed, size, life, start, end, 0.3f, gravity);
-            p.MaxParticles = count;
-            if (destroyWhenDone) p.StopAction = ParticleStopAction.Destroy;
-        });
+        var look = ParticleLooks.OneShot(playOnAwake, count, shapeRadius, speed, size, life, start, end, 0.3f, gravity) with { MaxParticles = count };
+        if (destroyWhenDone) look = look with { StopAction = ParticleStopAction.Destroy };
+        return look.AddTo(go);
     }
 
     public static Color Fade(Color c) => c with { a = 0f };

@@ -115,20 +115,7 @@ public static class UltimateTemplates
     private static Template BuildMeteorRain() => new("Meteor rain", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 70f;
-            p.ShapeRadius = CindleRadius * 0.8f;
-            p.StartSpeed = new FloatRange(0.1f, 0.4f);
-            p.StartSize = new FloatRange(1.3f, 2.2f);
-            p.StartLifetime = new FloatRange(1.2f, 1.8f);
-            p.StartColor = new Color(0.55f, 0.2f, 0.12f, 0.55f);
-            p.EndColor = new Color(0.18f, 0.1f, 0.1f, 0f);
-            p.RateOverTime = 26f;
-            p.MaxParticles = 50;
-            p.StopAction = ParticleStopAction.Destroy;
-        });
+        ParticleLooks.MeteorCloud.AddTo(root);
         root.AddComponent<FireballGenerator>(g =>
         {
             g.fireball_template = MeteorT.Value;
@@ -165,12 +152,7 @@ public static class UltimateTemplates
     private static Template BuildMeteorImpact() => new("Meteor impact", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            EffectKit.OneShot(p, true, 36, 0.25f, new FloatRange(3f, 7f), new FloatRange(0.25f, 0.5f), new FloatRange(0.3f, 0.6f),
-                new Color(1f, 0.7f, 0.25f, 1f), new Color(0.3f, 0.2f, 0.2f, 0f), 0.3f, 0.7f);
-            p.StopAction = ParticleStopAction.Destroy;
-        });
+        ParticleLooks.MeteorImpact.AddTo(root);
         Burst(root.Transform, "Flash", new Color(1f, 0.95f, 0.75f, 1f), Fade(CindleColor), 3, 0.05f,
             new FloatRange(2.2f, 2.8f), 0.18f, playOnAwake: true);
         Burst(root.Transform, "Smoke", new Color(0.35f, 0.3f, 0.28f, 0.7f), new Color(0.3f, 0.28f, 0.26f, 0f), 10,
@@ -183,19 +165,7 @@ public static class UltimateTemplates
     private static Template BuildRatAura() => new("Rat aura", root =>
     {
         root.AddComponent<EffectWarmup>();
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = 0.8f;
-            p.ConeAngle = 12f;
-            p.StartSpeed = new FloatRange(1f, 2.4f);
-            p.StartSize = new FloatRange(0.2f, 0.4f);
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartColor = new Color(1f, 0.35f, 0.25f, 0.9f);
-            p.EndColor = Fade(RatColor);
-            p.RateOverTime = 55f;
-            p.MaxParticles = 60;
-        });
+        ParticleLooks.RatAura.AddTo(root);
     });
 
     /// <summary>Green motes when a claw hit heals the Rat (on the Rat, played per hit).</summary>
@@ -316,21 +286,7 @@ public static class UltimateTemplates
         root.AddComponent<EffectWarmup>();
         EffectKit.TriggerBox(root, new Vector3(GlimSize, 4.5f, GlimSize), new Vector3(0f, 2.25f, 0f));
         // The ground motes; stopping them stops the rest, and the rain goes once all have faded.
-        var motes = root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone;
-            p.ShapeRadius = GlimSize * 0.45f;
-            p.ConeAngle = 5f;
-            p.StartSpeed = new FloatRange(0.3f, 0.9f);
-            p.StartSize = new FloatRange(0.1f, 0.2f);
-            p.StartLifetime = new FloatRange(0.7f, 1.1f);
-            p.StartColor = GlimColor with { a = 0.9f };
-            p.EndColor = Fade(GlimColor);
-            p.RateOverTime = 22f;
-            p.MaxParticles = 30;
-            p.StopAction = ParticleStopAction.Destroy;
-        });
-        _ = motes;
+        ParticleLooks.GlimMotes.AddTo(root);
         Solid(root.Transform, "Ring", PrimitiveMeshes.Cylinder, GlimColor with { a = 0.42f }, ShaderKind.Transparent,
             new Vector3(0f, 0.03f, 0f), new Vector3(GlimSize, 0.02f, GlimSize));
         Solid(root.Transform, "Halo", PrimitiveMeshes.Cylinder, new Color(1f, 1f, 0.85f, 0.18f), ShaderKind.Transparent,
@@ -359,19 +315,7 @@ public static class UltimateTemplates
     private static Template BuildWaterShield() => new("Water shield", root =>
     {
         root.AddComponent<EffectWarmup>();
-        var drops = root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.95f;
-            p.StartSpeed = new FloatRange(0.05f, 0.3f);
-            p.StartSize = new FloatRange(0.1f, 0.22f);
-            p.StartLifetime = new FloatRange(0.6f, 1f);
-            p.StartColor = new Color(0.75f, 0.92f, 1f, 0.95f);
-            p.EndColor = Fade(WaterColor);
-            p.RateOverTime = 36f;
-            p.MaxParticles = 40;
-            p.StopAction = ParticleStopAction.Destroy;
-        });
+        var drops = ParticleLooks.WaterDrops.AddTo(root);
         var bubble = Solid(root.Transform, "Bubble", PrimitiveMeshes.Sphere, WaterColor with { a = 0.28f }, ShaderKind.Transparent,
             scale: new Vector3(2.1f));
         root.AddComponent<EmittingShows>(e =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
@@ -28,7 +29,10 @@ public sealed class FreeCamera : Component
 
     protected override void OnEnable()
     {
-        _hold.Hold(SceneObject.FindWithTag("Player"));
+        // See what the player's eye sees: the avatar's own body (hidden from its eye) and the map marker
+        // above its head would otherwise hang in front of the lens as black quads.
+        if (Camera.Main is { } eye && GetComponent<Camera>() is { } own && !ReferenceEquals(eye, own)) own.CullingMask = eye.CullingMask;
+        _hold.Hold(SceneObject.FindWithTag(Tags.Player));
         var e = Transform.EulerAngles;
         _yaw = e.Y;
         _pitch = e.X > 180f ? e.X - 360f : e.X;
