@@ -111,8 +111,8 @@ public static class CreatureAnimators
             .WithDuration(Fade);
         if (side == CreatureSide.Enemy && cls == CombatClass.medium)
         {
-            idle.OnEnter = Zorblets.Game.Creatures.mediumWalk.OnStateEnter;
-            walk.OnEnter = Zorblets.Game.Creatures.mediumWalk.OnStateEnter;
+            idle.OnEnter = Zorblets.Game.Battle.Ai.mediumWalk.OnStateEnter;
+            walk.OnEnter = Zorblets.Game.Battle.Ai.mediumWalk.OnStateEnter;
         }
 
         var stunned = layer.AddState(Stunned).WithClip(StunClip(rig));

@@ -1,7 +1,6 @@
 using Zorblets.Engine.Animation;
-using Zorblets.Game.Battle.Ai;
 
-namespace Zorblets.Game.Creatures;
+namespace Zorblets.Game.Battle.Ai;
 
 /// <summary>
 /// State callback of the medium creatures' standing and walking states: entering them ends an area
