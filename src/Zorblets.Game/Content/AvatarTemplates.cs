@@ -4,7 +4,6 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;

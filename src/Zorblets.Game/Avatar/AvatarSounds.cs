@@ -1,11 +1,11 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Avatar;
+using Zorblets.Game.Audio;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
 
-namespace Zorblets.Game.Audio;
+namespace Zorblets.Game.Avatar;
 
 /// <summary>
 /// Listens to a character's movement and raises its sounds: a footstep for every stride walked on
