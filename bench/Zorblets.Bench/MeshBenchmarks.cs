@@ -75,7 +75,7 @@ public class MeshBenchmarks
 
     // Terrain over the chunk columns around (0, 0), lit the way a generated column is, and the
     // chunk holding the water line returned.
-    private static Chunk BuildIsland()
+    internal static Chunk BuildIsland()
     {
         var b = new Blocks();
         var map = b.map;
@@ -116,7 +116,7 @@ public class MeshBenchmarks
     }
 
     // 3D checkerboard over the chunk and its neighbours: every cube shows all six faces.
-    private static Chunk BuildCheckerboard()
+    internal static Chunk BuildCheckerboard()
     {
         var b = new Blocks();
         var map = b.map;

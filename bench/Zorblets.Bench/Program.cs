@@ -3,6 +3,8 @@ using Zorblets.Bench;
 
 // "--world-build" times the frames of a headless game scene instead of running the benchmarks.
 if (args.Contains("--world-build")) return WorldBuildTimer.Run(args);
+// "--mesh-quick" gives a quick Stopwatch split of a chunk mesh's time.
+if (args.Contains("--mesh-quick")) return MeshQuickTimer.Run();
 // "--battle" times the frames of a headless fight.
 if (args.Contains("--battle")) return BattleTimer.Run(args);
 // "--ultimates" times the frames of a headless fight under the heaviest ultimates.

@@ -16,6 +16,7 @@ using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
 using Zorblets.Game;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Bench;
 
@@ -47,13 +48,15 @@ public static class WorldBuildTimer
         public bool KeepAll;
         /// <summary>No wild creatures: the world's rolls are then the builder's alone.</summary>
         public bool NoCreatures;
+        /// <summary>The wide-world setting: the builder fills the view distance around the player.</summary>
+        public bool WideWorld;
     }
 
     private const float AvatarTemplatesWalkSpeed = AvatarTemplates.WalkSpeed;
 
     public static readonly string Usage =
         "--world-build [--start-size N] [--frames N] [--seed N] [--view N] [--speed M_PER_S] [--no-sections] [--jit-names] [--low-latency]\n" +
-        "              [--walk-minutes M] [--keep-all] [--no-creatures]\n" +
+        "              [--walk-minutes M] [--keep-all] [--no-creatures] [--wide-world]\n" +
         $"  --start-size  start-up radius in columns, 0 to {Tuning.MaxWorldSize} (default 5)\n" +
         "  --frames      play frames after the loading screen closes (default 3600 = 60 s)\n" +
         "  --seed        random seed for the world seeds and tree rolls (default 1)\n" +
@@ -66,7 +69,8 @@ public static class WorldBuildTimer
         "                and a closing summary line (managed memory is read after a full collection\n" +
         "                between frames, outside the timed ticks)\n" +
         "  --keep-all    no column leaves memory, however far behind\n" +
-        "  --no-creatures no wild creatures (they share the random source with the tree rolls)";
+        "  --no-creatures no wild creatures (they share the random source with the tree rolls)\n" +
+        "  --wide-world  the wide-world setting on: the view distance around the player is filled";
 
     /// <summary>What one frame did, read around its tick (outside the timed span).</summary>
     private struct FrameRecord
@@ -153,6 +157,7 @@ public static class WorldBuildTimer
                 case "--walk-minutes": o.WalkMinutes = IntArg(args, ref i, 1, 24 * 60); break;
                 case "--keep-all": o.KeepAll = true; break;
                 case "--no-creatures": o.NoCreatures = true; break;
+                case "--wide-world": o.WideWorld = true; break;
                 default: throw new ArgumentException($"unknown argument '{a}'");
             }
         }
@@ -194,6 +199,7 @@ public static class WorldBuildTimer
         {
             var store = new MemoryPreferences();
             ResetStatics(store);
+            GameSettings.Store.WideWorld = _o.WideWorld;
             Rand.Seed(_o.Seed);
             Preferences.SetInt(PrefKeys.StartSize, _o.StartSize);
             Preferences.SetInt(GameScene.ViewDistanceKey, _o.ViewDistance);
@@ -499,6 +505,7 @@ public static class WorldBuildTimer
         public void Run()
         {
             ResetStatics(new MemoryPreferences());
+            GameSettings.Store.WideWorld = _o.WideWorld;
             Rand.Seed(_o.Seed);
             Preferences.SetInt(PrefKeys.StartSize, _o.StartSize);
             Preferences.SetInt(GameScene.ViewDistanceKey, _o.ViewDistance);
@@ -529,17 +536,32 @@ public static class WorldBuildTimer
             var managedByMinute = new double[minutes];
             var rssByMinute = new double[minutes];
             int over = 0;
+            // Bytes each frame allocated on the game thread, filed by what it did: nothing at all
+            // (no builder step, no mesh, no column let go or made again), or at least one mesh.
+            var quietAlloc = new int[total];
+            var meshAlloc = new int[total];
+            int quietFrames = 0, meshFrames = 0;
 
-            Console.WriteLine($"Long walk: {minutes} game-minutes at {_o.WalkSpeed} blocks/s, StartSize {_o.StartSize}, view {GameScene.ViewDistance}, seed {_o.Seed}, " +
+            Console.WriteLine($"Long walk: {minutes} game-minutes at {_o.WalkSpeed} blocks/s{(_o.WideWorld ? ", wide world" : "")}, StartSize {_o.StartSize}, view {GameScene.ViewDistance}, seed {_o.Seed}, " +
                               $"{(_o.KeepAll || unloader == null ? "every column kept" : $"columns leave beyond {unloader.UnloadDistance:F0} blocks")}; start-up {loadingFrames} frames");
             Console.WriteLine("minute  columns  in-memory  chunks  managed_mb  rss_mb  median_ms  p95_ms  worst_ms  over16  left/back");
             for (int f = 0; f < total; f++)
             {
                 double walked = (f + 1) * (double)_o.WalkSpeed * FrameSeconds;
                 player.Position = start + direction * (float)walked;
+                bool busyBefore = gen.building;
+                int meshesBefore = map.meshBuilds, chunksBefore = map.GetChunks().Count;
+                int leftBefore = unloader?.unloaded ?? 0, backBefore = unloader?.reloaded ?? 0;
+                bool reloadingBefore = unloader?.IsReloading ?? false;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 GameLoop.Tick(FrameSeconds);
                 float ms = (float)((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                int allocated = (int)Math.Min(int.MaxValue, GC.GetAllocatedBytesForCurrentThread() - a0);
+                if (map.meshBuilds != meshesBefore) meshAlloc[meshFrames++] = allocated;
+                else if (!busyBefore && !gen.building && chunksBefore == map.GetChunks().Count && !reloadingBefore && !(unloader?.IsReloading ?? false)
+                         && leftBefore == (unloader?.unloaded ?? 0) && backBefore == (unloader?.reloaded ?? 0))
+                    quietAlloc[quietFrames++] = allocated;
                 ticks[f] = ms;
                 if (ms > BudgetMs) over++;
                 if ((f + 1) % FramesPerMinute != 0) continue;
@@ -563,9 +585,20 @@ public static class WorldBuildTimer
             var last = ticks[(total - tens)..];
             Array.Sort(first);
             Array.Sort(last);
+            static double MedianOf(int[] a, int n)
+            {
+                if (n == 0) return 0;
+                Array.Sort(a, 0, n);
+                return a[(n - 1) / 2];
+            }
+            double firstTen = managedByMinute.Take(Math.Min(10, minutes)).Average();
+            double lastTen = managedByMinute.Skip(Math.Max(0, minutes - 10)).Average();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"walk: minutes={minutes} columns={Columns(gen)} chunks={map.GetChunks().Count} managed_mb={managedMb:F1} rss_mb={rssMb:F0} " +
-                $"p95_first10_ms={Percentile(first, 0.95):F3} p95_last10_ms={Percentile(last, 0.95):F3} over16={over}"));
+                $"p95_first10_ms={Percentile(first, 0.95):F3} p95_last10_ms={Percentile(last, 0.95):F3} over16={over} " +
+                $"quiet_alloc_b={MedianOf(quietAlloc, quietFrames):F0} mesh_alloc_b={MedianOf(meshAlloc, meshFrames):F0} " +
+                $"quiet_frames={quietFrames} mesh_frames={meshFrames} managed_first10_mb={firstTen:F1} managed_last10_mb={lastTen:F1} " +
+                $"records={unloader?.RecordCount ?? 0} wide={(_o.WideWorld ? 1 : 0)}"));
             // The loaded area breathes with the creatures left behind, so the plateau is judged on
             // ten-minute means: the last ten against the ten before.
             if (minutes >= 20)
@@ -613,10 +646,7 @@ public static class WorldBuildTimer
         /// <summary>Columns built since the start, whether still in memory or not.</summary>
         private static int Columns(WorldGenerator gen)
         {
-            int n = 0;
-            foreach (var c in gen.columnMap.columns.Values())
-                if (c is { built: true } or { resting: true }) n++;
-            return n;
+            return gen.columnMap.BuiltCount + gen.columnMap.RestingCount;
         }
 
         private static double Percentile(float[] sorted, double p)

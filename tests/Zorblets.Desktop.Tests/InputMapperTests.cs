@@ -50,6 +50,39 @@ public sealed class InputMapperTests
         Assert.True(TouchControls.GetMouseButtonDown(0));
     }
 
+    [Fact]
+    public void A_click_while_the_settings_wait_for_a_key_is_that_key_and_clicks_nothing_on_the_interface()
+    {
+        var pressesSeen = new List<bool>();
+        void On(bool left, bool right)
+        {
+            _in.MouseButtons[0] = left;
+            _in.MouseButtons[1] = right;
+            TouchControls.BeginFrame();
+            _mapper.Apply(_in, 800, 600, (_, down) => { pressesSeen.Add(down); return true; });
+        }
+        try
+        {
+            Zorblets.Game.Progression.GameSettings.Store.CapturingKey = true;
+            On(false, true);
+            Assert.True(TouchControls.GetMouseButtonDown(1));
+            On(true, true);
+            Assert.True(TouchControls.GetMouseButtonDown(0));
+            // The rebind took it: still held after the wait ends, it stays the game's, never the interface's.
+            Zorblets.Game.Progression.GameSettings.Store.CapturingKey = false;
+            On(true, false);
+            Assert.True(TouchControls.GetMouseButton(0));
+            Assert.DoesNotContain(true, pressesSeen);
+
+            // Not waiting for a key: a press on the interface is the interface's, as ever.
+            On(false, false);
+            On(true, false);
+            Assert.False(TouchControls.GetMouseButton(0));
+            Assert.True(pressesSeen[^1]);
+        }
+        finally { Zorblets.Game.Progression.GameSettings.ResetStatics(); }
+    }
+
     private sealed class OpenPanel : ModalInput.ILayer
     {
         public bool IsOpen { get; set; } = true;

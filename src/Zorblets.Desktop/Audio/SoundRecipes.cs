@@ -26,7 +26,8 @@ internal static class SoundRecipes
         SoundKind.Jump or SoundKind.Swim => -22f,
         SoundKind.Land or SoundKind.BlockPlace => -21f,
         SoundKind.BlockBreak or SoundKind.Splash or SoundKind.Dash or SoundKind.Blink or SoundKind.BallThrow => -20f,
-        SoundKind.LoadingDone or SoundKind.Coins => -19f,
+        SoundKind.LoadingDone or SoundKind.Coins or SoundKind.GiftOpen => -19f,
+        SoundKind.Hatch or SoundKind.CatchBurst => -17f,
         SoundKind.Stun or SoundKind.Shield or SoundKind.Freeze or SoundKind.Claws or SoundKind.Cone => -18f,
         SoundKind.CreatureCall or SoundKind.Fireball or SoundKind.CatchSuccess or SoundKind.CatchFail => -17f,
         SoundKind.Hit or SoundKind.Evolve => -16f,
@@ -54,6 +55,7 @@ internal static class SoundRecipes
             SoundKind.Ultimate => BattleSounds.Ultimate(variant).Samples,
             SoundKind.BallThrow or SoundKind.CatchSuccess or SoundKind.CatchFail or SoundKind.Evolve or SoundKind.Coins =>
                 RewardSounds.Make(kind).Samples,
+            SoundKind.Hatch or SoundKind.GiftOpen or SoundKind.CatchBurst => MomentSounds.Make(kind).Samples,
             _ => BattleSounds.Make(kind, take).Samples,
         };
         return Pcm.Finish(raw, LevelDb(kind));

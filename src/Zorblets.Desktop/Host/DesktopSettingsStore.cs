@@ -47,6 +47,8 @@ public sealed class DesktopSettingsStore : ISettingsStore
     public bool Fullscreen { get => _s.Fullscreen; set => Change(() => _s.Fullscreen = value); }
     public bool OnScreenControls { get => _s.OnScreenControls; set => Change(() => _s.OnScreenControls = value); }
     public bool PauseOnFocusLoss { get => _s.PauseOnFocusLoss; set => Change(() => _s.PauseOnFocusLoss = value); }
+    public bool ReduceMotion { get => _s.ReduceMotion; set => Change(() => _s.ReduceMotion = value); }
+    public bool WideWorld { get => _s.WideWorld; set => Change(() => _s.WideWorld = value); }
     public bool CreatureTracker { get => _s.CreatureTracker; set => Change(() => _s.CreatureTracker = value); }
     public float MasterVolume { get => _s.MasterVolume; set => Change(() => _s.MasterVolume = value); }
     public float EffectsVolume { get => _s.EffectsVolume; set => Change(() => _s.EffectsVolume = value); }
@@ -67,7 +69,7 @@ public sealed class DesktopSettingsStore : ISettingsStore
     public void SetKey(string action, KeyCode key)
     {
         var a = KeyBindings.Find(action);
-        if (a == null || !KeyBindings.IsBindable(key) || GetKey(action) == key) return;
+        if (a == null || !KeyBindings.IsBindable(a, key) || GetKey(action) == key) return;
         if (key == a.Default) _keys.Remove(action);
         else _keys[action] = key;
         WriteKeys();
@@ -122,7 +124,8 @@ public sealed class DesktopSettingsStore : ISettingsStore
             {
                 var a = KeyBindings.Find(p.Name);
                 if (a == null || p.Value.ValueKind != JsonValueKind.String) continue;
-                if (KeyNames.TryParse(p.Value.GetString() ?? "", out var key) && KeyBindings.IsBindable(key) && key != a.Default)
+                string name = p.Value.GetString() ?? "";
+                if ((KeyNames.TryParse(name, out var key) || KeyBindings.TryParseMouse(name, out key)) && KeyBindings.IsBindable(a, key) && key != a.Default)
                     _keys[p.Name] = key;
             }
         }

@@ -31,6 +31,8 @@ public sealed class HostSettings
 
     public bool InvertLook { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>No camera shake and no flashes in battle.</summary>
+    public bool ReduceMotion { get; set; }
     /// <summary>The HUD marker that points to the nearest wild creature.</summary>
     public bool CreatureTracker { get; set; } = true;
     public bool Vsync { get; set; }
@@ -58,6 +60,9 @@ public sealed class HostSettings
 
     /// <summary>The on-screen joystick and round buttons; off on desktop unless touch is used.</summary>
     public bool OnScreenControls { get; set; }
+
+    /// <summary>The world is built over the whole view distance, not just along the way walked.</summary>
+    public bool WideWorld { get; set; }
 
     /// <summary>The first-person camera's vertical field of view, degrees.</summary>
     public float FieldOfView

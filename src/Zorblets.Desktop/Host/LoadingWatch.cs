@@ -25,11 +25,14 @@ internal sealed class LoadingWatch
     /// <summary>A game frame begins; a scene load requested in it (the click) is timed from here, build included.</summary>
     public void FrameStarting() => _frameTicks = Stopwatch.GetTimestamp();
 
-    /// <summary>A scene was built at game frame <paramref name="frame"/>: start timing when it is the game scene.</summary>
+    /// <summary>
+    /// A scene was built at game frame <paramref name="frame"/>: start timing when it holds the game
+    /// world (the game scene, and the arenas built on it).
+    /// </summary>
     public void SceneLoaded(string scene, int frame)
     {
         var parts = GameScene.Current;
-        _waiting = scene == SceneCatalog.Models && parts != null && SceneObject.Alive(parts.Loading);
+        _waiting = parts != null && SceneObject.Alive(parts.Loading);
         _screen = _waiting ? parts!.Loading : null;
         _generator = _waiting ? parts!.WorldGenerator : null;
         _startTicks = _frameTicks != 0 ? _frameTicks : Stopwatch.GetTimestamp();

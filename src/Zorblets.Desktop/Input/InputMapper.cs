@@ -28,6 +28,10 @@ public sealed class InputMapper
     private const float StickNavigate = 0.5f;
 
     private readonly bool[] _uiCaptured = new bool[3];
+    // A press that starts while the settings wait for a key is that key (the main attack may take a
+    // mouse button): the interface never sees it, so it clicks nothing behind the rebind.
+    private readonly bool[] _forRebind = new bool[3];
+    private readonly bool[] _mouseWas = new bool[3];
     private readonly bool[] _padKeys = new bool[InputFrame.KeySlots];
     private readonly bool[] _padWas = new bool[InputFrame.PadButtonSlots];
     private readonly bool[] _mouse = new bool[3];
@@ -139,14 +143,21 @@ public sealed class InputMapper
             ? new Vector2(screenWidth * 0.5f, screenHeight * 0.5f)
             : new Vector2(input.MousePosition.X, screenHeight - input.MousePosition.Y);
         TouchControls.SetMousePosition(pointer);
-        bool pointerOnUi = interfaceProbe != null && interfaceProbe(pointer, !EffectiveLock && _mouse[0]);
+        bool rebinding = Zorblets.Game.Progression.GameSettings.Store.CapturingKey;
+        for (int b = 0; b < 3; b++)
+        {
+            if (!_mouse[b]) _forRebind[b] = false;
+            else if (rebinding && !_mouseWas[b]) _forRebind[b] = true;
+            _mouseWas[b] = _mouse[b];
+        }
+        bool pointerOnUi = interfaceProbe != null && interfaceProbe(pointer, !EffectiveLock && _mouse[0] && !_forRebind[0]);
 
         for (int b = 0; b < 3; b++)
         {
             bool down = _mouse[b];
             // A press that starts on the interface stays the interface's until it is released.
             if (!down) _uiCaptured[b] = false;
-            else if (pointerOnUi && !EffectiveLock && !TouchControls.GetMouseButton(b)) _uiCaptured[b] = true;
+            else if (pointerOnUi && !EffectiveLock && !TouchControls.GetMouseButton(b) && !_forRebind[b]) _uiCaptured[b] = true;
             TouchControls.SetMouseButton(b, down && !_uiCaptured[b]);
         }
 

@@ -7,12 +7,12 @@ namespace Zorblets.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU. Geometry is (re)uploaded when its version changes, colours alone
-/// when only they changed; a mesh that is destroyed, or that no enabled renderer has used for a
+/// when only they changed; a mesh that is destroyed, or that has had no enabled renderer for a
 /// while, is freed.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    /// <summary>Frames a mesh may go unused (object disabled or gone) before its GPU copy is freed.</summary>
+    /// <summary>Frames a mesh may go unused with no enabled renderer (object disabled or gone) before its GPU copy is freed.</summary>
     public const int UnusedFramesBeforeFree = 300;
     private const int SweepEveryFrames = 30;
 
@@ -77,8 +77,10 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (_frame % SweepEveryFrames != 0) return;
         _free.Clear();
+        // A mesh merely out of view keeps its copy while an enabled renderer still has it: turning
+        // round must not upload the world again.
         foreach (var (mesh, gpu) in _meshes)
-            if (mesh.IsDestroyed || _frame - gpu.LastUsedFrame > UnusedFramesBeforeFree)
+            if (mesh.IsDestroyed || (_frame - gpu.LastUsedFrame > UnusedFramesBeforeFree && mesh.UserCount == 0))
                 _free.Add(mesh);
         foreach (var mesh in _free)
         {

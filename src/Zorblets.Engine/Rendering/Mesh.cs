@@ -18,6 +18,8 @@ public sealed class Mesh
 
     public string Name { get; set; } = "";
     public int VertexCount { get; private set; }
+    /// <summary>Vertices the position array holds before it must grow.</summary>
+    public int VertexCapacity => _vertices.Length;
     public int ColorCount { get; private set; }
     public int NormalCount { get; private set; }
     public int UvCount { get; private set; }
@@ -114,6 +116,52 @@ public sealed class Mesh
         Touch(geometry: true);
     }
 
+    /// <summary>
+    /// Hands the mesh's own arrays to a builder that fills them in place, so nothing is copied
+    /// afterwards; the mesh reads as empty until <see cref="GiveArrays"/> brings them back.
+    /// </summary>
+    public MeshArrays TakeArrays()
+    {
+        var a = new MeshArrays { Vertices = _vertices, Normals = _normals, Uv = _uv, Colors = _colors, Indices = _indices };
+        _vertices = _normals = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _colors = Array.Empty<Color>();
+        _indices = Array.Empty<int[]>();
+        Array.Clear(_indexCounts);
+        VertexCount = ColorCount = NormalCount = UvCount = 0;
+        return a;
+    }
+
+    /// <summary>
+    /// Takes back the arrays of <see cref="TakeArrays"/> (or grown copies of them) holding
+    /// <paramref name="vertexCount"/> vertices and one index count per sub-mesh: as if every list
+    /// had been set, with the box worked out from <paramref name="bounds"/>.
+    /// </summary>
+    public void GiveArrays(in MeshArrays a, int vertexCount, int normalCount, int uvCount, int colorCount,
+        ReadOnlySpan<int> indexCounts, Bounds bounds)
+    {
+        _vertices = a.Vertices;
+        _normals = a.Normals;
+        _uv = a.Uv;
+        _colors = a.Colors;
+        _indices = a.Indices;
+        if (_indexCounts.Length != indexCounts.Length) _indexCounts = new int[indexCounts.Length];
+        indexCounts.CopyTo(_indexCounts);
+        VertexCount = vertexCount;
+        NormalCount = normalCount;
+        UvCount = uvCount;
+        ColorCount = colorCount;
+        Bounds = vertexCount > 0 ? bounds : default;
+        Touch(geometry: true);
+        BoxChanged();
+    }
+
+    /// <summary>The colour array itself (it may be longer than <see cref="ColorCount"/>), to overwrite in place; finish with <see cref="ColorsWritten"/>.</summary>
+    public Color[] ColorStorage => _colors;
+
+    /// <summary>The colours were rewritten in place.</summary>
+    public void ColorsWritten() => Touch(geometry: false);
+
     /// <summary>Frees the mesh; the renderer drops its GPU copy.</summary>
     public void Destroy()
     {
@@ -122,7 +170,8 @@ public sealed class Mesh
         BoxChanged();
     }
 
-    internal int UserCount => _users.Count;
+    /// <summary>Enabled renderers drawing this mesh now.</summary>
+    public int UserCount => _users.Count;
 
     internal void AddUser(MeshRenderer r)
     {
@@ -160,4 +209,14 @@ public sealed class Mesh
         if (dst.Length < src.Length) dst = new T[Math.Max(src.Length, dst.Length * 3 / 2)];
         src.CopyTo(dst);
     }
+}
+
+/// <summary>The arrays of a mesh lent to a builder (see <see cref="Mesh.TakeArrays"/>); each may be longer than its count.</summary>
+public struct MeshArrays
+{
+    public Vector3[] Vertices;
+    public Vector3[] Normals;
+    public Vector2[] Uv;
+    public Color[] Colors;
+    public int[][] Indices;
 }

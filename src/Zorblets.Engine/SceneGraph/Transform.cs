@@ -11,6 +11,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // The world matrix as last worked out; a move here or above clears the flag.
+    private Matrix4x4 _localToWorld;
+    private bool _worldValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -101,8 +104,11 @@ public sealed class Transform
     {
         get
         {
+            if (_worldValid) return _localToWorld;
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? m : m * _parent.LocalToWorld;
+            _localToWorld = _parent == null ? m : m * _parent.LocalToWorld;
+            _worldValid = true;
+            return _localToWorld;
         }
     }
 
@@ -204,6 +210,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
+        _worldValid = false;
         var watchers = SceneObject.Watchers;
         if (watchers != null)
             for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();

@@ -67,7 +67,6 @@ public static class EngineStatics
         new(typeof(Collider), Kept, "ids only ever count up", null, "_nextId"),
         new(typeof(Collider2D), Kept, "ids only ever count up", null, "_nextId"),
         new(typeof(ParticleSystem), Kept, "seeds only ever count up", null, "_autoSeed"),
-        new(typeof(MemoryPacer), Kept, "collection pacing for the whole process", null, nameof(MemoryPacer.Budget), nameof(MemoryPacer.PacedCollections), "_mark"),
         new(typeof(LayerMask), Kept, "layer names", null, "Names"),
         new(typeof(PerlinNoise), Kept, "noise permutation table", null, "Perm"),
         new(typeof(JsonRecords), Kept, "serialiser settings", null, "Options"),

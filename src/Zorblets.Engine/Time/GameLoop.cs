@@ -73,7 +73,6 @@ public static class GameLoop
         FrameEnded?.Invoke();
         // Every change is on disk within the frame it was made in.
         Preferences.FlushIfChanged();
-        MemoryPacer.EndOfFrame();
     }
 
     /// <summary>Time and accumulator back to zero (tests).</summary>

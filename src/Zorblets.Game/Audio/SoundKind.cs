@@ -42,4 +42,12 @@ public enum SoundKind
     CatchFail,
     Evolve,
     Coins,
+
+    // The moments.
+    /// <summary>The first egg cracks open and its creature pops out.</summary>
+    Hatch,
+    /// <summary>A gift box's lid pops off.</summary>
+    GiftOpen,
+    /// <summary>The ball closes on a caught creature.</summary>
+    CatchBurst,
 }

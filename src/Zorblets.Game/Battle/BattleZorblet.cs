@@ -291,7 +291,7 @@ public partial class BattleZorblet : Zorblet
 
     private void MediumInput()
     {
-        bool held = Held(ConeKey);
+        bool held = Held(ConeKey) || MainAttack.Held();
         if (held && !kd_attack_medium && !ultimateIsCasted)
         {
             is_attack_medium_of_on = true;
@@ -331,7 +331,7 @@ public partial class BattleZorblet : Zorblet
 
     private void MilliInput()
     {
-        if (Held(ClawKey) && !ultimateIsCasted)
+        if ((Held(ClawKey) || MainAttack.Held()) && !ultimateIsCasted)
         {
             anim?.SetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = true;
@@ -349,7 +349,7 @@ public partial class BattleZorblet : Zorblet
 
     private void RangeInput()
     {
-        if (TouchControls.GetKeyDown(FireballKey) && !is_attack_cast && !kd_fireball
+        if ((TouchControls.GetKeyDown(FireballKey) || MainAttack.Pressed()) && !is_attack_cast && !kd_fireball
             && !CharacterInputController.charged && !CharacterInputController.explosed && !ultimateIsCasted)
         {
             SetAttack();

@@ -76,7 +76,7 @@ public class CameraClearance : Component
                 (bestD, best, bestLift) = (d, place, lift);
             }
         }
-        Transform.LocalPosition = best;
+        Transform.LocalPosition = best + BattleImpact.ShakeOffset;
         // Lifted, it looks down by half as much, so both fighters stay in view.
         if (bestLift != _lifted)
         {

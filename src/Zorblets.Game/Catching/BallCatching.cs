@@ -34,6 +34,9 @@ public class BallCatching : Component
     /// <summary>The enemy was caught by this ball; it stays where it met it while the creature shrinks.</summary>
     public bool caught;
 
+    /// <summary>The ball closed on a caught creature, at this point over its body.</summary>
+    public event Action<Vector3>? Caught;
+
     /// <summary>The catch roll; replaced by tests. Half-open like the engine's: a ≤ n &lt; b.</summary>
     public Func<int, int, int> RandInt = Rand.Range;
 
@@ -100,6 +103,7 @@ public class BallCatching : Component
                 _rb.IsKinematic = true;
             }
             cam?.OnCaught();
+            Caught?.Invoke(_hover);
             enemy.Catched(cam?.SceneObject, cam?.cam_destr);
         }
         else if (_rb != null)

@@ -17,6 +17,12 @@ public partial class Bag
     /// <summary>The random draw the awards use (tests seed their own).</summary>
     public Func<int, int, int>? awardsRand;
 
+    /// <summary>A creature reached a new stage: its species and the stage (the scene plays the moment).</summary>
+    public event Action<string, int>? Evolved;
+
+    /// <summary>The award panel came up with the battle's awards on it.</summary>
+    public event Action? AwardsShown;
+
     /// <summary>Pays a won battle's two awards at once and shows them on the award panel.</summary>
     public void GenerateAwardsForBattle(int summ_stats_enemy, int summ_stats_player)
     {
@@ -37,6 +43,7 @@ public partial class Bag
                 pop.Enabled = true;
                 pop.Play();
             }
+            AwardsShown?.Invoke();
         }
     }
 

@@ -255,6 +255,7 @@ public partial class Bag
         }
         _serial.SetEvolveForName(name);
         GameSounds.Play(SoundKind.Evolve);
+        Evolved?.Invoke(name, generation + 1);
         FieldGuide.Owned(FieldGuide.Form(name, generation + 1));
         SetStatsInBag();
         SetClassInBag();

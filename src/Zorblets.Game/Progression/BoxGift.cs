@@ -50,6 +50,9 @@ public partial class BoxGift : Component
         CheckOpenControl();
     }
 
+    /// <summary>A box was opened and its awards are on the slots.</summary>
+    public event Action<BoxGift>? Opened;
+
     public const KeyCode OpenKey = KeyCode.O;
     public const KeyCode TakeKey = KeyCode.T;
     public const KeyCode DoubleKey = KeyCode.V;
@@ -116,6 +119,7 @@ public partial class BoxGift : Component
         ok_set = false;
         _doubled = false;
         CheckOpenControl();
+        Opened?.Invoke(this);
     }
 
     /// <summary>The open box's awards after a watched video: each amount doubled, once.</summary>

@@ -50,9 +50,14 @@ public class EggsChange : Component
     /// <summary>Draws the species (the game's random source unless a test replaces it).</summary>
     public Func<int, int, int> RandInt = Rand.Range;
 
+    /// <summary>The egg cracks and the creature starts to grow out; the action brings it out at once.</summary>
+    public event Action<Action>? Hatching;
+
     private readonly AvatarInputHold _hold = new();
     private bool _started;
     private bool _grown;
+    // The hatching moment was skipped: the creature is out at once.
+    private bool _hatchSkipped;
 
     protected override void Start()
     {
@@ -87,6 +92,7 @@ public class EggsChange : Component
         if (_grown || models_grow.Length == 0) return;
         model = RandInt(0, Species.Count);
         StartRoutine(Grow());
+        Hatching?.Invoke(() => _hatchSkipped = true);
     }
 
     private IEnumerator Grow()
@@ -96,7 +102,7 @@ public class EggsChange : Component
         target.LocalScale = Vector3.Zero;
         target.SceneObject.SetActive(true);
         var step = Wait.Seconds(0.01f);
-        while (target.LocalScale.X < 1f)
+        while (target.LocalScale.X < 1f && !_hatchSkipped)
         {
             var grow = new Vector3(GameTime.DeltaTime * GrowRate);
             target.LocalScale += grow;
@@ -108,6 +114,7 @@ public class EggsChange : Component
             yield return step;
         }
         target.LocalScale = Vector3.One;
+        if (_hatchSkipped) clild_to_scale?.SceneObject.SetActive(false);
         ShowHatched(target.SceneObject.Name);
         if (start_adv != null)
         {

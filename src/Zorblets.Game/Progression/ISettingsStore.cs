@@ -16,6 +16,9 @@ public interface ISettingsStore
     /// <summary>View distance in blocks; 0 while the player never chose one.</summary>
     int ViewDistance { get; set; }
 
+    /// <summary>The world fills the whole view distance around the player (off: a strip along the way walked).</summary>
+    bool WideWorld { get; set; }
+
     float UiScale { get; set; }
 
     /// <summary>Frames per second at most; 0 follows the game's own target.</summary>
@@ -26,6 +29,8 @@ public interface ISettingsStore
     bool OnScreenControls { get; set; }
     bool PauseOnFocusLoss { get; set; }
 
+    /// <summary>Turns off the camera shake and the flashes.</summary>
+    bool ReduceMotion { get; set; }
     /// <summary>The HUD marker that points to the nearest wild creature (on by default).</summary>
     bool CreatureTracker { get; set; }
 

@@ -52,7 +52,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool Vsync { get; set; }
     public bool Fullscreen { get; set; }
     public bool OnScreenControls { get; set; }
+    public bool WideWorld { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    public bool ReduceMotion { get; set; }
     public bool CreatureTracker { get; set; } = true;
     public bool CapturingKey { get; set; }
     public float MasterVolume { get => _master; set => _master = Volume(value, 1f); }
@@ -75,7 +77,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetKey(string action, KeyCode key)
     {
         var a = KeyBindings.Find(action);
-        if (a == null || !KeyBindings.IsBindable(key)) return;
+        if (a == null || !KeyBindings.IsBindable(a, key)) return;
         if (key == a.Default) _keys.Remove(action);
         else _keys[action] = key;
     }

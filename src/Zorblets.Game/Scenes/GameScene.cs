@@ -126,6 +126,7 @@ public static class GameScene
         var pauseUi = PausePanelUi.Build();
         var settings = SettingsUi.Build();
         var confirm = ConfirmDialogUi.Build();
+        MomentWiring.Wire(bag, gifts);
         // The pause panel, the settings, the question and the rate offer each hold all input while they show.
         confirm.modal = confirm.panel?.AddComponent<ModalPanel>(m => m.back = confirm.Cancel);
         settings.modal = settings.panel?.AddComponent<ModalPanel>(m => m.back = settings.Back);

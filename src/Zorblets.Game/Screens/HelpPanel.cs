@@ -71,6 +71,7 @@ public class HelpPanel : Component
         [
             new("Move", "look around"),
             new("Left click", "break a block"),
+            new("Left click", "battle: main attack", KeyBindings.MainAttack),
             new("Right click", "place a block"),
             new("Wheel", "pick a block on the bar"),
             new("Drag", "throw when catching"),

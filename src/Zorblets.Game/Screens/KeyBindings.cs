@@ -5,12 +5,15 @@ namespace Zorblets.Game.Screens;
 /// <summary>
 /// The actions a player can move to another key: each is named by the key the game reads for it
 /// (its default), and the host maps the chosen physical key onto that one before the game sees the
-/// keyboard. Esc, the F keys and the mouse stay where they are, so the game can always be paused
+/// keyboard. Esc, the F keys and the mouse's world clicks stay where they are, so the game can always be paused
 /// and the settings reached.
 /// </summary>
 public static class KeyBindings
 {
     public sealed record Action(string Name, string Label, KeyCode Default);
+
+    /// <summary>The battle's main attack, on the left mouse button by default.</summary>
+    public const string MainAttack = "main";
 
     public static readonly IReadOnlyList<Action> Actions =
     [
@@ -35,6 +38,7 @@ public static class KeyBindings
         new("ultimate", "Ultimate", KeyCode.Y),
         new("face", "Face the enemy", KeyCode.I),
         new(GuideAction, "Field guide (bag)", Roamlog.GuideKey),
+        new(MainAttack, "Main attack", KeyCode.Mouse0),
     ];
 
     /// <summary>The bag's field-guide tab.</summary>
@@ -56,6 +60,28 @@ public static class KeyBindings
         && !(key >= KeyCode.F1 && key <= KeyCode.F12) && key < KeyCode.Mouse0;
 
     /// <summary>
+    /// A key <paramref name="action"/> may take. An action on a mouse button (the battle's main
+    /// attack) may also take another mouse button, or a key that is no other action's default: the
+    /// game reads its bound key as it is, so the left button keeps its use outside battle.
+    /// </summary>
+    public static bool IsBindable(Action action, KeyCode key)
+    {
+        if (!IsMouse(action.Default)) return IsBindable(key);
+        return IsMouse(key) || (IsBindable(key) && !IsDefaultOfAny(key));
+    }
+
+    public static bool IsMouse(KeyCode key) => key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2;
+
+    /// <summary>A mouse button as the settings file writes it ("Mouse0"..."Mouse2").</summary>
+    public static bool TryParseMouse(string name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (!Enum.TryParse(name, ignoreCase: false, out KeyCode parsed) || !IsMouse(parsed)) return false;
+        key = parsed;
+        return true;
+    }
+
+    /// <summary>
     /// Turns the physical keys of one frame into the keys the game reads: each action's default
     /// key is down when its bound key is, and a key bound to some action but the default of none
     /// reads as up (it now means that action only). Keys no binding touches pass through.
@@ -68,11 +94,13 @@ public static class KeyBindings
         for (int i = 0; i < n; i++)
         {
             var key = bound[i];
+            if (IsMouse(Actions[i].Default)) continue;
             if (key == Actions[i].Default || !InRange(key, physical.Length)) continue;
             if (!IsDefaultOfAny(key)) logical[(int)key] = false;
         }
         for (int i = 0; i < n; i++)
         {
+            if (IsMouse(Actions[i].Default)) continue;
             int to = (int)Actions[i].Default;
             var key = bound[i];
             if (!InRange(key, physical.Length) || to >= logical.Length) continue;
@@ -110,6 +138,9 @@ public static class KeyBindings
         KeyCode.RightControl => "R Ctrl",
         KeyCode.LeftAlt => "L Alt",
         KeyCode.RightAlt => "R Alt",
+        KeyCode.Mouse0 => "Left mouse",
+        KeyCode.Mouse1 => "Right mouse",
+        KeyCode.Mouse2 => "Mid mouse",
         KeyCode.None => "-",
         _ => key.ToString(),
     };

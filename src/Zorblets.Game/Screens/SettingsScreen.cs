@@ -31,9 +31,11 @@ public class SettingsScreen : Component
     public Text? ui_scale_text;
     public Dropdown? frame_cap;
     public Toggle? vsync;
+    public Toggle? wide_world;
     public Toggle? fullscreen;
     public Toggle? on_screen;
     public Toggle? pause_on_focus;
+    public Toggle? reduce_motion;
     public Toggle? tracker;
     public Slider? master;
     public Text? master_text;
@@ -69,9 +71,11 @@ public class SettingsScreen : Component
         ui_scale?.OnValueChanged.AddListener(v => { Store.UiScale = v; ShowValues(); });
         frame_cap?.OnValueChanged.AddListener(i => Store.FrameRateCap = FrameRateCaps[Math.Clamp(i, 0, FrameRateCaps.Length - 1)]);
         vsync?.OnValueChanged.AddListener(v => Store.Vsync = v);
+        wide_world?.OnValueChanged.AddListener(v => Store.WideWorld = v);
         fullscreen?.OnValueChanged.AddListener(v => Store.Fullscreen = v);
         on_screen?.OnValueChanged.AddListener(v => Store.OnScreenControls = v);
         pause_on_focus?.OnValueChanged.AddListener(v => Store.PauseOnFocusLoss = v);
+        reduce_motion?.OnValueChanged.AddListener(v => Store.ReduceMotion = v);
         tracker?.OnValueChanged.AddListener(v => Store.CreatureTracker = v);
         master?.OnValueChanged.AddListener(v => { Store.MasterVolume = v; ShowValues(); });
         effects?.OnValueChanged.AddListener(v => { Store.EffectsVolume = v; ShowValues(); });
@@ -125,9 +129,11 @@ public class SettingsScreen : Component
         ui_scale?.SetValueWithoutNotify(s.UiScale);
         frame_cap?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(FrameRateCaps, s.FrameRateCap)));
         vsync?.SetIsOnWithoutNotify(s.Vsync);
+        wide_world?.SetIsOnWithoutNotify(s.WideWorld);
         fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         on_screen?.SetIsOnWithoutNotify(s.OnScreenControls);
         pause_on_focus?.SetIsOnWithoutNotify(s.PauseOnFocusLoss);
+        reduce_motion?.SetIsOnWithoutNotify(s.ReduceMotion);
         tracker?.SetIsOnWithoutNotify(s.CreatureTracker);
         master?.SetValueWithoutNotify(s.MasterVolume);
         effects?.SetValueWithoutNotify(s.EffectsVolume);
@@ -208,7 +214,7 @@ public class SettingsScreen : Component
     /// </summary>
     public void Bind(int action, KeyCode key)
     {
-        if (action < 0 || action >= KeyBindings.Actions.Count || !KeyBindings.IsBindable(key)) return;
+        if (action < 0 || action >= KeyBindings.Actions.Count || !KeyBindings.IsBindable(KeyBindings.Actions[action], key)) return;
         var s = Store;
         string name = KeyBindings.Actions[action].Name;
         KeyCode old = s.GetKey(name);
@@ -216,7 +222,10 @@ public class SettingsScreen : Component
         {
             if (i == action) continue;
             string other = KeyBindings.Actions[i].Name;
-            if (s.GetKey(other) == key) s.SetKey(other, old);
+            if (s.GetKey(other) != key) continue;
+            // A swap the other action cannot take (a mouse button for a keyboard action) is refused whole.
+            if (!KeyBindings.IsBindable(KeyBindings.Actions[i], old)) return;
+            s.SetKey(other, old);
         }
         s.SetKey(name, key);
         s.Save();
@@ -251,9 +260,10 @@ public class SettingsScreen : Component
             _captureArmed = !AnyKeyHeld();
             return;
         }
-        for (var k = KeyCode.A; k < KeyCode.Mouse0; k++)
+        var chosen = KeyBindings.Actions[_capturing];
+        for (var k = KeyCode.A; k <= KeyCode.Mouse2; k++)
         {
-            if (!TouchControls.GetKeyDown(k) || !KeyBindings.IsBindable(k)) continue;
+            if (!TouchControls.GetKeyDown(k) || !KeyBindings.IsBindable(chosen, k)) continue;
             int action = _capturing;
             EndCapture();
             Bind(action, k);
@@ -263,7 +273,7 @@ public class SettingsScreen : Component
 
     private static bool AnyKeyHeld()
     {
-        for (var k = KeyCode.A; k < KeyCode.Mouse0; k++)
+        for (var k = KeyCode.A; k <= KeyCode.Mouse2; k++)
             if (TouchControls.GetKey(k)) return true;
         return false;
     }

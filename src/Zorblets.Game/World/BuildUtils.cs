@@ -9,27 +9,27 @@ namespace Zorblets.Game.World;
 [KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree))]
 public static class BuildUtils
 {
-    public static void AddIndices(List<int> list, int[] indices, int offset)
+    public static void AddIndices(MeshBuilder mesh, int subMesh, int[] indices, int offset)
     {
-        var dst = Append(list, indices.Length);
+        var dst = mesh.AppendIndices(subMesh, indices.Length);
         for (int i = 0; i < indices.Length; i++) dst[i] = indices[i] + offset;
     }
 
     public static void AddVertices(MeshBuilder mesh, Vector3[] vertices, Vector3 offset)
     {
-        var dst = Append(mesh.vertices, vertices.Length);
+        var dst = mesh.AppendVertices(vertices.Length);
         for (int i = 0; i < vertices.Length; i++) dst[i] = vertices[i] + offset;
     }
 
     public static void AddFaceNormal(MeshBuilder mesh, Vector3 normal)
     {
-        var dst = Append(mesh.normals, 4);
+        var dst = mesh.AppendNormals(4);
         dst[0] = normal; dst[1] = normal; dst[2] = normal; dst[3] = normal;
     }
 
     public static void AddFaceColor(MeshBuilder mesh, Color color)
     {
-        var dst = Append(mesh.colors, 4);
+        var dst = mesh.AppendColors(4);
         dst[0] = color; dst[1] = color; dst[2] = color; dst[3] = color;
     }
 
@@ -37,20 +37,51 @@ public static class BuildUtils
     public static void AddFaceUV(MeshBuilder mesh, Rect rect)
     {
         float xMin = rect.x, yMin = rect.y, xMax = rect.x + rect.width, yMax = rect.y + rect.height;
-        var dst = Append(mesh.uv, 4);
+        var dst = mesh.AppendUv(4);
         dst[0] = new Vector2(xMax, yMin);
         dst[1] = new Vector2(xMax, yMax);
         dst[2] = new Vector2(xMin, yMax);
         dst[3] = new Vector2(xMin, yMin);
     }
 
-    /// <summary>Two triangles (2, 1, 0) and (3, 2, 0): clockwise seen from outside.</summary>
-    public static void AddFaceIndices(List<int> indices, int start)
+    /// <summary>
+    /// Two triangles clockwise seen from outside: (2, 1, 0) and (3, 2, 0) across the 0-2 diagonal,
+    /// or flipped, (3, 1, 0) and (3, 2, 1) across 1-3.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AddFaceIndices(MeshBuilder mesh, int subMesh, int start, bool flipped = false)
     {
-        var dst = Append(indices, 6);
-        dst[0] = start + 2; dst[1] = start + 1; dst[2] = start;
-        dst[3] = start + 3; dst[4] = start + 2; dst[5] = start;
+        var dst = mesh.AppendIndices(subMesh, 6);
+        if (flipped)
+        {
+            dst[0] = start + 3; dst[1] = start + 1; dst[2] = start;
+            dst[3] = start + 3; dst[4] = start + 2; dst[5] = start + 1;
+        }
+        else
+        {
+            dst[0] = start + 2; dst[1] = start + 1; dst[2] = start;
+            dst[3] = start + 3; dst[4] = start + 2; dst[5] = start;
+        }
     }
+
+    /// <summary>
+    /// Whether a quad with these four corner colours is split across its 1-3 diagonal. Light is
+    /// interpolated along the split, so a dark (or bright) corner on the diagonal runs as a spike
+    /// to the far corner; the split goes between the two corners whose light differs least, and on
+    /// a tie the brighter pair.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FlipsDiagonal(ReadOnlySpan<Color> c)
+    {
+        int m0 = Level(c[0]), m1 = Level(c[1]), m2 = Level(c[2]), m3 = Level(c[3]);
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
+    }
+
+    // Corner light as a whole number: colours are means of three or four levels over 15, so steps
+    // of 1/180 hold them exactly and a tie is a tie whatever the float rounding.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Level(in Color c) => (int)MathF.Round((c.r + c.a) * 180f);
 
     public static Color GetBlockColor(Map map, Vector3i pos) => GetBlockColor(map, pos.x, pos.y, pos.z);
 
@@ -160,35 +191,68 @@ public static class BuildUtils
     }
 
     /// <summary>The cached twin of four <see cref="SmoothVertexColor"/> calls for one face.</summary>
-    internal static void AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
+    internal static Span<Color> AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        var dst = Append(mesh.colors, 4);
-        var flags = cache.flags;
-        var bl = cache.blockLight;
-        var sl = cache.sunLight;
-        int o = face * 16;
-        int ia = cell + table[o]; // shared by the four corners
-        int la = bl[ia], sa = sl[ia];
-        for (int k = 0; k < 4; k++, o += 4)
-        {
-            int ib = cell + table[o + 1], ic = cell + table[o + 2];
-            int l = la + bl[ib] + bl[ic];
-            int s = sa + sl[ib] + sl[ic];
-            if (((flags[ib] | flags[ic]) & ChunkBuildCache.Alpha) != 0)
-            {
-                int id = cell + table[o + 3];
-                dst[k] = AverageOfFour(l + bl[id], s + sl[id]);
-            }
-            else dst[k] = AverageOfThree(l, s);
-        }
+        var dst = mesh.AppendColors(4);
+        FaceLight(dst, cache, cell, face, table);
+        return dst;
     }
 
-    /// <summary>Grows the list by <paramref name="count"/> and hands back the new tail to fill.</summary>
+    /// <summary>
+    /// A cube face's light, written in place, and the diagonal its corners want; the builder keeps
+    /// the diagonal with the chunk (a full build) or checks it against the one drawn (a relight).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Span<T> Append<T>(List<T> list, int count)
+    internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
-        int start = list.Count;
-        CollectionsMarshal.SetCount(list, start + count);
-        return CollectionsMarshal.AsSpan(list).Slice(start, count);
+        bool flipped = FaceLight(mesh.AppendColors(4), cache, cell, face, table);
+        mesh.NoteDiagonal(flipped);
+        return flipped;
+    }
+
+    // The corners' light as whole numbers on the scale of Level (sum × 12 / samples), so the
+    // diagonal is chosen without reading the colours back. The hottest loop of a relight: the
+    // padded cell and the table offsets always land inside the cache, so the reads skip the checks.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
+    {
+        ref byte flags = ref MemoryMarshal.GetArrayDataReference(cache.flags);
+        ref byte bl = ref MemoryMarshal.GetArrayDataReference(cache.blockLight);
+        ref byte sl = ref MemoryMarshal.GetArrayDataReference(cache.sunLight);
+        ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), face * 16);
+        ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
+        ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
+        ref Color d = ref MemoryMarshal.GetReference(dst);
+        if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
+        int ia = cell + t; // shared by the four corners
+        int la = Unsafe.Add(ref bl, ia), sa = Unsafe.Add(ref sl, ia);
+        int m0 = Corner(ref d, 0, ref Unsafe.Add(ref t, 0), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m1 = Corner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m2 = Corner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, la, sa, ref flags, ref bl, ref sl, ref four, ref three);
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
+    }
+
+    // One corner: its colour written, its light on the whole-number scale returned.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Corner(ref Color d, int k, ref int o, int cell, int la, int sa,
+        ref byte flags, ref byte bl, ref byte sl, ref float four, ref float three)
+    {
+        int ib = cell + Unsafe.Add(ref o, 1), ic = cell + Unsafe.Add(ref o, 2);
+        int l = la + Unsafe.Add(ref bl, ib) + Unsafe.Add(ref bl, ic);
+        int s = sa + Unsafe.Add(ref sl, ib) + Unsafe.Add(ref sl, ic);
+        if (((Unsafe.Add(ref flags, ib) | Unsafe.Add(ref flags, ic)) & ChunkBuildCache.Alpha) != 0)
+        {
+            int id = cell + Unsafe.Add(ref o, 3);
+            l += Unsafe.Add(ref bl, id);
+            s += Unsafe.Add(ref sl, id);
+            float lf = Unsafe.Add(ref four, l);
+            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s));
+            return (l + s) * 3;
+        }
+        float lt = Unsafe.Add(ref three, l);
+        Unsafe.Add(ref d, k) = new Color(lt, lt, lt, Unsafe.Add(ref three, s));
+        return (l + s) * 4;
     }
 }

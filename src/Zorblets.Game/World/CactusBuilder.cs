@@ -78,8 +78,7 @@ public static class CactusBuilder
 
     public static void BuildFace(CubeFace face, Cactus cactus, Vector3i localPos, MeshBuilder mesh)
     {
-        var list = mesh.GetIndices(cactus.GetAtlasID());
-        BuildUtils.AddFaceIndices(list, mesh.vertices.Count);
+        BuildUtils.AddFaceIndices(mesh, cactus.GetAtlasID(), mesh.VertexCount);
         BuildUtils.AddVertices(mesh, vertices[(int)face], localPos);
         BuildUtils.AddFaceNormal(mesh, normals[(int)face][0]);
         BuildUtils.AddFaceUV(mesh, cactus.GetFace(face));
@@ -88,7 +87,8 @@ public static class CactusBuilder
     public static void BuildFaceLight(CubeFace face, Map map, Vector3i pos, MeshBuilder mesh)
     {
         var corners = vertices[(int)face];
-        for (int k = 0; k < corners.Length; k++) mesh.colors.Add(GetVertexColor(map, pos, corners[k], face));
+        var dst = mesh.AppendColors(corners.Length);
+        for (int k = 0; k < corners.Length; k++) dst[k] = GetVertexColor(map, pos, corners[k], face);
     }
 
     public static Color GetVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face) =>

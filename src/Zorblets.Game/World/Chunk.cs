@@ -19,6 +19,13 @@ public class Chunk
     public readonly Vector3i position;
     public IChunkRenderer? chunkRenderer;
 
+    /// <summary>
+    /// One bit per cube face of the chunk's last full mesh, in build order: split across the other
+    /// diagonal. A light-only rebuild checks its faces against them.
+    /// </summary>
+    internal ulong[] diagonals = Array.Empty<ulong>();
+    internal int diagonalCount;
+
     public Chunk(Map map, Vector3i position)
     {
         this.map = map;

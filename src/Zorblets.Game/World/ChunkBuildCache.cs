@@ -156,11 +156,28 @@ internal sealed class ChunkBuildCache
         // Runs of the same block (air, stone layers) reuse the last flags.
         int last = 0;
         byte lastFlags = Empty | Alpha;
+        bool wholeRows = px1 - px0 == 16;
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
             for (int py = py0, ly = ly0; py < py1; py++, ly++)
             {
                 int row = (pz * Size + py) * Size;
                 int from = (lz * 16 + ly) * 16 + lx0 - px0;
+                if (wholeRows)
+                {
+                    // A row of one block (all air, all stone) is two vector compares and one fill.
+                    var cells = Vector256.Create(src.Slice(from + px0, 16)) >> 2;
+                    int first = cells.GetElement(0);
+                    if (Vector256.EqualsAll(cells, Vector256.Create((ushort)first)))
+                    {
+                        if (first != last)
+                        {
+                            last = first;
+                            lastFlags = first == 0 ? (byte)(Empty | Alpha) : blocks[first]!.MeshFlags;
+                        }
+                        dst.AsSpan(row + px0, 16).Fill(lastFlags);
+                        continue;
+                    }
+                }
                 for (int px = px0; px < px1; px++)
                 {
                     int number = src[from + px] >> 2;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
@@ -16,13 +15,21 @@ public static class ChunkBuilder
 
     internal static readonly ChunkBuildCache cache = new();
 
-    /// <summary>Fills <see cref="meshData"/>: geometry and colours, or with onlyLight the colours alone.</summary>
-    // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
-    // about three times slower for chunks that are only ever relit.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Fills <see cref="meshData"/>'s own arrays: geometry and colours, or with onlyLight the colours alone.</summary>
     public static void Build(Chunk chunk, bool onlyLight)
     {
         meshData.Clear();
+        // A full build records the chunk's diagonals even when copied into a new mesh afterwards.
+        if (!onlyLight) meshData.ForChunk(chunk);
+        try { Walk(chunk, onlyLight); }
+        finally { meshData.EndChunk(); }
+    }
+
+    // Compiled fully optimised from the start: the profile-guided recompile of this loop came out
+    // about three times slower for chunks that are only ever relit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Walk(Chunk chunk, bool onlyLight)
+    {
         var map = chunk.GetMap();
         var cp = chunk.GetPosition();
         int bx = cp.x * Chunk.SIZE_X, by = cp.y * Chunk.SIZE_Y, bz = cp.z * Chunk.SIZE_Z;
@@ -45,7 +52,14 @@ public static class ChunkBuilder
                     {
                         // The flags say empty or buried without touching the cell itself.
                         if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
-                        blocks[cells[(z << 8) | (y << 4) | x] >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        int before = meshData.VertexCount;
+                        ushort code = cells[(z << 8) | (y << 4) | x];
+                        // A plain cube takes the short way: its padded cell is known here.
+                        if ((flags[row + x] & ChunkBuildCache.PlainCube) != 0)
+                            CubeBuilder.BuildCached((Cube)blocks[code >> 2]!, (BlockDirection)(code & 3), row + x, new Vector3i(x, y, z), meshData, onlyLight);
+                        else
+                            blocks[code >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
+                        if (meshData.VertexCount != before) meshData.AddCellToBounds(x, y, z);
                     }
                 }
         }
@@ -55,23 +69,46 @@ public static class ChunkBuilder
         }
     }
 
-    /// <summary>Full rebuild into <paramref name="mesh"/>; null (and the old mesh destroyed) when nothing is drawn.</summary>
+    /// <summary>
+    /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place (a new mesh for a chunk's
+    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn.
+    /// </summary>
     public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
     {
-        Build(chunk, false);
-        return meshData.ToMesh(mesh);
+        var target = mesh == null || mesh.IsDestroyed ? new Mesh() : mesh;
+        meshData.Begin(target, false);
+        meshData.UseCellBounds();
+        meshData.ForChunk(chunk);
+        try { Walk(chunk, false); }
+        catch
+        {
+            meshData.Abandon();
+            throw;
+        }
+        bool empty = meshData.VertexCount == 0;
+        meshData.End();
+        if (!empty) return target;
+        MeshBuilder.Recycle(target);
+        return null;
     }
 
     /// <summary>
     /// Replaces only the colours of <paramref name="mesh"/>. When the light pass does not yield one
     /// colour per vertex the faces changed since the last full build (a neighbour column arrived,
-    /// say); the mesh is left alone and false tells the caller a full rebuild is needed.
+    /// say), and when a quad's corner light now wants the other diagonal its triangles must change
+    /// too; either way the mesh is left alone and false tells the caller a full rebuild is needed.
     /// </summary>
     public static bool BuildChunkLighting(Mesh mesh, Chunk chunk)
     {
-        Build(chunk, true);
-        if (meshData.colors.Count != mesh.VertexCount) return false;
-        mesh.SetColors(CollectionsMarshal.AsSpan(meshData.colors));
-        return true;
+        if (mesh.IsDestroyed) return false;
+        meshData.Begin(mesh, true);
+        meshData.ForChunk(chunk);
+        try { Walk(chunk, true); }
+        catch
+        {
+            meshData.Abandon();
+            throw;
+        }
+        return meshData.End();
     }
 }

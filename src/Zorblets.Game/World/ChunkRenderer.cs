@@ -19,11 +19,28 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     private MeshRenderer? _renderer;
 
+    private Map? _map;
+
+    /// <summary>A renderer for the chunk: an idle one of the map's made over, or a new one.</summary>
     public static ChunkRenderer CreateChunkRenderer(Vector3i pos, Map map, Chunk chunk)
     {
-        var obj = new SceneObject(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({pos.x} {pos.y} {pos.z})"), map.Transform);
+        string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({pos.x} {pos.y} {pos.z})");
+        var local = new Vector3(Chunk.SIZE_X * pos.x, Chunk.SIZE_Y * pos.y, Chunk.SIZE_Z * pos.z);
+        while (map.idleRenderers.TryPop(out var idle))
+        {
+            if (!idle.IsAlive || !idle.SceneObject.IsAlive) continue;
+            idle.SceneObject.Name = name;
+            idle.Transform.LocalPosition = local;
+            idle.blockSet = map.GetBlockSet();
+            idle.chunk = chunk;
+            idle.SceneObject.SetActive(true);
+            // Its mesh still shows the last chunk: built in full before anything else.
+            idle.SetDirty();
+            return idle;
+        }
+        var obj = new SceneObject(name, map.Transform);
         var t = obj.Transform;
-        t.LocalPosition = new Vector3(Chunk.SIZE_X * pos.x, Chunk.SIZE_Y * pos.y, Chunk.SIZE_Z * pos.z);
+        t.LocalPosition = local;
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
         obj.AddComponent<MeshFilter>();
@@ -34,6 +51,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
         {
             r.blockSet = map.GetBlockSet();
             r.chunk = chunk;
+            r._map = map;
         });
     }
 
@@ -41,16 +59,26 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
 
     public void SetLightDirty() { lightDirty = true; RequestLateUpdate(); }
 
-    /// <summary>Destroys the mesh (so the GPU copy is freed) and the scene object; the chunk is let go.</summary>
+    /// <summary>
+    /// The chunk is let go. The renderer goes idle with its mesh (no longer drawn, its GPU copy freed
+    /// once unused for a while) for the map's next new chunk; when the map keeps enough idle ones,
+    /// the mesh and the scene object are destroyed instead.
+    /// </summary>
     public void Release()
     {
         dirty = lightDirty = false;
+        chunk = null;
+        if (_map != null && SceneObject.IsAlive && _map.idleRenderers.Count < Map.IdleRenderersKept && filter?.Mesh is { IsDestroyed: false, VertexCapacity: <= Map.IdleVerticesKept })
+        {
+            SceneObject.SetActive(false);
+            _map.idleRenderers.Push(this);
+            return;
+        }
         if (filter?.Mesh is { } mesh)
         {
-            mesh.Destroy();
+            MeshBuilder.Recycle(mesh);
             filter.Mesh = null;
         }
-        chunk = null;
         Destroy(SceneObject);
     }
 
@@ -82,6 +110,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void Build()
     {
         if (chunk == null || filter == null) return;
+        chunk.GetMap().meshBuilds++;
         var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk);
         filter.Mesh = mesh;
         if (mesh == null)
@@ -96,6 +125,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void BuildLighting()
     {
         if (chunk == null || filter?.Mesh is not { IsDestroyed: false } mesh) return;
+        chunk.GetMap().meshBuilds++;
         // Faces changed since the last full build: colours alone would no longer line up.
         if (!ChunkBuilder.BuildChunkLighting(mesh, chunk)) Build();
     }

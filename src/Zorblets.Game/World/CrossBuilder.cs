@@ -38,10 +38,9 @@ public static class CrossBuilder
     public static void BuildCross(Vector3 localPos, Vector3i worldPos, Map map, MeshBuilder mesh)
     {
         if (CellAt(map, worldPos).block is not Cross cross) return;
-        var list = mesh.GetIndices(cross.GetAtlasID());
-        BuildUtils.AddIndices(list, indices, mesh.vertices.Count);
+        BuildUtils.AddIndices(mesh, cross.GetAtlasID(), indices, mesh.VertexCount);
         BuildUtils.AddVertices(mesh, vertices, localPos);
-        mesh.normals.AddRange(normals);
+        normals.CopyTo(mesh.AppendNormals(normals.Length));
         var rect = cross.GetFace();
         BuildUtils.AddFaceUV(mesh, rect);
         BuildUtils.AddFaceUV(mesh, rect);

@@ -5,7 +5,7 @@ namespace Zorblets.Game.World;
 
 /// <summary>Geometry of a full cube: one quad per face not hidden behind an opaque cube.</summary>
 [KeptState("face, corner and neighbour tables",
-    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable))]
+    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable), nameof(faceNormals))]
 public static class CubeBuilder
 {
     public static readonly CubeFace[] faces =
@@ -42,17 +42,7 @@ public static class CubeBuilder
         {
             ushort code = cache.Code(worldPos);
             if (cache.BlockOf(code) is not Cube cube) return;
-            var dir = (BlockDirection)(code & 3);
-            int cell = cache.Index(worldPos);
-            var flags = cache.flags;
-            for (int i = 0; i < 6; i++)
-            {
-                // Hidden only behind an opaque cube.
-                if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
-                    continue;
-                if (!onlyLight) BuildFace(faces[i], cube, dir, localPos, mesh);
-                BuildUtils.AddFaceLightCached(mesh, cache, cell, i, sampleTable);
-            }
+            BuildCached(cube, (BlockDirection)(code & 3), cache.Index(worldPos), localPos, mesh, onlyLight);
             return;
         }
 
@@ -61,10 +51,31 @@ public static class CubeBuilder
         for (int i = 0; i < 6; i++)
         {
             if (!IsFaceVisible(map, worldPos + directions[i])) continue;
-            if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh);
+            int start = mesh.ColorCount;
             BuildFaceLight(faces[i], map, worldPos, mesh);
+            bool flipped = BuildUtils.FlipsDiagonal(mesh.Colors.Slice(start, 4));
+            if (!onlyLight) BuildFace(faces[i], c, data.direction, localPos, mesh, flipped);
         }
     }
+
+    /// <summary>The faces of a cube at padded cell <paramref name="cell"/> of the chunk being built, read from the cache.</summary>
+    internal static void BuildCached(Cube cube, BlockDirection dir, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight)
+    {
+        var cache = ChunkBuilder.cache;
+        var flags = cache.flags;
+        var offset = (Vector3)localPos;
+        int atlas = cube.GetAtlasID();
+        for (int i = 0; i < 6; i++)
+        {
+            // Hidden only behind an opaque cube.
+            if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
+                continue;
+            bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
+            if (!onlyLight) mesh.AddQuad(vertices[i], offset, faceNormals[i], cube.GetFace(faces[i], dir), atlas, flipped);
+        }
+    }
+
+    private static readonly Vector3[] faceNormals = { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };
 
     /// <summary>Hidden only behind an opaque cube.</summary>
     public static bool IsFaceVisible(Map map, Vector3i nearPos) => IsFaceVisible(map.GetBlock(nearPos));
@@ -72,10 +83,9 @@ public static class CubeBuilder
     internal static bool IsFaceVisible(in BlockData near) =>
         near.block is not Cube cube || cube.IsAlpha();
 
-    public static void BuildFace(CubeFace face, Cube cube, BlockDirection direction, Vector3i localPos, MeshBuilder mesh)
+    public static void BuildFace(CubeFace face, Cube cube, BlockDirection direction, Vector3i localPos, MeshBuilder mesh, bool flipped = false)
     {
-        var list = mesh.GetIndices(cube.GetAtlasID());
-        BuildUtils.AddFaceIndices(list, mesh.vertices.Count);
+        BuildUtils.AddFaceIndices(mesh, cube.GetAtlasID(), mesh.VertexCount, flipped);
         BuildUtils.AddVertices(mesh, vertices[(int)face], localPos);
         BuildUtils.AddFaceNormal(mesh, normals[(int)face][0]);
         BuildUtils.AddFaceUV(mesh, cube.GetFace(face, direction));
@@ -84,7 +94,8 @@ public static class CubeBuilder
     public static void BuildFaceLight(CubeFace face, Map map, Vector3i pos, MeshBuilder mesh)
     {
         var corners = vertices[(int)face];
-        for (int k = 0; k < corners.Length; k++) mesh.colors.Add(GetVertexColor(map, pos, corners[k], face));
+        var dst = mesh.AppendColors(corners.Length);
+        for (int k = 0; k < corners.Length; k++) dst[k] = GetVertexColor(map, pos, corners[k], face);
     }
 
     public static Color GetVertexColor(Map map, Vector3i pos, Vector3 vertex, CubeFace face) =>

@@ -19,6 +19,21 @@ public class Map : Component
     /// </summary>
     public IColumnMap? builtColumns;
 
+    /// <summary>Chunk meshes built (in full or light only) since the map was made; for timing tools.</summary>
+    public int meshBuilds;
+
+    /// <summary>
+    /// Chunk renderers let go with their columns, kept (inactive, mesh arrays and all) for the next
+    /// chunk that needs one, so a walk's new chunks build into reused objects and buffers.
+    /// </summary>
+    internal readonly Stack<ChunkRenderer> idleRenderers = new(IdleRenderersKept);
+
+    /// <summary>Idle renderers kept at most; past that a released one is destroyed.</summary>
+    public const int IdleRenderersKept = 32;
+
+    /// <summary>An idle renderer keeps its mesh only up to this many vertices of room, so idle ones hold little.</summary>
+    public const int IdleVerticesKept = 4096;
+
     /// <summary>How the chunks number their blocks.</summary>
     public readonly BlockPalette palette = new();
 

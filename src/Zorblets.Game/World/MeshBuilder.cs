@@ -1,64 +1,441 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
 
 /// <summary>
-/// A chunk mesh under construction. The lists keep their capacity across <see cref="Clear"/>,
-/// so one builder reused for every chunk stops allocating once it has seen a big chunk.
+/// A chunk mesh under construction. A build bound to a mesh (<see cref="Begin"/>) writes straight
+/// into that mesh's own arrays, which it keeps from one rebuild to the next, so nothing is copied
+/// and a mesh that has been built once allocates nothing again. An unbound builder fills arrays of
+/// its own, kept across <see cref="Clear"/>.
 /// </summary>
 public sealed class MeshBuilder
 {
-    public List<Vector3> vertices = new();
-    public List<Vector2> uv = new();
-    public List<Vector3> normals = new();
-    public List<Color> colors = new();
-    public List<int>[] indices = Array.Empty<List<int>>();
+    private MeshArrays _own = Empty();
+    private MeshArrays _a = Empty();
+    private int[] _indexCounts = Array.Empty<int>();
+    private int _subMeshes;
+    private Mesh? _target;
+    private bool _lightOnly;
+    // A light-only pass writes the mesh's colours in place; colours past the mesh's end (its faces
+    // changed) land here and only mark the pass as failed.
+    private Color[] _overflow = Array.Empty<Color>();
+    private Color[] _relit = Array.Empty<Color>();
+    private int _relitLength;
+    private bool _overflowed;
+    // Box of the cells that added vertices, when the walk reports them (see AddCellToBounds).
+    private Vector3i _cellMin, _cellMax;
+    private bool _cellBounds, _anyCell;
 
-    /// <summary>The triangle list of sub-mesh <paramref name="index"/>, growing the array as needed.</summary>
-    public List<int> GetIndices(int index)
+    public int VertexCount { get; private set; }
+    public int NormalCount { get; private set; }
+    public int UvCount { get; private set; }
+    public int ColorCount { get; private set; }
+
+    /// <summary>Sub-meshes every mesh gets: the most any build has used, so materials stay put.</summary>
+    public int SubMeshCount => _subMeshes;
+
+    /// <summary>Set by a light-only pass when a quad's new corner light wants the other diagonal.</summary>
+    public bool DiagonalsChanged { get; internal set; }
+
+    public ReadOnlySpan<Vector3> Vertices => _a.Vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vector3> Normals => _a.Normals.AsSpan(0, NormalCount);
+    public ReadOnlySpan<Vector2> Uv => _a.Uv.AsSpan(0, UvCount);
+    public ReadOnlySpan<Color> Colors => _lightOnly && _target != null
+        ? (_overflowed ? ReadOnlySpan<Color>.Empty : _relit.AsSpan(0, ColorCount))
+        : _a.Colors.AsSpan(0, ColorCount);
+
+    public ReadOnlySpan<int> GetIndices(int subMesh) =>
+        subMesh < _subMeshes ? _a.Indices[subMesh].AsSpan(0, _indexCounts[subMesh]) : ReadOnlySpan<int>.Empty;
+
+    // The diagonals of the chunk being built: written by a full build, checked by a light-only one.
+    private Chunk? _diagonalChunk;
+    private ulong[] _diagonals = Array.Empty<ulong>();
+    private int _quads, _knownQuads;
+    private bool _checkDiagonals;
+
+    /// <summary>The chunk whose cube faces this build walks, so their diagonals are kept with it (see <see cref="Chunk.diagonals"/>).</summary>
+    internal void ForChunk(Chunk chunk)
     {
-        if (index >= indices.Length)
-        {
-            var grown = new List<int>[index + 1];
-            Array.Copy(indices, grown, indices.Length);
-            for (int i = indices.Length; i < grown.Length; i++) grown[i] = new List<int>();
-            indices = grown;
-        }
-        return indices[index];
+        _diagonalChunk = chunk;
+        _diagonals = chunk.diagonals;
+        _knownQuads = chunk.diagonalCount;
+        _checkDiagonals = _lightOnly && _target != null;
+        _quads = 0;
     }
 
-    /// <summary>Empties every list; the number of sub-meshes stays.</summary>
+    /// <summary>One cube face's diagonal, in build order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void NoteDiagonal(bool flipped)
+    {
+        if (_diagonalChunk == null) return;
+        int q = _quads++;
+        ulong bit = 1UL << (q & 63);
+        if (_checkDiagonals)
+        {
+            if (q >= _knownQuads || ((_diagonals[q >> 6] & bit) != 0) != flipped) DiagonalsChanged = true;
+            return;
+        }
+        if ((q >> 6) >= _diagonals.Length) Array.Resize(ref _diagonals, Math.Max(16, _diagonals.Length * 2));
+        if (flipped) _diagonals[q >> 6] |= bit;
+        else _diagonals[q >> 6] &= ~bit;
+    }
+
+    /// <summary>Ends the chunk's diagonal record: a full build stores it, a light-only one checks the count.</summary>
+    internal void EndChunk()
+    {
+        var chunk = _diagonalChunk;
+        _diagonalChunk = null;
+        if (chunk == null) return;
+        if (_checkDiagonals)
+        {
+            if (_quads != _knownQuads) DiagonalsChanged = true;
+        }
+        else if (!_lightOnly)
+        {
+            chunk.diagonals = _diagonals;
+            chunk.diagonalCount = _quads;
+        }
+        _diagonals = Array.Empty<ulong>();
+        _checkDiagonals = false;
+    }
+
+
+    /// <summary>Empties the builder onto its own arrays; the number of sub-meshes stays.</summary>
     public void Clear()
     {
-        vertices.Clear();
-        uv.Clear();
-        normals.Clear();
-        colors.Clear();
-        foreach (var list in indices) list.Clear();
+        if (_target != null) throw new InvalidOperationException("a bound build is still open");
+        _a = _own;
+        _lightOnly = false;
+        Reset();
     }
 
     /// <summary>
-    /// Copies the lists into <paramref name="mesh"/> (or a new mesh). With no vertices the old mesh
-    /// is destroyed and null comes back. A destroyed mesh is never refilled: it would stay invisible.
+    /// Starts a build into <paramref name="target"/>'s arrays (a full build) or of its colours
+    /// alone (<paramref name="onlyLight"/>); null builds on the builder's own arrays. Must be ended
+    /// by <see cref="End"/>.
     /// </summary>
+    public void Begin(Mesh? target, bool onlyLight)
+    {
+        if (_target != null) throw new InvalidOperationException("a bound build is still open");
+        _lightOnly = onlyLight;
+        if (target == null || target.IsDestroyed)
+        {
+            _a = _own;
+            Reset();
+            return;
+        }
+        _target = target;
+        if (onlyLight)
+        {
+            _relit = target.ColorStorage;
+            _relitLength = Math.Min(target.ColorCount, target.VertexCount);
+            _overflowed = false;
+        }
+        else
+        {
+            _a = target.TakeArrays();
+            _subMeshes = Math.Max(_subMeshes, _a.Indices.Length);
+            EnsureSubMeshes(_subMeshes);
+        }
+        Reset();
+    }
+
+    /// <summary>
+    /// Ends a bound build. A full build gives the arrays back to the mesh with their counts; a
+    /// light-only one hands over the colours when there is one per vertex and every quad keeps its
+    /// diagonal, and says whether it did.
+    /// </summary>
+    public bool End()
+    {
+        EndChunk();
+        var target = _target;
+        _target = null;
+        if (target == null) return true;
+        if (_lightOnly)
+        {
+            _lightOnly = false;
+            bool fits = !_overflowed && ColorCount == target.VertexCount && ColorCount == target.ColorCount && !DiagonalsChanged;
+            // Written in place either way: a refused pass is followed by a full build.
+            target.ColorsWritten();
+            _relit = Array.Empty<Color>();
+            Reset();
+            return fits;
+        }
+        EnsureSubMeshes(_subMeshes);
+        target.GiveArrays(_a, VertexCount, NormalCount, UvCount, ColorCount, _indexCounts.AsSpan(0, _subMeshes), BuiltBounds());
+        _a = _own;
+        Reset();
+        return true;
+    }
+
+    /// <summary>Leaves a bound build without touching the mesh's counts (after a failure): the mesh keeps what was written.</summary>
+    public void Abandon()
+    {
+        _diagonalChunk = null;
+        _checkDiagonals = false;
+        if (_target == null) return;
+        bool light = _lightOnly;
+        _lightOnly = false;
+        var target = _target;
+        _target = null;
+        if (!light)
+        {
+            EnsureSubMeshes(_subMeshes);
+            target.GiveArrays(_a, VertexCount, NormalCount, UvCount, ColorCount, _indexCounts.AsSpan(0, _subMeshes), BoundsOf(Vertices));
+        }
+        _a = _own;
+        Reset();
+    }
+
+    /// <summary>Copies what was built into <paramref name="mesh"/> (or a new mesh); null, and the old mesh destroyed, when empty.</summary>
     public Mesh? ToMesh(Mesh? mesh)
     {
-        if (vertices.Count == 0)
+        if (VertexCount == 0)
         {
             mesh?.Destroy();
             return null;
         }
         if (mesh == null || mesh.IsDestroyed) mesh = new Mesh();
         mesh.Clear();
-        mesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
-        mesh.SetColors(CollectionsMarshal.AsSpan(colors));
-        mesh.SetNormals(CollectionsMarshal.AsSpan(normals));
-        mesh.SetUVs(CollectionsMarshal.AsSpan(uv));
-        mesh.SetSubMeshCount(indices.Length);
-        for (int i = 0; i < indices.Length; i++)
-            mesh.SetTriangles(CollectionsMarshal.AsSpan(indices[i]), i);
+        mesh.SetVertices(Vertices);
+        mesh.SetColors(Colors);
+        mesh.SetNormals(Normals);
+        mesh.SetUVs(Uv);
+        mesh.SetSubMeshCount(_subMeshes);
+        for (int i = 0; i < _subMeshes; i++) mesh.SetTriangles(GetIndices(i), i);
         return mesh;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<Vector3> AppendVertices(int n)
+    {
+        int start = VertexCount;
+        if (start + n > _a.Vertices.Length) Grow(ref _a.Vertices, start, start + n);
+        VertexCount = start + n;
+        return _a.Vertices.AsSpan(start, n);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<Vector3> AppendNormals(int n)
+    {
+        int start = NormalCount;
+        if (start + n > _a.Normals.Length) Grow(ref _a.Normals, start, start + n);
+        NormalCount = start + n;
+        return _a.Normals.AsSpan(start, n);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<Vector2> AppendUv(int n)
+    {
+        int start = UvCount;
+        if (start + n > _a.Uv.Length) Grow(ref _a.Uv, start, start + n);
+        UvCount = start + n;
+        return _a.Uv.AsSpan(start, n);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<Color> AppendColors(int n)
+    {
+        int start = ColorCount;
+        ColorCount = start + n;
+        if (_lightOnly && _target != null)
+        {
+            if (start + n <= _relitLength) return _relit.AsSpan(start, n);
+            _overflowed = true;
+            if (n > _overflow.Length) _overflow = new Color[Math.Max(n, 64)];
+            return _overflow.AsSpan(0, n);
+        }
+        if (start + n > _a.Colors.Length) Grow(ref _a.Colors, start, start + n);
+        return _a.Colors.AsSpan(start, n);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<int> AppendIndices(int subMesh, int n)
+    {
+        if (subMesh >= _subMeshes) EnsureSubMeshes(subMesh + 1);
+        ref var list = ref _a.Indices[subMesh];
+        int start = _indexCounts[subMesh];
+        if (start + n > list.Length) Grow(ref list, start, start + n);
+        _indexCounts[subMesh] = start + n;
+        return list.AsSpan(start, n);
+    }
+
+    /// <summary>
+    /// Tells the builder the cells whose faces it is given, so the mesh's box comes from them (each
+    /// cell's geometry stays inside its cube) rather than from every vertex.
+    /// </summary>
+    public void UseCellBounds() => _cellBounds = true;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddCellToBounds(int x, int y, int z)
+    {
+        if (!_anyCell)
+        {
+            _anyCell = true;
+            _cellMin = _cellMax = new Vector3i(x, y, z);
+            return;
+        }
+        if (x < _cellMin.x) _cellMin.x = x; else if (x > _cellMax.x) _cellMax.x = x;
+        if (y < _cellMin.y) _cellMin.y = y; else if (y > _cellMax.y) _cellMax.y = y;
+        if (z < _cellMin.z) _cellMin.z = z; else if (z > _cellMax.z) _cellMax.z = z;
+    }
+
+    private Bounds BuiltBounds()
+    {
+        if (!_cellBounds) return BoundsOf(Vertices);
+        if (!_anyCell) return default;
+        return new Bounds(new Vector3(_cellMin.x - 0.5f, _cellMin.y - 0.5f, _cellMin.z - 0.5f),
+            new Vector3(_cellMax.x + 0.5f, _cellMax.y + 0.5f, _cellMax.z + 0.5f));
+    }
+
+    /// <summary>
+    /// One cube face in a single step: four corners around <paramref name="offset"/>, one normal,
+    /// the tile's texture corners and the two triangles, with one room check for all of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddQuad(Vector3[] corners, Vector3 offset, Vector3 normal, Rect tile, int subMesh, bool flipped)
+    {
+        int v = VertexCount;
+        if (v + 4 > _a.Vertices.Length || v + 4 > _a.Normals.Length || v + 4 > _a.Uv.Length || NormalCount != v || UvCount != v)
+        {
+            // The general path keeps each list's own count.
+            int start = v;
+            var p = AppendVertices(4);
+            for (int k = 0; k < 4; k++) p[k] = corners[k] + offset;
+            var n = AppendNormals(4);
+            n[0] = normal; n[1] = normal; n[2] = normal; n[3] = normal;
+            WriteUv(AppendUv(4), tile);
+            BuildUtils.AddFaceIndices(this, subMesh, start, flipped);
+            return;
+        }
+        // Room checked above for all three arrays: the writes skip their own checks.
+        ref var pos = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Vertices), v);
+        pos = corners[0] + offset;
+        Unsafe.Add(ref pos, 1) = corners[1] + offset;
+        Unsafe.Add(ref pos, 2) = corners[2] + offset;
+        Unsafe.Add(ref pos, 3) = corners[3] + offset;
+        ref var nor = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Normals), v);
+        nor = normal;
+        Unsafe.Add(ref nor, 1) = normal;
+        Unsafe.Add(ref nor, 2) = normal;
+        Unsafe.Add(ref nor, 3) = normal;
+        float xMin = tile.x, yMin = tile.y, xMax = tile.x + tile.width, yMax = tile.y + tile.height;
+        ref var uv = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Uv), v);
+        uv = new Vector2(xMax, yMin);
+        Unsafe.Add(ref uv, 1) = new Vector2(xMax, yMax);
+        Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
+        Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
+        VertexCount = NormalCount = UvCount = v + 4;
+        if (subMesh >= _subMeshes || _indexCounts[subMesh] + 6 > _a.Indices[subMesh].Length)
+        {
+            BuildUtils.AddFaceIndices(this, subMesh, v, flipped);
+            return;
+        }
+        int at = _indexCounts[subMesh];
+        _indexCounts[subMesh] = at + 6;
+        ref int ix = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Indices[subMesh]), at);
+        // As BuildUtils.AddFaceIndices: (2, 1, 0) (3, 2, 0), or across the other diagonal (3, 1, 0) (3, 2, 1).
+        int last = flipped ? v + 1 : v;
+        ix = flipped ? v + 3 : v + 2;
+        Unsafe.Add(ref ix, 1) = v + 1;
+        Unsafe.Add(ref ix, 2) = v;
+        Unsafe.Add(ref ix, 3) = v + 3;
+        Unsafe.Add(ref ix, 4) = v + 2;
+        Unsafe.Add(ref ix, 5) = last;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteUv(Span<Vector2> dst, Rect rect)
+    {
+        float xMin = rect.x, yMin = rect.y, xMax = rect.x + rect.width, yMax = rect.y + rect.height;
+        dst[3] = new Vector2(xMin, yMin);
+        dst[0] = new Vector2(xMax, yMin);
+        dst[1] = new Vector2(xMax, yMax);
+        dst[2] = new Vector2(xMin, yMax);
+    }
+
+    private void Reset()
+    {
+        _cellBounds = _anyCell = false;
+        VertexCount = NormalCount = UvCount = ColorCount = 0;
+        DiagonalsChanged = false;
+        Array.Clear(_indexCounts);
+    }
+
+    private void EnsureSubMeshes(int count)
+    {
+        if (count > _subMeshes) _subMeshes = count;
+        if (_a.Indices.Length < _subMeshes)
+        {
+            int old = _a.Indices.Length;
+            Array.Resize(ref _a.Indices, _subMeshes);
+            for (int i = old; i < _subMeshes; i++) _a.Indices[i] = Array.Empty<int>();
+        }
+        if (_indexCounts.Length < _subMeshes) Array.Resize(ref _indexCounts, _subMeshes);
+        if (_target == null) _own = _a;
+    }
+
+    private static Bounds BoundsOf(ReadOnlySpan<Vector3> v)
+    {
+        if (v.Length == 0) return default;
+        Vector3 min = v[0], max = v[0];
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        return new Bounds(min, max);
+    }
+
+    // Chunk meshes run to a few thousand vertices: start there rather than doubling up to it.
+    private const int FirstCapacity = 1024;
+
+    // Chunk mesh arrays come from a pool and go back to it when a mesh grows or is
+    // let go, so a walk's new chunks reuse the arrays of the ones left behind.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow<T>(ref T[] array, int keep, int need)
+    {
+        var grown = Pool<T>.Arrays.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
+        array.AsSpan(0, keep).CopyTo(grown);
+        GiveBack(array);
+        array = grown;
+        // The builder's own arrays follow their growth, so an unbound build keeps its capacity.
+        if (_target == null) _own = _a;
+    }
+
+    // The pool of one element type: four arrays per size at most, none over 8,192 elements (a
+    // few MB in all), so what it holds stays small and is full early in a walk.
+    private static class Pool<T>
+    {
+        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(8192, 4);
+    }
+
+    // Only arrays of a pool bucket's size may go back; any other is left to the collector.
+    private static void GiveBack<T>(T[] array)
+    {
+        if (array.Length >= 16 && BitOperations.IsPow2(array.Length)) Pool<T>.Arrays.Return(array);
+    }
+
+    /// <summary>Destroys a chunk mesh, its arrays back in the pool for the next one.</summary>
+    public static void Recycle(Mesh mesh)
+    {
+        if (mesh.IsDestroyed) return;
+        var a = mesh.TakeArrays();
+        GiveBack(a.Vertices);
+        GiveBack(a.Normals);
+        GiveBack(a.Uv);
+        GiveBack(a.Colors);
+        foreach (var list in a.Indices) GiveBack(list);
+        mesh.Destroy();
+    }
+
+    private static MeshArrays Empty() => new()
+    {
+        Vertices = Array.Empty<Vector3>(), Normals = Array.Empty<Vector3>(), Uv = Array.Empty<Vector2>(),
+        Colors = Array.Empty<Color>(), Indices = Array.Empty<int[]>(),
+    };
 }

@@ -48,16 +48,30 @@ public sealed class ColumnUnloader : Component
     /// <summary>Columns let go and made again since the scene started.</summary>
     public int unloaded, reloaded;
 
-    // What a resting column needs to come back as it was and the seeds cannot give.
-    private sealed class Rest
+    // What a resting column needs to come back as it was and the seeds cannot give. Most columns
+    // need nothing: no tree, and grass on exactly the dirt cells open to the air above (grass grows
+    // by light, and an open cell is almost always lit); those keep no record, so the records do not
+    // grow with every column walked past. The rest keep a small value.
+    private struct Rest
     {
         /// <summary>Tree generator of its tree, -1 when none stands there.</summary>
-        public int treeVariant = -1;
-        /// <summary>Grass cells, lx | lz · 16 | y · 256: grass grown by light that may have been brighter then.</summary>
-        public int[] grass = Array.Empty<int>();
+        public sbyte treeVariant;
+        /// <summary>Grass cells the rule does not give (lx | lz · 16 | y · 256), or null.</summary>
+        public int[]? extra;
+        /// <summary>Open dirt cells that stayed dirt (shaded when grass grew), or null.</summary>
+        public int[]? bare;
+        /// <summary>A column with edits keeps every grass cell here instead, and the rule is not used.</summary>
+        public int[]? all;
     }
 
+    private static readonly Rest Untouched = new() { treeVariant = -1 };
+
     private readonly Dictionary<long, Rest> _rest = new();
+    private readonly List<int> _extra = new(), _bare = new();
+
+    /// <summary>Resting columns that keep a record (the others come back from the seeds alone).</summary>
+    public int RecordCount => _rest.Count;
+
     private readonly ColumnEdits _edits = new();
     private readonly List<Vector3i> _lights = new();
     private readonly List<int> _grass = new();
@@ -208,8 +222,9 @@ public sealed class ColumnUnloader : Component
     {
         var map = gen.map;
         _edits.CatchUp(gen.build_sc);
-        var rest = new Rest { treeVariant = TreeVariant(gen, cx, cz), grass = Grass(gen, cx, cz) };
-        _rest[Key(cx, cz)] = rest;
+        var rest = Record(gen, cx, cz);
+        if (IsUntouched(rest)) _rest.Remove(Key(cx, cz));
+        else _rest[Key(cx, cz)] = rest;
         map.ReleaseColumn(cx, cz);
         gen.columnMap.SetResting(cx, cz);
         // Sun heights a build wrote along the border of columns that are not there are of no use.
@@ -224,8 +239,7 @@ public sealed class ColumnUnloader : Component
     {
         var map = gen.map;
         _edits.CatchUp(gen.build_sc);
-        _rest.Remove(Key(cx, cz), out var rest);
-        rest ??= new Rest();
+        if (!_rest.Remove(Key(cx, cz), out var rest)) rest = Untouched;
         // Anything written there while it was away goes; the column is made whole again below.
         map.ReleaseColumn(cx, cz);
         gen.columnMap.SetBuilt(cx, cz);
@@ -237,7 +251,7 @@ public sealed class ColumnUnloader : Component
         yield return null;
 
         RestoreTree(gen, cx, cz, rest.treeVariant);
-        RestoreGrass(_terrain, cx, cz, rest.grass);
+        RestoreGrass(_terrain, cx, cz, rest);
         _lights.Clear();
         _edits.Apply(map, cx, cz, _lights);
         Relight(map, gen.columnMap, cx, cz, _lights);
@@ -293,10 +307,63 @@ public sealed class ColumnUnloader : Component
         return best;
     }
 
-    private int[] Grass(WorldGenerator gen, int cx, int cz) =>
-        CollectGrass(gen.map, gen.terrainGenerator?.grass, cx, cz, _edits, _grass);
+    private Rest Record(WorldGenerator gen, int cx, int cz)
+    {
+        var rest = new Rest { treeVariant = (sbyte)TreeVariant(gen, cx, cz) };
+        var map = gen.map;
+        var terrain = gen.terrainGenerator;
+        if (terrain?.grass == null || terrain.dirt == null) return rest;
+        if (_edits.HasEdits(cx, cz))
+        {
+            // Edited cells come back from the edits, and what is open above may have changed with
+            // them: every grass cell is kept as it is.
+            rest.all = CollectGrass(map, terrain.grass, cx, cz, _edits, _grass);
+            return rest;
+        }
+        _extra.Clear();
+        _bare.Clear();
+        int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
+        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
+        {
+            if (isGrass && !open) _extra.Add(cell);
+            else if (!isGrass && open) _bare.Add(cell);
+        });
+        if (_extra.Count > 0) rest.extra = _extra.ToArray();
+        if (_bare.Count > 0) rest.bare = _bare.ToArray();
+        return rest;
+    }
 
-    /// <summary>The column's grass cells at or above the water, packed as <see cref="Rest.grass"/>, leaving out edited cells.</summary>
+    private static bool IsUntouched(in Rest r) => r.treeVariant < 0 && r.all == null && r.extra == null && r.bare == null;
+
+    private delegate void GrassCandidate(int cell, bool isGrass, bool open);
+
+    /// <summary>
+    /// Every dirt or grass cell of the column at or above the water, packed lx | lz · 16 | y · 256,
+    /// with whether it is grass and whether the cell above it is empty.
+    /// </summary>
+    private static void ForEachGrassCandidate(Map map, int cx, int cz, int grass, int dirt, GrassCandidate visit)
+    {
+        var chunks = map.GetChunks();
+        int top = chunks.GetMaxY();
+        for (int cy = TerrainGenerator.WATER_LEVEL >> 4; cy < top; cy++)
+        {
+            var chunk = map.GetChunk(cx, cy, cz);
+            if (chunk == null) continue;
+            var above = map.GetChunk(cx, cy + 1, cz);
+            var cells = chunk.cells;
+            for (int i = 0; i < cells.Length; i++)
+            {
+                int n = cells[i] >> 2;
+                if (n != grass && n != dirt) continue;
+                int lx = i & 15, ly = (i >> 4) & 15, lz = i >> 8, y = (cy << 4) | ly;
+                if (y < TerrainGenerator.WATER_LEVEL) continue;
+                bool open = ly < 15 ? cells[i + 16] >> 2 == 0 : above == null || above.cells[i - 15 * 16] >> 2 == 0;
+                visit(lx | (lz << 4) | (y << 8), n == grass, open);
+            }
+        }
+    }
+
+    /// <summary>The column's grass cells at or above the water, packed as lx | lz · 16 | y · 256, leaving out edited cells.</summary>
     internal static int[] CollectGrass(Map map, Block? grass, int cx, int cz, ColumnEdits? edits, List<int> scratch)
     {
         if (grass == null) return Array.Empty<int>();
@@ -347,7 +414,30 @@ public sealed class ColumnUnloader : Component
         if (emitters.Count > 0) LightComputer.Scatter(map, emitters);
     }
 
-    /// <summary>Grass back on the cells that had it (packed as <see cref="Rest.grass"/>), where the terrain made dirt.</summary>
+    /// <summary>Grass back on the cells that had it, where the terrain made dirt.</summary>
+    private void RestoreGrass(TerrainGenerator terrain, int cx, int cz, in Rest rest)
+    {
+        if (rest.all != null)
+        {
+            RestoreGrass(terrain, cx, cz, rest.all);
+            return;
+        }
+        if (terrain.grass == null || terrain.dirt == null) return;
+        var map = terrain.map;
+        int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
+        var bare = rest.bare;
+        _extra.Clear();
+        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
+        {
+            if (open && !isGrass && (bare == null || Array.IndexOf(bare, cell) < 0)) _extra.Add(cell);
+        });
+        var data = new BlockData(terrain.grass);
+        foreach (int c in _extra)
+            map.SetBlock(data, (cx << 4) | (c & 15), c >> 8, (cz << 4) | ((c >> 4) & 15));
+        if (rest.extra != null) RestoreGrass(terrain, cx, cz, rest.extra);
+    }
+
+    /// <summary>Grass back on the cells listed (lx | lz · 16 | y · 256), where the terrain made dirt.</summary>
     internal static void RestoreGrass(TerrainGenerator terrain, int cx, int cz, int[] cells)
     {
         var map = terrain.map;

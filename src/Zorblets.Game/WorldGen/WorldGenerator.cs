@@ -4,9 +4,11 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
+using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -134,62 +136,93 @@ public class WorldGenerator : Component
 
     protected override void Update()
     {
-        if (!building) StartRoutine(Building());
+        if (_loop == null || _loop.IsDone) _loop = StartRoutine(Loop());
     }
+
+    // One routine for the life of the scene: a frame with no column to build allocates nothing.
+    private Routine? _loop;
+
+    /// <summary>
+    /// The player's setting, off by default: columns come only in the focus column and its four edge
+    /// neighbours. On, the builder fills the camera's view distance around the focus, nearest first,
+    /// one column per build step. Read at every step, so a change takes effect at once.
+    /// </summary>
+    public static bool WideWorld => GameSettings.Store.WideWorld;
 
     private static Vector3i ToChunk(Vector3 p) => Chunk.ToChunkPosition((int)p.X, (int)p.Y, (int)p.Z);
 
     /// <summary>The saved player position, or the default centre before a block editor is wired.</summary>
     private Vector3 StartCentre() => build_sc != null ? Builder.player_save_pos : DefaultCentre;
 
-    public IEnumerator Building()
+    private IEnumerator Loop()
     {
-        building = true;
-        if (ch <= StartUpSteps)
+        while (true)
         {
-            ch += 1;
-            pbp?.SetValue(ch, StartUpSteps);
-            var centre = ToChunk(StartCentre());
-            var column = columnMap.GetClosestEmptyColumn(centre.x, centre.z, count_start_chunk);
-            if (column is Vector3i c)
+            building = true;
+            if (ch <= StartUpSteps) yield return StartUpStep();
+            else
             {
-                columnMap.SetBuilt(c.x, c.z);
-                cf2?.SetActive(false);
-                loading?.SetActive(true);
-                yield return StartRoutine(GenerateColumn(c.x, c.z));
-                yield return null;
-                ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
-                ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
-                terrainGenerator.GeneratePlants(c.x, c.z);
-                yield return StartRoutine(BuildColumn(c.x, c.z));
+                if (load_not_end) FinishLoading();
+                if (NextColumn() is Vector3i c) yield return RunningStep(c.x, c.z);
             }
+            building = false;
+            yield return null;
         }
-        else
-        {
-            if (load_not_end)
-            {
-                load_blocks = true;
-                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
-                load_not_end = false;
-                Audio.GameSounds.Play(Audio.SoundKind.LoadingDone);
-                Show_ADS(loading, cf2);
-            }
-            var focus = FocusPosition();
-            var fc = ToChunk(focus);
-            var column = columnMap.GetClosestEmptyColumn(fc.x, fc.z, 1);
-            if (column is Vector3i c)
-            {
-                columnMap.SetBuilt(c.x, c.z);
-                yield return StartRoutine(GenerateColumn(c.x, c.z));
-                yield return null;
-                ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
-                ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
-                terrainGenerator.GeneratePlants(c.x, c.z);
-                yield return StartRoutine(BuildColumn(c.x, c.z));
-                if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk(c.x, c.z));
-            }
-        }
-        building = false;
+    }
+
+    private IEnumerator StartUpStep()
+    {
+        ch += 1;
+        pbp?.SetValue(ch, StartUpSteps);
+        var centre = ToChunk(StartCentre());
+        var column = columnMap.GetClosestEmptyColumn(centre.x, centre.z, count_start_chunk);
+        if (column is not Vector3i c) yield break;
+        columnMap.SetBuilt(c.x, c.z);
+        cf2?.SetActive(false);
+        loading?.SetActive(true);
+        yield return StartRoutine(GenerateColumn(c.x, c.z));
+        yield return null;
+        ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
+        ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
+        terrainGenerator.GeneratePlants(c.x, c.z);
+        yield return StartRoutine(BuildColumn(c.x, c.z));
+    }
+
+    private void FinishLoading()
+    {
+        load_blocks = true;
+        if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk());
+        load_not_end = false;
+        Audio.GameSounds.Play(Audio.SoundKind.LoadingDone);
+        Show_ADS(loading, cf2);
+    }
+
+    /// <summary>The next column of the running phase, marked built; null when there is none to make.</summary>
+    private Vector3i? NextColumn()
+    {
+        var fc = ToChunk(FocusPosition());
+        var column = columnMap.GetClosestEmptyColumn(fc.x, fc.z, BuildRadius());
+        if (column is Vector3i c) columnMap.SetBuilt(c.x, c.z);
+        return column;
+    }
+
+    /// <summary>Columns around the focus the running phase fills: 1, or the view distance in a wide world.</summary>
+    public int BuildRadius()
+    {
+        if (!WideWorld) return 1;
+        float far = SceneObject.Alive(cam_main) ? cam_main!.Far : Tuning.DefaultViewDistance;
+        return Math.Max(1, (int)MathF.Ceiling(far / Chunk.SIZE_X));
+    }
+
+    private IEnumerator RunningStep(int cx, int cz)
+    {
+        yield return StartRoutine(GenerateColumn(cx, cz));
+        yield return null;
+        ChunkSunLightComputer.ComputeRays(map, cx, cz);
+        ChunkSunLightComputer.Scatter(map, columnMap, cx, cz);
+        terrainGenerator.GeneratePlants(cx, cz);
+        yield return StartRoutine(BuildColumn(cx, cz));
+        if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk(cx, cz));
     }
 
     private Vector3 FocusPosition()

@@ -53,6 +53,12 @@ internal sealed class GameSceneFixture
     /// <summary>Frames as the host runs them: input, the game loop, then the interface laid out for drawing.</summary>
     public static void Tick(int frames = 1) => FrameDriver.HostFrames(frames, Frame);
 
+    /// <summary>Lets the moments on screen play to their end (a few seconds at most).</summary>
+    public static void UntilMomentsEnd()
+    {
+        for (int i = 0; i < 600 && Zorblets.Game.Screens.MomentPlayer.Current is { Playing: true }; i++) Tick();
+    }
+
     /// <summary>A key pressed for one frame and let go on the next.</summary>
     public static void Tap(KeyCode key) => FrameDriver.Tap(key, Frame);
 

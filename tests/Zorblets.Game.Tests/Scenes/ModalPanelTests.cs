@@ -113,7 +113,7 @@ public sealed class ModalPanelTests
         var parts = _game.Play();
         var bag = parts.Bag;
         bag.GenerateAwardsForBattle(10, 7);
-        GameSceneFixture.Tick();
+        GameSceneFixture.UntilMomentsEnd();
         Assert.True(bag.panel_awards!.ActiveSelf);
 
         GameSceneFixture.Tap(Bag.BagKey);

@@ -136,6 +136,9 @@ public sealed class ColumnUnloaderTests
         Assert.Equal(keptTrees, gen.list_trees);
 
         Assert.Equal(keptPrint, WorldPrint.Rect(map, -3, -3, 3, 3));
+        // Columns with nothing the seeds cannot give back keep no record while they rest.
+        Assert.True(gen.columnMap.RestingCount > 0);
+        Assert.InRange(left.Unloader.RecordCount, 0, gen.columnMap.RestingCount - 1);
         // Letting go kept the world smaller than keeping everything.
         Assert.True(left.MostChunks < kept.MostChunks, $"{left.MostChunks} chunks at most against {kept.MostChunks}");
         Assert.Equal(0, Log.ExceptionCount);
@@ -158,8 +161,18 @@ public sealed class ColumnUnloaderTests
         Assert.True(columns.IsResting(0, 0));
         Assert.False(columns.IsBuilt(0, 0));
         GameLoop.Tick(Frame);
-        Assert.All(renderers, r => Assert.False(r.SceneObject.IsAlive));
-        Assert.All(meshes, m => Assert.True(m.IsDestroyed));
+        // Each renderer is gone with its mesh, or idle for the next new chunk: inactive, holding
+        // no chunk, drawn by nothing.
+        Assert.All(renderers, r =>
+        {
+            if (!r.SceneObject.IsAlive) Assert.True(meshes[renderers.IndexOf(r)].IsDestroyed);
+            else
+            {
+                Assert.False(r.SceneObject.ActiveInHierarchy);
+                Assert.Null(r.chunk);
+                Assert.DoesNotContain(r.GetComponent<Zorblets.Engine.Rendering.MeshRenderer>()!, Zorblets.Engine.Rendering.Renderer.AllEnabled);
+            }
+        });
         for (int cy = -1; cy < 16; cy++)
         {
             Assert.Null(map.GetChunk(0, cy, 0));

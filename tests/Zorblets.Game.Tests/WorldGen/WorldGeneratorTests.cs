@@ -67,6 +67,25 @@ public sealed class WorldGeneratorTests
         Assert.Equal(columns, n);
     }
 
+    // Play without the setting fills only the focus column and its four edge neighbours; with it
+    // the view distance around the focus.
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 81)]
+    public void RunningPhaseFillsTheViewOnlyInAWideWorld(bool wide, int expected)
+    {
+        GameSettings.Store.WideWorld = wide;
+        var parts = StartScene(0);
+        var gen = parts.WorldGenerator;
+        parts.Player.Transform.Position = new Vector3(8, 120, 8);
+        for (int i = 0; i < 20000 && (gen.load_not_end || gen.building || gen.columnMap.GetClosestEmptyColumn(0, 0, gen.BuildRadius()) != null); i++)
+            GameLoop.Tick(0.02f);
+        Assert.True(!gen.load_not_end, $"step {gen.ch}, exceptions {Log.ExceptionCount}, building {gen.building}");
+        Assert.Equal(wide ? 5 : 1, gen.BuildRadius()); // view 80 blocks: five columns
+        Assert.Equal(expected, BuiltColumns(gen.columnMap, 5));
+        Assert.Equal(0, Log.ExceptionCount);
+    }
+
     private static GameScene.Parts StartScene(int startSize)
     {
         Preferences.SetInt(PrefKeys.StartSize, startSize);

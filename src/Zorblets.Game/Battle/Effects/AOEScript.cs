@@ -24,6 +24,7 @@ public class AOEScript : Component
 
     protected override void Start()
     {
+        BattleImpact.Area(target_zorblet);
         StartRoutine(Expire());
         StartRoutine(Ticks());
     }

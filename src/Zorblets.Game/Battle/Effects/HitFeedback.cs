@@ -3,10 +3,11 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Battle.Effects;
 
-/// <summary>A hit creature flashes red and swells for a moment, and the damage floats up from it.</summary>
+/// <summary>A hit creature flashes red (unless motion is reduced) and swells for a moment, and the damage floats up from it; a big hit also lands with a hit-stop.</summary>
 public class HitFeedback : Component
 {
     public const float FlashSeconds = 0.14f;
@@ -42,7 +43,8 @@ public class HitFeedback : Component
     {
         if (damage <= 0f) return;
         _flashUntil = GameTime.Time + FlashSeconds;
-        if (material != null) material.Color = FlashColor;
+        if (material != null && !GameSettings.Store.ReduceMotion) material.Color = FlashColor;
+        if (zorblet != null) BattleImpact.Hurt(zorblet, damage);
         if (model != null) model.LocalScale = _restScale * 1.12f;
         _numbers?.Show(Transform.Position + new Vector3(0f, numberHeight, 0f), damage, isPlayer);
     }

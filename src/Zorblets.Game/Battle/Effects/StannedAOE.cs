@@ -15,7 +15,11 @@ public class StannedAOE : TimedField
         this.damage = damage;
     }
 
-    protected override void WentOff() => GameSounds.PlayAt(SoundKind.Stun, Transform.Position);
+    protected override void WentOff()
+    {
+        GameSounds.PlayAt(SoundKind.Stun, Transform.Position);
+        BattleImpact.Area(Target, burst);
+    }
 
     protected override void Hit(Zorblet target)
     {

@@ -13,7 +13,11 @@ public class TestExplose : TimedField
         this.damage = damage;
     }
 
-    protected override void WentOff() => GameSounds.PlayAt(SoundKind.Explosion, Transform.Position);
+    protected override void WentOff()
+    {
+        GameSounds.PlayAt(SoundKind.Explosion, Transform.Position);
+        BattleImpact.Area(Target, burst);
+    }
 
     protected override void Hit(Zorblet target)
     {

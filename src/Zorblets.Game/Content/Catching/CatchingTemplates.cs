@@ -100,7 +100,11 @@ public static class CatchingTemplates
             if (map != null) b.WorldCollision = new BlockWorldCollision(map);
         });
         EffectKit.TriggerSphere(ball, BallRadius);
-        ball.AddComponent<BallCatching>(b => b.particle_non_catch = HitSparksTemplate);
+        ball.AddComponent<BallCatching>(b =>
+        {
+            b.particle_non_catch = HitSparksTemplate;
+            b.Caught += Screens.Moments.Catch;
+        });
         BallModel(ball.Transform, BallRadius * 2f);
         Trail(ball);
         ball.SetActive(false);

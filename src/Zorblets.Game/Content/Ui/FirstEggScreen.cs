@@ -66,6 +66,7 @@ public static class FirstEggScreen
         var ui = new SceneObject("Egg", root.Transform);
         var change = ui.AddComponent<EggsChange>(e =>
         {
+            e.Hatching += Screens.Moments.Hatch;
             e.eg_fill = whole;
             e.eg_brake = broken;
             e.clild_to_scale = broken.Transform;

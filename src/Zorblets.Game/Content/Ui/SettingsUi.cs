@@ -16,7 +16,7 @@ public static class SettingsUi
     public const string Title = "Settings";
     public const int SortOrder = 70;
 
-    private const float RowHeight = 48f, Top = 305f;
+    private const float RowHeight = 46f, Top = 305f;
     private const float LeftX = -430f, RightX = 430f, ColumnWidth = 800f;
 
     public static SettingsScreen Build()
@@ -44,6 +44,7 @@ public static class SettingsUi
         var sens = screen.SliderRow("Mouse sensitivity", row++, 0.1f, 4f, false, out var sensText);
         var invert = screen.ToggleRow("Invert look", row++);
         var far = screen.SliderRow("View distance", row++, Tuning.MinViewDistance, Tuning.MaxViewDistance, true, out var farText);
+        var wide = screen.ToggleRow("Wide world (fill the whole view)", row++);
         var uiScale = screen.SliderRow("Interface size", row++, MemorySettingsStore.MinUiScale, MemorySettingsStore.MaxUiScale, false, out var uiText);
         var fps = screen.DropdownRow("Frame-rate cap", row++, FrameCapNames());
         var vsync = screen.ToggleRow("Vsync", row++);
@@ -60,6 +61,8 @@ public static class SettingsUi
         for (int i = 0; i < keys.Length; i++)
             keys[i] = screen.KeyRow(KeyBindings.Actions[i].Label, i / perColumn, i % perColumn, perColumn);
 
+        // Below the keys, where the right column has room.
+        var reduceMotion = screen.ToggleRow("Reduce motion (no shake, no flashes)", perColumn + 1, RightX);
         var reset = UiKit.Button(box, "ResetKeys", "Reset keys to defaults", "", new Vector2(RightX, -448), new Vector2(520, 76), 32);
         var back = UiKit.Button(box, "Back", "Back", "Esc", new Vector2(LeftX, -448), new Vector2(360, 76), 34, UiKit.AccentButton);
         UiKit.Label(box, "Help", "Up / Down choose   Left / Right change   Enter press", new Vector2(0, -384), new Vector2(1600, 40), 26, UiKit.DimText);
@@ -73,12 +76,14 @@ public static class SettingsUi
             c.sensitivity = sens; c.sensitivity_text = sensText;
             c.invert = invert;
             c.view_distance = far; c.view_distance_text = farText;
+            c.wide_world = wide;
             c.ui_scale = uiScale; c.ui_scale_text = uiText;
             c.frame_cap = fps;
             c.vsync = vsync;
             c.fullscreen = full;
             c.on_screen = onScreen;
             c.pause_on_focus = focus;
+            c.reduce_motion = reduceMotion;
             c.tracker = tracker;
             c.master = master; c.master_text = masterText;
             c.effects = effects; c.effects_text = effectsText;
@@ -137,15 +142,15 @@ public static class SettingsUi
             return s;
         }
 
-        public Toggle ToggleRow(string label, int row)
+        public Toggle ToggleRow(string label, int row, float x = LeftX)
         {
             float y = Y(row);
-            RowLabel(label, y, 600f);
+            UiKit.Label(box, label, label, new Vector2(x - ColumnWidth / 2 + 20 + 300, y), new Vector2(600f, RowHeight), 30, null, TextAlignment.MiddleLeft);
             var t = new SceneObject(label + " toggle", box.Transform).AddComponent<Toggle>(t =>
             {
-                t.Place(new Vector2(0.5f, 0.5f), new Vector2(LeftX + 370, y), new Vector2(40, 40));
+                t.Place(new Vector2(0.5f, 0.5f), new Vector2(x + 370, y), new Vector2(40, 40));
             });
-            Add(t, Frame(label, LeftX, y, ColumnWidth));
+            Add(t, Frame(label, x, y, ColumnWidth));
             return t;
         }
 

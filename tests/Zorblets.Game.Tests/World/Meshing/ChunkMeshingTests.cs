@@ -168,24 +168,78 @@ public class ChunkMeshingTests
         foreach (var c in mesh.Colors) Assert.Equal(new Color(0.8f, 0.8f, 0.8f, 1f / 15f), c);
     }
 
-    [Fact]
-    public void LightOnlyPassMatchesAFreshFullPass()
+    // Relit in place when every quad keeps its diagonal; refused when one would change, and then a
+    // fresh build's triangles differ from the mesh's.
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    public void LightOnlyPassMatchesAFreshFullPass(int lightSeed, bool uniform)
     {
         var f = MeshingFixture.Headless();
         var chunk = RandomWorld(f, 11);
+        var lights = f.map.GetLightmap();
+        // One level everywhere the chunk samples, then another: the corners keep their differences.
+        void Level(byte level)
+        {
+            for (int z = -1; z < 17; z++)
+                for (int y = 15; y < 33; y++)
+                    for (int x = -1; x < 17; x++)
+                        lights.SetLight(level, x, y, z);
+        }
+        if (uniform) Level(4);
         var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
         int geometry = mesh.GeometryVersion;
+        var triangles = AllIndices(mesh);
 
-        var rnd = new Random(5);
-        for (int i = 0; i < 400; i++)
-            f.map.GetLightmap().SetLight((byte)rnd.Next(1, 16), rnd.Next(-1, 17), rnd.Next(15, 33), rnd.Next(-1, 17));
-        Assert.True(ChunkBuilder.BuildChunkLighting(mesh, chunk));
+        var rnd = new Random(lightSeed);
+        if (uniform) Level(9);
+        else
+        {
+            for (int i = 0; i < 400; i++)
+                lights.SetLight((byte)rnd.Next(1, 16), rnd.Next(-1, 17), rnd.Next(15, 33), rnd.Next(-1, 17));
+        }
+        bool relit = ChunkBuilder.BuildChunkLighting(mesh, chunk);
         Assert.Equal(geometry, mesh.GeometryVersion);
-        var relit = mesh.Colors.ToArray();
-
         var fresh = ChunkBuilder.BuildChunk(null, chunk)!;
-        Assert.Equal(fresh.VertexCount, relit.Length);
-        Assert.Equal(fresh.Colors.ToArray(), relit);
+        Assert.Equal(fresh.VertexCount, mesh.ColorCount);
+        if (relit)
+        {
+            Assert.Equal(fresh.Colors.ToArray(), mesh.Colors.ToArray());
+            Assert.Equal(AllIndices(fresh), triangles);
+        }
+        else
+        {
+            // Refused because a diagonal must change: the full build that follows puts it right.
+            Assert.NotEqual(AllIndices(fresh), triangles);
+            Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+            Assert.Equal(fresh.Colors.ToArray(), mesh.Colors.ToArray());
+            Assert.Equal(AllIndices(fresh), AllIndices(mesh));
+        }
+        if (uniform) Assert.True(relit);
+    }
+
+    private static int[] AllIndices(Mesh mesh)
+    {
+        var all = new List<int>();
+        for (int s = 0; s < mesh.SubMeshCount; s++) all.AddRange(mesh.GetIndices(s).ToArray());
+        return all.ToArray();
+    }
+
+    // One dark corner (light 0 in the cell beside a step) must not run along the diagonal: the
+    // quad is split between the two corners whose light differs least.
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, true)]
+    [InlineData(1f, 1f, 0f, 1f, true)]
+    [InlineData(1f, 0f, 1f, 1f, false)]
+    [InlineData(1f, 1f, 1f, 0f, false)]
+    [InlineData(1f, 0f, 0f, 0f, true)]
+    [InlineData(0.2f, 0.4f, 0.6f, 0.4f, true)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, false)]
+    public void QuadsAreSplitAwayFromTheOddCorner(float c0, float c1, float c2, float c3, bool flipped)
+    {
+        var corners = new[] { new Color(0, 0, 0, c0), new Color(0, 0, 0, c1), new Color(0, 0, 0, c2), new Color(0, 0, 0, c3) };
+        Assert.Equal(flipped, BuildUtils.FlipsDiagonal(corners));
     }
 
     [Fact]
@@ -195,10 +249,11 @@ public class ChunkMeshingTests
         f.map.SetBlock(f.stone, 15, 5, 5);
         var chunk = f.Chunk(0, 0, 0);
         var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
-        var before = mesh.Colors.ToArray();
         f.map.SetBlock(f.stone, 16, 5, 5); // a neighbour column arrives and hides the +x face
         Assert.False(ChunkBuilder.BuildChunkLighting(mesh, chunk));
-        Assert.Equal(before, mesh.Colors.ToArray());
+        Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+        Assert.Equal(20, mesh.VertexCount);
+        Assert.Equal(20, mesh.ColorCount);
     }
 
     // The chunk walk reads cells and light from a cache; calling every block's builder straight
@@ -225,13 +280,13 @@ public class ChunkMeshingTests
                         if (block != null && world.y >= 1) block.Build(new Vector3i(x, y, z), world, f.map, direct, onlyLight);
                     }
             var cached = ChunkBuilder.meshData;
-            Assert.NotEmpty(direct.colors);
-            Assert.Equal(direct.vertices, cached.vertices);
-            Assert.Equal(direct.normals, cached.normals);
-            Assert.Equal(direct.uv, cached.uv);
-            Assert.Equal(direct.colors, cached.colors);
-            for (int i = 0; i < direct.indices.Length; i++) Assert.Equal(direct.indices[i], cached.GetIndices(i));
-            for (int i = direct.indices.Length; i < cached.indices.Length; i++) Assert.Empty(cached.indices[i]);
+            Assert.NotEqual(0, direct.ColorCount);
+            Assert.Equal(direct.Vertices.ToArray(), cached.Vertices.ToArray());
+            Assert.Equal(direct.Normals.ToArray(), cached.Normals.ToArray());
+            Assert.Equal(direct.Uv.ToArray(), cached.Uv.ToArray());
+            Assert.Equal(direct.Colors.ToArray(), cached.Colors.ToArray());
+            for (int i = 0; i < Math.Max(direct.SubMeshCount, cached.SubMeshCount); i++)
+                Assert.Equal(direct.GetIndices(i).ToArray(), cached.GetIndices(i).ToArray());
         }
     }
 
@@ -249,18 +304,17 @@ public class ChunkMeshingTests
     }
 
     [Fact]
-    public void MeshBuilderGrowsSubMeshListsAndKeepsThemOnClear()
+    public void MeshBuilderGrowsSubMeshListsAndKeepsTheirNumberOnClear()
     {
         var mb = new MeshBuilder();
-        mb.GetIndices(0).Add(1);
-        var third = mb.GetIndices(3);
-        Assert.Equal(4, mb.indices.Length);
-        Assert.Equal(new[] { 1 }, mb.indices[0]);
-        third.Add(7);
+        mb.AppendIndices(0, 1)[0] = 1;
+        mb.AppendIndices(3, 1)[0] = 7;
+        Assert.Equal(4, mb.SubMeshCount);
+        Assert.Equal(new[] { 1 }, mb.GetIndices(0).ToArray());
+        Assert.Equal(new[] { 7 }, mb.GetIndices(3).ToArray());
         mb.Clear();
-        Assert.Equal(4, mb.indices.Length);
-        Assert.All(mb.indices, Assert.Empty);
-        Assert.Same(third, mb.GetIndices(3));
+        Assert.Equal(4, mb.SubMeshCount);
+        for (int i = 0; i < 4; i++) Assert.True(mb.GetIndices(i).IsEmpty);
     }
 
     internal static void Place(MeshingFixture f, string cells)
