@@ -14,6 +14,8 @@ public static class PrefKeys
     public const string Pousheni = "Pousheni";
     /// <summary>The field guide: what was seen and owned of each of the 27 forms.</summary>
     public const string Guide = "Guide";
+    /// <summary>The gift box opened but not yet taken: "Name:count" three times, then 1 when doubled, ";" between.</summary>
+    public const string OpenBox = "OpenBox";
 
     // Integers.
     public const string Coins = "Coins";
@@ -51,7 +53,7 @@ public static class PrefKeys
     /// <summary>Every key above, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        Json, Inv, Trees, Blocks, Pousheni, Guide,
+        Json, Inv, Trees, Blocks, Pousheni, Guide, OpenBox,
         Coins, Balls, Egs, Stats, Gift, Day, Energy, Hour, Minute, Rate, Pers, StartSize, PlayerFar, Shadow,
         First1, First2, First,
     ];
