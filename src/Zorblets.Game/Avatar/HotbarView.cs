@@ -35,6 +35,8 @@ public class HotbarView : UiElement
 
     public Builder? builder;
     public InventoryGUI? inventory;
+    /// <summary>The name a block is shown by; its id when unset.</summary>
+    public Func<Block, string>? shownName;
     public readonly Hotbar hotbar = new();
 
     private bool _visible;
@@ -159,7 +161,7 @@ public class HotbarView : UiElement
 
     private void ShowName(Block block)
     {
-        _name = block.name ?? "";
+        _name = shownName?.Invoke(block) ?? block.name ?? "";
         _nameLeft = NameSeconds + NameFadeSeconds;
     }
 

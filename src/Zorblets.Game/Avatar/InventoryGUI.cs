@@ -49,8 +49,12 @@ public class InventoryGUI : Component
 
     public BlockSet? blockSet;
     public Builder? builder;
+    /// <summary>The name a block is shown by (two woods share the id "Wood"); its id when unset.</summary>
+    public Func<Block, string>? shownName;
     public bool show;
     public Vector2 scrollPosition = Vector2.Zero;
+
+    private string Shown(Block block) => shownName?.Invoke(block) ?? block.name;
 
     private Rect _window;
     private float _unit = 1f;
@@ -144,7 +148,7 @@ public class InventoryGUI : Component
             // The whole tile answers, its name too, not just the picture.
             bool pressed = DrawBlock(blocks[i], blocks[i] == selected, square) || over && GuiEvent.Current.Type == GuiEventType.MouseDown;
             if (pressed && pointerInView) result = blocks[i];
-            Gui.Label(new Rect(square.x + 4f * _unit, square.yMax - 4f * _unit, square.width - 8f * _unit, NameHeight), blocks[i].name, NameStyle);
+            Gui.Label(new Rect(square.x + 4f * _unit, square.yMax - 4f * _unit, square.width - 8f * _unit, NameHeight), Shown(blocks[i]), NameStyle);
         }
         Gui.EndScrollView();
 
@@ -173,7 +177,7 @@ public class InventoryGUI : Component
         if (!ReferenceEquals(block, _footerFor))
         {
             _footerFor = block;
-            _footer = block.name + UseHint;
+            _footer = Shown(block) + UseHint;
         }
         FooterStyle.FontSize = 28f * _unit;
         Gui.Label(new Rect(Margin, _window.height - Footer - Margin * 0.25f, _window.width - 2f * Margin, Footer), _footer, FooterStyle);

@@ -101,7 +101,11 @@ public static class AvatarTemplates
             b.bs = blockSet;
             b.cursorTemplate = BlockCursor();
         });
-        root.AddComponent<InventoryGUI>(i => i.blockSet = blockSet);
+        root.AddComponent<InventoryGUI>(i =>
+        {
+            i.blockSet = blockSet;
+            i.shownName = BlockSetContent.ShownName;
+        });
     });
 
     // A forearm in a sleeve and a pick, low in the right of the view.

@@ -44,7 +44,6 @@ public class ADS : Component
         using (ModalInput.ReadAs(ModalInput.Top))
             if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
         canc++;
-        Log.Info("esc");
         if (canc >= 2) canc = 0;
     }
 }

@@ -35,6 +35,7 @@ public static class PlayerHud
         return new SceneObject("Bar", root.Transform).AddComponent<HotbarView>(h =>
         {
             h.builder = builder;
+            h.shownName = BlockSetContent.ShownName;
             h.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(HotbarView.Width, HotbarView.SlotSize));
         });
     }

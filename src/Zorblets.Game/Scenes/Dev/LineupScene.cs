@@ -13,7 +13,7 @@ using Zorblets.Game.Avatar;
 namespace Zorblets.Game.Scenes.Dev;
 
 /// <summary>
-/// "lineup": the nine species side by side at each stage (stage 0 in front, stage 2 on the top step),
+/// "lineup": the nine species side by side at each stage (stage 1 in front, stage 3 on the top step),
 /// in full daylight, for checking the models. Every other creature walks on the spot now and then.
 /// </summary>
 public static class LineupScene
@@ -71,7 +71,7 @@ public static class LineupScene
         new SceneObject("Title", canvas.Transform).AddComponent<Text>(t =>
         {
             t.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 70));
-            t.Content = "Zorblets: stage 0 in front, stage 2 at the back";
+            t.Content = "Zorblets: stage 1 in front, stage 3 at the back";
             t.FontSize = 44;
             t.Shadow = true;
         });
