@@ -134,7 +134,11 @@ public static class GameScene
         Camera? eye = null;
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
             if (cam.Tag == Camera.MainCameraTag) eye = cam;
-        pauseUi.Root.AddComponent<GameGUI>(g => g.bag = bag);
+        pauseUi.Root.AddComponent<GameGUI>(g =>
+        {
+            g.bag = bag;
+            g.help = help;
+        });
         pauseUi.Root.AddComponent<PauseGUI>(g => { g.veil = pauseUi.Veil; g.Enabled = false; });
         var pause = pauseUi.Root.AddComponent<GUIManager>(e =>
         {

@@ -20,10 +20,12 @@ public class GameGUI : Component, IPauseMessages
 
     /// <summary>The bag: no crosshair over its screen.</summary>
     public Bag? bag;
+    /// <summary>The controls panel: it lets clicks through, so the hit test below misses it.</summary>
+    public HelpPanel? help;
 
     protected override void OnGui()
     {
-        if (!GameGUI_off_on || (bag != null && bag.IsBagOpen)) return;
+        if (!GameGUI_off_on || (bag != null && bag.IsBagOpen) || (help != null && help.Open)) return;
         // Never over a panel: while one holds the input, or any card covers the middle of the screen.
         if (ModalInput.Top != null || UiSystem.HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)) != null) return;
         GuiStyle style = Gui.Skin.Label;

@@ -42,4 +42,24 @@ public sealed class HelpPanelTests
         });
         Assert.True(listed, $"F1 does not list {label} ({what})");
     }
+
+    [Fact]
+    public void Every_row_of_the_controls_panel_sits_inside_it_and_clear_of_the_footer()
+    {
+        Zorblets.Engine.SceneGraph.SceneManager.Reset();
+        var help = PlayerHud.BuildHelp();
+        var panel = help.panel!.GetComponent<Zorblets.Engine.UI.Panel>()!;
+        var labels = help.panel.GetComponentsInChildren<Zorblets.Engine.UI.Text>(true);
+        var footer = labels.Single(t => t.SceneObject.Name == "Footer");
+        static (float Bottom, float Top) Span(Zorblets.Engine.UI.UiElement e) =>
+            (e.AnchoredPosition.Y - e.SizeDelta.Y / 2f, e.AnchoredPosition.Y + e.SizeDelta.Y / 2f);
+        float panelBottom = -panel.SizeDelta.Y / 2f, panelTop = panel.SizeDelta.Y / 2f;
+        foreach (var t in labels)
+        {
+            var (bottom, top) = Span(t);
+            Assert.True(bottom >= panelBottom && top <= panelTop, $"{t.SceneObject.Name} leaves the panel");
+            if (t == footer) continue;
+            Assert.True(bottom >= Span(footer).Top, $"{t.SceneObject.Name} ({bottom}) runs into the footer ({Span(footer).Top})");
+        }
+    }
 }
