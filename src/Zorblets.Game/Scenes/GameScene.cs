@@ -243,6 +243,7 @@ public static class GameScene
         bag.text_egs_in_shop = catalogue.Eggs;
         bag.text_stats = catalogue.Points;
         bag.rate_panel = rate.dialog;
+        rate.bag = bag;
         bag.rateLink = RateLink.Build(GameSettings.Store);
         catalogue.Close.OnClick.AddListener(bag.OnBagClose);
         catalogue.RateForCoins.OnClick.AddListener(() =>

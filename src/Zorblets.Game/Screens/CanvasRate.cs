@@ -9,7 +9,7 @@ namespace Zorblets.Game.Screens;
 /// <summary>
 /// The in-game rate dialog (the bag opens it at start for a player who owns a creature and has
 /// not rated). Rating here opens the store page and pays nothing; the bag's own button pays 150
-/// coins. It waits off screen while loading, the first egg or a battle is on.
+/// coins. It waits off screen while loading, the first egg, a battle or the bag is on.
 /// </summary>
 public class CanvasRate : Component
 {
@@ -22,12 +22,14 @@ public class CanvasRate : Component
     public Canvas? canvas;
     /// <summary>Makes the dialog hold all input while it shows.</summary>
     public ModalPanel? modal;
+    /// <summary>The bag: the offer never lies over its open screen, it waits until the bag closes.</summary>
+    public Bag? bag;
 
     protected override void Start() => Bundle_Id = GameSettings.Store.BundleId;
 
     protected override void Update()
     {
-        bool inPlay = GameGUI.GameGUI_off_on && !Creatures.PlayerAI.fight_starrt;
+        bool inPlay = GameGUI.GameGUI_off_on && !Creatures.PlayerAI.fight_starrt && !(bag != null && bag.IsBagOpen);
         if (canvas != null && canvas.Enabled != inPlay) canvas.Enabled = inPlay;
         if (!inPlay || dialog == null || !dialog.ActiveSelf) return;
         using var read = ModalInput.ReadAs(modal);
