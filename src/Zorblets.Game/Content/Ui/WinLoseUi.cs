@@ -39,6 +39,12 @@ public sealed record WinLoseUi(SceneObject Root, Button Ok, Button Resurrect, Te
             b.KeyHint = "R";
             b.Color = new Color(1f, 0.86f, 0.4f, 1f);
         });
+        panel.AddComponent<Screens.ButtonPair>(p =>
+        {
+            p.first = ok;
+            p.second = res.SceneObject;
+            p.pairedX = -150f;
+        });
         ok.SceneObject.AddComponent<Screens.KeyPress>(k => k.key = OkKey);
         res.SceneObject.AddComponent<Screens.KeyPress>(k => k.key = ResurrectKey);
         var text = new SceneObject("Message", panel.Transform).AddComponent<Text>(t =>
