@@ -244,7 +244,7 @@ public partial class BattleZorblet : Zorblet
         ShowCooldown(1, Skill.Area, kd_explosion);
         ShowCooldown(2, second, secondKd);
         if (_views.Length > 3 && _views[3] is { } meter)
-            meter.Show(ultimate == null ? 0f : UlimateAbility.Full - ultimate.ulimate_meter, UlimateAbility.Full);
+            meter.ShowMeter(ultimate == null ? UlimateAbility.Full : ultimate.ulimate_meter, UlimateAbility.Full);
         var ult = button_current.Length > 3 ? button_current[3] : null;
         if (ult != null)
         {
