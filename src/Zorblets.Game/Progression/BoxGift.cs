@@ -11,7 +11,8 @@ namespace Zorblets.Game.Progression;
 /// <summary>
 /// The gift boxes: one arrives each new day of the month the game is started; opening one pays for
 /// it (one box, saved) and draws three awards, which a rewarded video can double once; taking them
-/// grants them. The open control shows only while no box is open and boxes are left.
+/// grants them; an open box stays in the save until then. The open control shows only while no box
+/// is open and boxes are left.
 /// </summary>
 public partial class BoxGift : Component
 {
