@@ -111,10 +111,10 @@ public class CameraClearance : Component
         if (free is { } f)
         {
             Transform.Position = f + BattleImpact.ShakeOffset;
-            // Looking down onto the fight ahead of the creature.
+            // Looking down onto the fight: between the two, or ahead of the creature alone.
             var ahead = _bz != null ? _bz.Transform.Forward with { Y = 0f } : Vector3.UnitZ;
             if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
-            var target = from + Vector3.Normalize(ahead) * 3f;
+            var target = _theirs is { } t ? (from + t.center) * 0.5f : from + Vector3.Normalize(ahead) * 3f;
             if (Vector3.DistanceSquared(target, f) > 1e-4f) Transform.Rotation = Zorblets.Engine.Platform.MathX.LookRotation(target - f);
             _free = true;
             return;
@@ -146,8 +146,11 @@ public class CameraClearance : Component
     // Cells are centred on integers.
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e9f, 1e9f) + 0.5f);
 
-    /// <summary>The highest a camera under water climbs to get out of it.</summary>
-    public const int MaxWaterRise = 40;
+    /// <summary>
+    /// The deepest a camera under water climbs out from: deeper, the fighters could not be made out
+    /// through the water from above, so it stays with them.
+    /// </summary>
+    public const int MaxWaterRise = 4;
 
     // Straight up out of the water from p, just over its surface, when there is air there.
     private Vector3? AboveWater(Vector3 p)

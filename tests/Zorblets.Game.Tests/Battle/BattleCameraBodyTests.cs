@@ -106,11 +106,12 @@ public sealed class BattleCameraBodyTests
                     w.ai.Transform.Position = w.bz.Transform.Position + new Vector3(0f, 0f, 0.8f);
                     break;
                 case Where.Underwater:
+                    // Fighting in a shallow sea, the surface a few blocks over their feet.
                     var water = new Fluid("Water") { atlas = w.atlas };
                     w.map.blockSet!.Add(water);
                     for (int x = -12; x <= 12; x++)
                         for (int z = -12; z <= 12; z++)
-                            for (int y = FightWorld.FloorTop + 1; y <= FightWorld.FloorTop + 9; y++)
+                            for (int y = FightWorld.FloorTop + 1; y <= FightWorld.FloorTop + 4; y++)
                                 w.map.SetBlock(water, x, y, z);
                     break;
             }
