@@ -3,6 +3,8 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Ultimates;
+using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -18,7 +20,7 @@ namespace Zorblets.Game.Tests.Battle;
 [Collection("Statics")]
 public sealed class BattleCameraBodyTests
 {
-    public enum Where { Facing, EnemyBehind, EnemyInside, PitchedUp, PitchedDown, WallBehind, Pit, Cave, Underwater, Cluttered1, Cluttered2, Cluttered3, Cluttered4, Cluttered5, Cluttered6 }
+    public enum Where { Facing, Ultimate, EnemyBehind, EnemyInside, PitchedUp, PitchedDown, WallBehind, Pit, Cave, WallAtShoulder, Trench, WetTrench, Underwater, Cluttered1, Cluttered2, Cluttered3, Cluttered4, Cluttered5, Cluttered6 }
 
     public static TheoryData<int, Where> Cases()
     {
@@ -56,6 +58,13 @@ public sealed class BattleCameraBodyTests
                     break;
                 case Where.PitchedDown:
                     look.angles.X = look.maximumY;
+                    break;
+                case Where.Ultimate when w.bz.GetComponent<UlimateAbility>() is { } u:
+                    // Some ultimates grow the creature's model (the Verdle's flower, the Rat's body).
+                    u.SetUltimatePBP(new SceneObject("Ultimate Bar").AddComponent<ProgressBar>());
+                    u.SetValueMeter(UlimateAbility.Full);
+                    u.UsingUltimate(w.ze.Transform.Position, w.ze, 2, 1f);
+                    FightWorld.Seconds(1.5f);
                     break;
                 case Where.EnemyInside:
                     // Pushed into each other by a knock-back.
@@ -105,6 +114,29 @@ public sealed class BattleCameraBodyTests
                                 if (Math.Abs(x) > 1 || Math.Abs(z) > 1) w.map.SetBlock(w.Stone, x, y, z);
                     w.ai.Transform.Position = w.bz.Transform.Position + new Vector3(0f, 0f, 0.8f);
                     break;
+                case Where.WallAtShoulder:
+                    // A cliff hard by the side the camera hangs over: no room out there at any height.
+                    for (int x = 1; x <= 6; x++)
+                        for (int z = -12; z <= 12; z++)
+                            for (int y = FightWorld.FloorTop + 1; y <= FightWorld.FloorTop + 12; y++)
+                                w.map.SetBlock(w.Stone, x, y, z);
+                    w.bz.Transform.Position = new Vector3(0.15f, FightWorld.Ground, 0f);
+                    break;
+                case Where.Trench or Where.WetTrench:
+                {
+                    // A ravine one block wide and deeper than the creature, both fighters in it, the
+                    // bottom flooded in the wet one.
+                    Fluid? wet = where == Where.WetTrench ? new Fluid("Water") { atlas = w.atlas } : null;
+                    if (wet != null) w.map.blockSet!.Add(wet);
+                    int top = (int)MathF.Ceiling(ModelBox(w.bz.SceneObject).max.Y) + 3;
+                    for (int x = -6; x <= 6; x++)
+                        for (int z = -12; z <= 12; z++)
+                            for (int y = FightWorld.FloorTop + 1; y <= top; y++)
+                                if (x != 0) w.map.SetBlock(w.Stone, x, y, z);
+                                else if (wet != null && y <= FightWorld.FloorTop + 2) w.map.SetBlock(wet, x, y, z);
+                    w.ai.Transform.Position = new Vector3(0f, FightWorld.Ground, 2.5f);
+                    break;
+                }
                 case Where.Underwater:
                     // Fighting in a shallow sea, the surface a few blocks over their feet.
                     var water = new Fluid("Water") { atlas = w.atlas };
