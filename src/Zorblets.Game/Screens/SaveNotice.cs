@@ -22,11 +22,11 @@ public class SaveNotice : Component, ISaveNotice
     public float fade = Tuning.SaveNoticeFade;
 
     private Color _background, _label;
-    private float _shownFor = -1f;
+    private FadeClock _clock = new();
     private float _alpha = -1f;
 
     /// <summary>True from a save until the notice has faded out.</summary>
-    public bool IsShowing => _shownFor >= 0f;
+    public bool IsShowing => _clock.Running;
 
     /// <summary>How much of the notice shows now, 0..1.</summary>
     public float Alpha => IsShowing ? _alpha : 0f;
@@ -45,22 +45,16 @@ public class SaveNotice : Component, ISaveNotice
     /// <summary>Shows the notice again from the start (a second save restarts it).</summary>
     public void Show()
     {
-        _shownFor = 0f;
+        _clock.Restart();
         panel?.SetActive(true);
         SetAlpha(1f);
     }
 
     protected override void Update()
     {
-        if (_shownFor < 0f) return;
-        _shownFor += GameTime.UnscaledDeltaTime;
-        if (_shownFor >= hold + fade)
-        {
-            _shownFor = -1f;
-            panel?.SetActive(false);
-            return;
-        }
-        SetAlpha(_shownFor <= hold ? 1f : 1f - (_shownFor - hold) / fade);
+        if (!_clock.Running) return;
+        if (_clock.Advance(GameTime.UnscaledDeltaTime, hold, fade, out float alpha)) SetAlpha(alpha);
+        else panel?.SetActive(false);
     }
 
     private void SetAlpha(float a)
