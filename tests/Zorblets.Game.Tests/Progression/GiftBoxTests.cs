@@ -76,15 +76,7 @@ public sealed class GiftBoxTests
         var box = OpenGiftTab(parts);
         var bag = parts.Bag;
         // Rows in order, each taken at the first try, each amount its lower bound.
-        box.awards =
-        [
-            new(BoxGift.Balls, 100f, 2, 3),
-            new(BoxGift.Coins, 100f, 10, 11),
-            new(BoxGift.Eggs, 100f, 1, 2),
-            new(BoxGift.Coins, 100f, 1, 2),
-        ];
-        var next = new Queue<int>();
-        box.rand = (min, max) => next.Count > 0 ? next.Dequeue() : min;
+        var next = FixedRows(box);
         int balls = bag.count_balls, coins = bag.coins, eggs = bag.egs, gifts = bag.GetCountGifts();
         // Each draw: three shuffle swaps (putting row k first), one roll that takes it, then its amount.
         int[] amounts = [2, 10, 1];
@@ -143,15 +135,7 @@ public sealed class GiftBoxTests
         Preferences.SetInt(PrefKeys.Day, _clock.Now.Day);
         var parts = _game.Play();
         var box = OpenGiftTab(parts);
-        box.awards =
-        [
-            new(BoxGift.Balls, 100f, 2, 3),
-            new(BoxGift.Coins, 100f, 10, 11),
-            new(BoxGift.Eggs, 100f, 1, 2),
-            new(BoxGift.Coins, 100f, 1, 2),
-        ];
-        var next = new Queue<int>();
-        box.rand = (min, max) => next.Count > 0 ? next.Dequeue() : min;
+        var next = FixedRows(box);
         int[] amounts = [2, 10, 1];
         for (int k = 0; k < 3; k++)
             foreach (int v in new[] { k, 1, 2, 0, amounts[k] }) next.Enqueue(v);
@@ -210,5 +194,20 @@ public sealed class GiftBoxTests
         Assert.True(parts.Gifts.ok_set);
         Assert.False(Preferences.HasKey(PrefKeys.OpenBox));
         Assert.Equal(1, parts.Bag.GetCountGifts());
+    }
+
+    /// <summary>Four sure rows; the draws come from the returned queue, then each at its lower bound.</summary>
+    private static Queue<int> FixedRows(BoxGift box)
+    {
+        box.awards =
+        [
+            new(BoxGift.Balls, 100f, 2, 3),
+            new(BoxGift.Coins, 100f, 10, 11),
+            new(BoxGift.Eggs, 100f, 1, 2),
+            new(BoxGift.Coins, 100f, 1, 2),
+        ];
+        var next = new Queue<int>();
+        box.rand = (min, max) => next.Count > 0 ? next.Dequeue() : min;
+        return next;
     }
 }
