@@ -14,6 +14,8 @@ using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Ai;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Bench;
 

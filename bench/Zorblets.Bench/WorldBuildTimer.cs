@@ -12,10 +12,11 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Bench;
 

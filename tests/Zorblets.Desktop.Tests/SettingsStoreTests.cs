@@ -3,6 +3,7 @@ using System.Text.Json;
 using Zorblets.Desktop.Host;
 using Zorblets.Engine.Storage;
 using Zorblets.Game.Progression;
+using Zorblets.Game;
 
 namespace Zorblets.Desktop.Tests;
 

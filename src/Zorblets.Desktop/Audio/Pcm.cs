@@ -116,26 +116,4 @@ internal static class Pcm
     }
 
     public static short ToInt16(float v) => (short)Math.Clamp((int)MathF.Round(v * 32767f), -32768, 32767);
-
-    /// <summary>A 16-bit PCM WAV file of interleaved samples.</summary>
-    public static byte[] Wav(short[] samples, int channels, int sampleRate = Synth.SampleRate)
-    {
-        int data = samples.Length * 2;
-        var bytes = new byte[44 + data];
-        var s = bytes.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
-        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], samples[i]);
-        return bytes;
-    }
 }

@@ -27,7 +27,6 @@ public sealed class FrameStats
 
     public TimeHistogram GameRun => _gameRun;
     public TimeHistogram DrawRun => _drawRun;
-    public TimeHistogram FrameRun => _frameRun;
 
     public void Record(float gameMs, float drawMs, float frameMs)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Zorblets.Desktop.Input;
 using Zorblets.Engine.Input;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Desktop.Host;
 
@@ -35,9 +36,6 @@ public sealed class DesktopSettingsStore : ISettingsStore
     }
 
     public HostSettings Settings => _s;
-
-    /// <summary>True while changes wait to be written.</summary>
-    public bool Dirty => _dirty;
 
     public float FieldOfView { get => _s.FieldOfView; set => Change(() => _s.FieldOfView = value); }
     public float MouseSensitivity { get => _s.MouseSensitivity; set => Change(() => _s.MouseSensitivity = value); }

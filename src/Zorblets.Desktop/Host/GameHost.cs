@@ -16,7 +16,8 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
-using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Desktop.Host;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Zorblets.Game.Progression;
-using Zorblets.Game.Scenes;
+using Zorblets.Game.Scenes.Dev;
+using Zorblets.Game;
 
 namespace Zorblets.Desktop.Host;
 
@@ -19,7 +19,7 @@ public sealed record PreferenceOverride(string Key, PreferenceOverrideKind Kind,
     private static readonly Dictionary<string, KeyType> KnownKeys = new(StringComparer.Ordinal)
     {
         [PrefKeys.Json] = KeyType.Json, [PrefKeys.Inv] = KeyType.Json, [PrefKeys.Trees] = KeyType.Json, [PrefKeys.Blocks] = KeyType.Json,
-        [PrefKeys.Pousheni] = KeyType.Text, [PrefKeys.Hotbar] = KeyType.Text,
+        [PrefKeys.Pousheni] = KeyType.Text, [PrefKeys.Hotbar] = KeyType.Text, [PrefKeys.OpenBox] = KeyType.Text,
         [PrefKeys.Coins] = KeyType.Int, [PrefKeys.Balls] = KeyType.Int, [PrefKeys.Egs] = KeyType.Int, [PrefKeys.Stats] = KeyType.Int,
         [PrefKeys.Gift] = KeyType.Int, [PrefKeys.Day] = KeyType.Int, [PrefKeys.Energy] = KeyType.Int, [PrefKeys.Hour] = KeyType.Int,
         [PrefKeys.Minute] = KeyType.Int, [PrefKeys.Rate] = KeyType.Int, [PrefKeys.Pers] = KeyType.Int, [PrefKeys.StartSize] = KeyType.Int,

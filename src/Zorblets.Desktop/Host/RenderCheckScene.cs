@@ -3,6 +3,7 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
+using Zorblets.Game.WorldGen;
 
 namespace Zorblets.Desktop.Host;
 

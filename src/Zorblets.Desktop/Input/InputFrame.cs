@@ -41,16 +41,6 @@ public sealed class InputFrame
         if ((uint)b < (uint)PadButtonSlots) PadButtons[(int)b] = down;
     }
 
-    public float PadAxisValue(PadAxis a) => a switch
-    {
-        PadAxis.LeftX => PadMove.X,
-        PadAxis.LeftY => PadMove.Y,
-        PadAxis.RightX => PadLook.X,
-        PadAxis.RightY => PadLook.Y,
-        PadAxis.LeftTrigger => PadTriggers.X,
-        _ => PadTriggers.Y,
-    };
-
     /// <summary>Sets one axis, kept in its range (sticks -1..1, triggers 0..1).</summary>
     public void SetPadAxis(PadAxis a, float value)
     {

@@ -51,9 +51,6 @@ public sealed class InputMapper
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertLook { get; set; }
 
-    /// <summary>True while Tab has freed the pointer (pressing Tab again locks it back).</summary>
-    public bool TabFreed => _tabFree;
-
     /// <summary>Whether the pointer is held by the game this frame (as asked by the game, unless freed).</summary>
     public bool EffectiveLock { get; private set; }
 

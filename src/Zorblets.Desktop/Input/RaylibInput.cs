@@ -35,9 +35,6 @@ internal static class RaylibInput
     public const int MaxPads = 4;
     private static int _pad = -1;
 
-    /// <summary>The pad read into the frames (the first of 0–3 that is connected), or -1.</summary>
-    public static int ActivePad => _pad;
-
     // Pad buttons by position, in PadButton order.
     private static readonly GamepadButton[] PadMap =
     [

@@ -59,7 +59,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Resident bytes of all mesh buffers, and the run's upload figures.</summary>
     public long GpuMeshBytes => _meshes.GpuBytes;
     public Diagnostics.UploadStats Uploads => _meshes.Uploads;
-    public int GpuMeshCount => _meshes.Count;
 
     public SceneRenderer()
     {

@@ -223,8 +223,6 @@ public sealed class Animator : Component
         }
     }
 
-    public string GetLayerName(int layer) => _controller != null && (uint)layer < (uint)_controller.Layers.Count ? _controller.Layers[layer].Name : "";
-
     public int GetLayerIndex(string name)
     {
         if (_controller == null) return -1;
@@ -301,11 +299,6 @@ public sealed class Animator : Component
         ArgumentNullException.ThrowIfNull(handler);
         if (!_handlers.TryGetValue(name, out var list)) _handlers[name] = list = new List<Action>();
         list.Add(handler);
-    }
-
-    public void RemoveEventHandler(string name, Action handler)
-    {
-        if (_handlers.TryGetValue(name, out var list)) list.Remove(handler);
     }
 
     /// <summary>Fires a clip event by name now, as a clip would.</summary>

@@ -83,9 +83,6 @@ public sealed class AnimatorState
         return this;
     }
 
-    /// <summary>An event at a time in seconds from the clip's start.</summary>
-    public AnimatorState AddEventAtSeconds(string functionName, float seconds) => AddEvent(functionName, seconds / _length);
-
     public AnimatorState WithPose(PoseFunction pose, string? part = null)
     {
         _pose = pose;

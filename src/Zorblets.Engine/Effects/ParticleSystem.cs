@@ -61,13 +61,11 @@ public sealed class ParticleSystem : Component
     /// <summary>What the renderer draws each particle with (its texture and colour tint).</summary>
     public Material? Material { get; set; }
 
-    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
     public ParticleSystem AddBurst(float time, int count)
     {
         _bursts.Add(new ParticleBurst(time, count));
         return this;
     }
-    public void ClearBursts() => _bursts.Clear();
 
     // ---- state ----
 
@@ -115,13 +113,6 @@ public sealed class ParticleSystem : Component
         _count = 0;
         if (withChildren)
             foreach (var c in ChildSystems()) c._count = 0;
-    }
-
-    /// <summary>Emits particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        if (!_playing && _count == 0 && Seed != 0) _rng = new EffectRandom(Seed);
-        for (int i = 0; i < count; i++) EmitOne();
     }
 
     private void PlaySelf()

@@ -42,7 +42,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The point of the volume nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point) => ShapeTests.ClosestPoint(Shape, point);
+    public Vector3 ClosestPoint(Vector3 point) => ShapeQueries.ClosestPoint(Shape, point);
 
     /// <summary>Whether a ray (or a sphere of <paramref name="radius"/> swept along it) meets this collider.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, float radius = 0f)
@@ -51,7 +51,7 @@ public abstract class Collider : Component
         float len = direction.Length();
         if (len < 1e-12f) return false;
         var d = direction / len;
-        if (!ShapeTests.Sweep(Shape, origin, d, radius, maxDistance, out float dist, out var p, out var n)) return false;
+        if (!ShapeQueries.Sweep(Shape, origin, d, radius, maxDistance, out float dist, out var p, out var n)) return false;
         hit = new RaycastHit(this, p, n, dist);
         return true;
     }

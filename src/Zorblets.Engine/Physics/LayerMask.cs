@@ -33,9 +33,6 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         Names[layer] = name ?? "";
     }
 
-    /// <summary>The layer's name, or "" when it has none.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < LayerCount ? Names[layer] : "";
-
     /// <summary>The layer with this name, or -1.</summary>
     public static int NameToLayer(string name)
     {

@@ -153,7 +153,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 if (a.SceneObject == b.SceneObject) continue;
                 if (bodyA != null && bodyA == live[j].Body) continue;
                 if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
-                if (ShapeTests.Overlap(sa, b.Shape)) _pairs.Touch(a, a.Id, b, b.Id);
+                if (ShapeQueries.Overlap(sa, b.Shape)) _pairs.Touch(a, a.Id, b, b.Id);
             }
         }
         for (int i = 0; i < n; i++) live[i] = default;
@@ -286,7 +286,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var c = list[i];
             if (!Selectable(c, layerMask, hitTriggers)) continue;
-            if (!ShapeTests.Sweep(c.Shape, origin, d, radius, MathF.Min(maxDistance, best), out float dist, out var p, out var n)) continue;
+            if (!ShapeQueries.Sweep(c.Shape, origin, d, radius, MathF.Min(maxDistance, best), out float dist, out var p, out var n)) continue;
             if (dist < best)
             {
                 best = dist;
@@ -307,7 +307,7 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (Selectable(c, layerMask, hitTriggers) && ShapeTests.Overlap(probe, c.Shape)) results.Add(c);
+            if (Selectable(c, layerMask, hitTriggers) && ShapeQueries.Overlap(probe, c.Shape)) results.Add(c);
         }
         return results.Count;
     }
@@ -329,7 +329,7 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (Selectable(c, layerMask, hitTriggers) && ShapeTests.Overlap(probe, c.Shape)) return true;
+            if (Selectable(c, layerMask, hitTriggers) && ShapeQueries.Overlap(probe, c.Shape)) return true;
         }
         return false;
     }

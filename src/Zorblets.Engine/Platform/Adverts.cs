@@ -24,8 +24,6 @@ public static class Adverts
         }
     }
 
-    public static IRewardedVideoListener? RewardedVideoListener => Relay.Target;
-
     public static void Initialize(string appKey, AdvertKinds kinds)
     {
         ArgumentNullException.ThrowIfNull(appKey);
@@ -42,7 +40,6 @@ public static class Adverts
     public static bool IsLoaded(AdvertKinds kind) =>
         IsInitialized && (InitializedKinds & kind) == kind && kind != AdvertKinds.None && _backend.IsLoaded(kind);
 
-    public static bool IsInterstitialLoaded => IsLoaded(AdvertKinds.Interstitial);
     public static bool IsRewardedVideoLoaded => IsLoaded(AdvertKinds.RewardedVideo);
 
     /// <summary>Shows one advert of <paramref name="kind"/>; false when not initialised for it or nothing is ready.</summary>

@@ -62,7 +62,4 @@ public sealed class ScriptedAdverts : IAdvertsBackend
         RewardedShowing = false;
         _events?.OnRewardedVideoClosed(false);
     }
-
-    public void ReportLoaded() => _events?.OnRewardedVideoLoaded();
-    public void ReportFailedToLoad() => _events?.OnRewardedVideoFailedToLoad();
 }

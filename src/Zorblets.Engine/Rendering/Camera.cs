@@ -163,9 +163,6 @@ public sealed class Camera : Component
         return ViewportRay(nx, ny);
     }
 
-    /// <summary>The ray through viewport point (x, y) in 0..1, origin bottom-left.</summary>
-    public Ray ViewportPointToRay(Vector2 viewport) => ViewportRay(viewport.X * 2f - 1f, viewport.Y * 2f - 1f);
-
     private Ray ViewportRay(float nx, float ny)
     {
         var rot = Transform.Rotation;

@@ -19,7 +19,6 @@ public struct Color : IEquatable<Color>
     public static Color green => new(0, 1, 0, 1);
     public static Color blue => new(0, 0, 1, 1);
     public static Color yellow => new(1, 0.92f, 0.016f, 1);
-    public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
 
     public static Color Lerp(Color x, Color y, float t)
     {
@@ -31,8 +30,6 @@ public struct Color : IEquatable<Color>
 
     public static Color operator *(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
-
-    public Vector4 ToVector4() => new(r, g, b, a);
 
     public bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
     public override bool Equals(object? obj) => obj is Color c && Equals(c);

@@ -30,9 +30,6 @@ public abstract class Renderer : Component, ITransformWatcher
     /// <summary>Raised when <see cref="IsVisible"/> turns false (also on disable or destroy).</summary>
     public event Action? BecameInvisible;
 
-    /// <summary>Drawn after lower values within the same pass (host's choice of use).</summary>
-    public int SortingOrder { get; set; }
-
     /// <summary>
     /// The box the renderer occupies in world space; false when there is nothing to draw.
     /// The visibility pass measures it again only after the transform moved or

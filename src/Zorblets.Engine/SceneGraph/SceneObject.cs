@@ -124,12 +124,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -194,8 +188,6 @@ public sealed class SceneObject
     public static SceneObject? Find(string name) => SceneManager.Runtime.Find(o => o.Name == name);
 
     public static SceneObject? FindWithTag(string tag) => SceneManager.Runtime.Find(o => o.Tag == tag);
-
-    public static List<SceneObject> FindAllWithTag(string tag) => SceneManager.Runtime.FindAll(o => o.Tag == tag);
 
     /// <summary>First live component of the type on an active object.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

@@ -6,8 +6,6 @@ namespace Zorblets.Engine.Time;
 /// </summary>
 public abstract class Wait
 {
-    public const object? NextFrame = null;
-
     internal abstract void Begin();
     internal abstract bool Ready();
 

@@ -218,23 +218,6 @@ public static class Gui
 
     public static void EndScrollView() => PopGroup();
 
-    /// <summary>Moves the origin to the rectangle's corner and clips to it until <see cref="EndGroup"/>.</summary>
-    public static void BeginGroup(Rect rect) => PushGroup(new Vector2(rect.x, rect.y), rect);
-
-    public static void EndGroup() => PopGroup();
-
-    /// <summary>The whole texture stretched over the rectangle (or letterboxed with <paramref name="keepAspect"/>).</summary>
-    public static void DrawTexture(Rect rect, Texture texture, bool keepAspect = false)
-    {
-        if (keepAspect)
-        {
-            float k = MathF.Min(rect.width / texture.Width, rect.height / texture.Height);
-            float w = texture.Width * k, h = texture.Height * k;
-            rect = new Rect(rect.x + (rect.width - w) / 2, rect.y + (rect.height - h) / 2, w, h);
-        }
-        DrawTextureWithTexCoords(rect, texture, new Rect(0, 0, 1, 1));
-    }
-
     /// <summary>A region of the texture (0..1 texture coordinates, v up) stretched over the rectangle.</summary>
     public static void DrawTextureWithTexCoords(Rect rect, Texture texture, Rect texCoords)
     {

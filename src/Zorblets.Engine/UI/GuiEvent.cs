@@ -22,8 +22,6 @@ public sealed class GuiEvent
     /// <summary>Wheel notches for <see cref="GuiEventType.ScrollWheel"/> (positive = up).</summary>
     public float Delta { get; internal set; }
 
-    public bool IsMouse => Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag;
-
     /// <summary>Marks the event taken so later controls ignore it.</summary>
     public void Use() => Type = GuiEventType.Used;
 }

@@ -15,9 +15,6 @@ public sealed class UiDrawList
     public int Count => _commands.Count;
     public UiDrawCommand this[int index] => _commands[index];
 
-    /// <summary>The current clip rectangle, or null when nothing clips.</summary>
-    public Rect? CurrentClip => _clips.Count > 0 ? _clips[^1] : null;
-
     public void Clear()
     {
         _commands.Clear();

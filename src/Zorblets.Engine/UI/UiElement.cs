@@ -105,7 +105,4 @@ public abstract class UiElement : Component
     /// <summary>The press was taken over (a drag turned into scrolling); no click follows.</summary>
     protected internal virtual void OnPointerCancel() { }
     protected internal virtual void OnWheel(float amount) { }
-
-    /// <summary>A point inside the rectangle in reference pixels from its bottom-left.</summary>
-    protected Vector2 LocalPoint(Vector2 screen) => new((screen.X - ScreenRect.x) / Scale, (screen.Y - ScreenRect.y) / Scale);
 }

@@ -21,9 +21,6 @@ public static class UiSystem
     /// <summary>Counts layout passes; an element is shown when laid out in the latest one.</summary>
     internal static int Pass { get; private set; }
 
-    /// <summary>The last pass's draw commands (top-left pixels).</summary>
-    public static UiDrawList DrawList => List;
-
     /// <summary>Shown elements of the last pass in draw order.</summary>
     public static IReadOnlyList<UiElement> ShownElements => Order;
 

@@ -8,6 +8,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Battle;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Avatar;
 
@@ -213,7 +214,7 @@ public class CharacterInputController : Component
     public void SetSTan(float time)
     {
         StartRoutine(staned(time));
-        SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, false);
+        SetAnimBool(CreatureAnimParams.Blink, false);
         if (is_cast)
         {
             bz?.SetIs_Attack(false);
@@ -229,7 +230,7 @@ public class CharacterInputController : Component
     public void SetCast()
     {
         if (stanned || charged) return;
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+        anim?.SetTrigger(CreatureAnimParams.Attack);
         bz?.SetIs_Attack(true);
         is_cast = true;
     }
@@ -285,7 +286,7 @@ public class CharacterInputController : Component
         else
         {
             dir = direct == Vector3.Zero ? new Vector3(0f, 0f, -1f) : direct;
-            SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, true);
+            SetAnimBool(CreatureAnimParams.Blink, true);
         }
 
         bool cut = false;
@@ -311,7 +312,7 @@ public class CharacterInputController : Component
         }
         else
         {
-            SetAnimBool(Content.Creatures.CreatureAnimParams.Blink, false);
+            SetAnimBool(CreatureAnimParams.Blink, false);
         }
         StartRoutine(speed_slow());
     }
@@ -365,13 +366,13 @@ public class CharacterInputController : Component
         stanned = true;
         if (bz != null) bz.stanned_zorblet = true;
         if (ml != null) ml.Enabled = false;
-        SetAnimBool(Content.Creatures.CreatureAnimParams.Stan, true);
+        SetAnimBool(CreatureAnimParams.Stan, true);
         yield return Wait.Seconds(time);
         if (bz != null) bz.ultimateIsCasted = false;
         SetLooks(true);
         stanned = false;
         if (bz != null) bz.stanned_zorblet = false;
-        SetAnimBool(Content.Creatures.CreatureAnimParams.Stan, false);
+        SetAnimBool(CreatureAnimParams.Stan, false);
     }
 
     public IEnumerator speed_slow()
@@ -401,7 +402,7 @@ public class CharacterInputController : Component
         if (ml_child != null) ml_child.Enabled = on;
     }
 
-    private void SetPlayer(int value) => anim?.SetInteger(Content.Creatures.CreatureAnimParams.Player, value);
+    private void SetPlayer(int value) => anim?.SetInteger(CreatureAnimParams.Player, value);
 
     private void SetAnimBool(string name, bool value) => anim?.SetBool(name, value);
 

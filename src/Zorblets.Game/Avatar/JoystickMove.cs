@@ -23,7 +23,7 @@ public class JoystickMove : Component
         float v = TouchControls.GetAxis(TouchControls.Vertical);
         if (h == 0f && v == 0f)
         {
-            anim_player?.SetInteger(Content.Creatures.CreatureAnimParams.Walk, 0);
+            anim_player?.SetInteger(CreatureAnimParams.Walk, 0);
             return;
         }
         if ((h > 0f && !is_right) || (h < 0f && is_right))
@@ -32,7 +32,7 @@ public class JoystickMove : Component
             Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
             is_right = h > 0f;
         }
-        anim_player?.SetInteger(Content.Creatures.CreatureAnimParams.Walk, 1);
+        anim_player?.SetInteger(CreatureAnimParams.Walk, 1);
         Transform.Translate(new Vector3(h, v, 0f) * GameTime.DeltaTime * 4f);
     }
 }

@@ -10,7 +10,8 @@ namespace Zorblets.Game.Battle;
 /// <summary>
 /// Keeps the player's avatar out of the battle camera's way: while its body stands between the
 /// camera and either fighter (or the camera is inside it), this camera stops drawing it. It shows
-/// again a moment after the way is clear, so it does not flicker at the edge.
+/// again a moment after the way is clear, so it does not flicker at the edge. In the catch view it
+/// is never drawn: behind the creature it would only clutter the shot.
 /// </summary>
 public class AvatarOutOfShot : Component
 {
@@ -20,8 +21,8 @@ public class AvatarOutOfShot : Component
 
     private Camera? _camera;
     private BattleZorblet? bz;
-    // The avatar's feet, found through the battle creature.
-    private Transform? avatar;
+    /// <summary>The avatar's feet (found through the battle creature when not given).</summary>
+    public Transform? avatar;
     private float _clearFor;
     private bool _hidden;
 
@@ -40,6 +41,12 @@ public class AvatarOutOfShot : Component
         if (!PlayerAI.fight_starrt || avatar == null || !avatar.SceneObject.IsAlive || bz == null || !SceneObject.Alive(bz))
         {
             Set(false);
+            return;
+        }
+        if (bz.catching)
+        {
+            _clearFor = 0f;
+            Set(true);
             return;
         }
         Vector3? mine = bz.mesh_gameob == null || bz.mesh_gameob.ActiveInHierarchy ? Middle(bz.Transform) : null;

@@ -1,5 +1,6 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Battle.Effects;
 using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Battle;

@@ -10,6 +10,8 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 

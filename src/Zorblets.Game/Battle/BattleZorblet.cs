@@ -13,6 +13,8 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 
 using Skill = Zorblets.Game.Battle.BattleCooldowns.Skill;
 
@@ -182,7 +184,7 @@ public partial class BattleZorblet : Zorblet
     public void MilliAttack_SET(bool can) => can_attack_milli = can;
     public void SetIs_Attack(bool attack) => is_attack_cast = attack;
 
-    public void SetAnimHead(float x_head) => anim?.SetFloat(Content.Creatures.CreatureAnimParams.Head, x_head > 25f ? x_head - 360f : x_head);
+    public void SetAnimHead(float x_head) => anim?.SetFloat(CreatureAnimParams.Head, x_head > 25f ? x_head - 360f : x_head);
 
     // ---------------- the control loop ----------------
 
@@ -194,7 +196,7 @@ public partial class BattleZorblet : Zorblet
             if (medium)
             {
                 conus_attack?.Stop();
-                anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+                anim?.SetBool(CreatureAnimParams.Attack, false);
                 shield_medium?.Stop();
             }
             return;
@@ -242,7 +244,7 @@ public partial class BattleZorblet : Zorblet
         ShowCooldown(1, Skill.Area, kd_explosion);
         ShowCooldown(2, second, secondKd);
         if (_views.Length > 3 && _views[3] is { } meter)
-            meter.Show(ultimate == null ? 0f : UlimateAbility.Full - ultimate.ulimate_meter, UlimateAbility.Full);
+            meter.ShowMeter(ultimate == null ? UlimateAbility.Full : ultimate.ulimate_meter, UlimateAbility.Full);
         var ult = button_current.Length > 3 ? button_current[3] : null;
         if (ult != null)
         {
@@ -307,12 +309,12 @@ public partial class BattleZorblet : Zorblet
         else if (kd_attack_medium)
         {
             ca?.Attack(false);
-            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+            anim?.SetBool(CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
         }
         else
         {
-            anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, false);
+            anim?.SetBool(CreatureAnimParams.Attack, false);
             medium_attack_is_start = false;
             if (is_attack_medium_of_on) StartCooldown(Skill.Cone);
             ca?.Attack(false);
@@ -322,7 +324,7 @@ public partial class BattleZorblet : Zorblet
 
         if (Held(ShieldKey) && !kd_shield && !is_shielded && !medium_attack_is_start && !ultimateIsCasted)
         {
-            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Shield);
+            anim?.SetTrigger(CreatureAnimParams.Shield);
             StartCooldown(Skill.Shield, shield_kd_increaser);
         }
     }
@@ -331,14 +333,14 @@ public partial class BattleZorblet : Zorblet
     {
         if ((Held(ClawKey) || MainAttack.Held()) && !ultimateIsCasted)
         {
-            anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+            anim?.SetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = true;
             CharacterInputController.is_cast = true;
         }
         else
         {
             if (milli_attack_is_on) StartCooldown(Skill.Claws);
-            anim?.ResetTrigger(Content.Creatures.CreatureAnimParams.Attack);
+            anim?.ResetTrigger(CreatureAnimParams.Attack);
             milli_attack_is_on = false;
             CharacterInputController.is_cast = false;
         }
@@ -387,7 +389,7 @@ public partial class BattleZorblet : Zorblet
         if (CharacterInputController.is_cast || CharacterInputController.stanned || kd_explosion || is_attack_medium_of_on || ultimateIsCasted) return;
         if (!Aim()) return;
         StartCooldown(Skill.Area, aoe_kd_increaser);
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AttackAOE);
+        anim?.SetTrigger(CreatureAnimParams.AttackAOE);
     }
 
     private void TryUltimate()
@@ -400,7 +402,7 @@ public partial class BattleZorblet : Zorblet
 
     public void CastUlt()
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
+        anim?.SetTrigger(CreatureAnimParams.Ultimate);
         ultimate?.SetValueMeter(-UlimateAbility.Full);
         ultimateIsCasted = true;
     }
@@ -428,7 +430,7 @@ public partial class BattleZorblet : Zorblet
     {
         if (!medium_attack_is_start) GameSounds.PlayAt(SoundKind.Cone, Transform.Position);
         ca?.Attack(true);
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Attack, true);
+        anim?.SetBool(CreatureAnimParams.Attack, true);
         medium_attack_is_start = true;
     }
 

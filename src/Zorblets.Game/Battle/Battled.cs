@@ -9,6 +9,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 
@@ -256,7 +257,7 @@ public class Battled : Component
         float len = dir.Length();
         if (len > 1f) dir /= len;
         if (motor != null) motor.inputMoveDirection = dir;
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Okolo, dir == Vector3.Zero);
+        anim?.SetBool(CreatureAnimParams.Okolo, dir == Vector3.Zero);
     }
 
     protected void SetAutoJump(bool on)
@@ -289,7 +290,7 @@ public class Battled : Component
     /// <summary>Starts the area clip; where the player stands now is one of the two places it may land.</summary>
     protected void StartAreaClip(IEnumerator cooldown)
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.AoeAttack);
+        anim?.SetTrigger(CreatureAnimParams.AoeAttack);
         late_aoe_pose = PlayerGroundPoint();
         use_Aoe = true;
         StartRoutine(cooldown);
@@ -364,7 +365,7 @@ public class Battled : Component
             if (lose) return;
             PlaceCatchView();
             lose = true;
-            anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
+            anim?.SetBool(CreatureAnimParams.Stan, false);
             OnCatchable();
             bz?.Enemy_loose(cam_lose);
         }
@@ -435,10 +436,10 @@ public class Battled : Component
         state_this = state_enemy.stanned;
         dont_attack = true;
         if (ze != null) ze.stanned_zorblet = true;
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, true);
+        anim?.SetBool(CreatureAnimParams.Stan, true);
         OnStunStart();
         yield return Wait.Seconds(time);
-        anim?.SetBool(Content.Creatures.CreatureAnimParams.Stan, false);
+        anim?.SetBool(CreatureAnimParams.Stan, false);
         state_this = go_escape ? state_enemy.escape : state_enemy.pursue;
         SetAutoJump(true);
         dont_attack = false;
@@ -501,7 +502,7 @@ public class Battled : Component
 
     public void CastUltimate()
     {
-        anim?.SetTrigger(Content.Creatures.CreatureAnimParams.Ultimate);
+        anim?.SetTrigger(CreatureAnimParams.Ultimate);
         use_Aoe = true;
         ultimate?.SetValueMeter(-UlimateAbility.Full);
     }

@@ -3,14 +3,17 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 
 /// <summary>
-/// Keeps the battle camera out of the blocks and the bodies: when a block stands between the pivot
-/// it hangs from and its resting place, it comes in just short of it, and goes back out once clear.
-/// The opponent in the way is looked past from just behind its body (or from short of it when
-/// blocks leave no room there). Walled in closer than its own creature, it goes up over it instead.
+/// Keeps the battle camera out of the blocks, the bodies and the water: when a block stands between
+/// the pivot it hangs from and its resting place, it comes in just short of it, and goes back out
+/// once clear. The opponent in the way is looked past from just behind its body (or from short of it
+/// when blocks leave no room there). A place inside either fighter's model never does: walled in
+/// closer than that, it goes up round the pivot, then straight over the fighters. Under water it
+/// rises through the surface, looking down onto the fight.
 /// </summary>
 public class CameraClearance : Component
 {
@@ -31,6 +34,10 @@ public class CameraClearance : Component
 
     private Quaternion _restRotation;
     private float _lifted;
+    // Placed in the world (over the water, over the fighters) rather than round the pivot.
+    private bool _free;
+    private Bounds? _mine, _theirs;
+    private (Transform?, List<MeshRenderer>?) _mineParts, _theirParts;
 
     protected override void Start()
     {
@@ -49,12 +56,20 @@ public class CameraClearance : Component
         {
             // Flown back later, it comes with the resting look.
             _lifted = 0f;
+            _free = false;
             return;
         }
         var from = _pivot.Position;
         var body = Opponent();
-        Vector3 best = rest;
-        float bestD = -1f, bestLift = 0f;
+        _mine = ModelBox(_bz?.mesh_gameob?.Transform, ref _mineParts);
+        _theirs = ModelBox(OpponentModel(), ref _theirParts);
+
+        // The first place round the pivot that is out past the creature's own body and outside both
+        // fighters; one under water only when no dry one is.
+        Vector3 chosen = rest;
+        float chosenLift = 0f;
+        bool found = false, wet = false;
+        (Vector3 Place, float Lift, float D)? wetOk = null, outside = null, any = null;
         foreach (float lift in Lifts)
         {
             var local = Lifted(rest, lift);
@@ -63,25 +78,128 @@ public class CameraClearance : Component
             if (length < 1e-4f) continue;
             float d = ClearDistance(map, from, to, body);
             var place = local * (MathF.Max(d, 0.3f) / length);
-            // Out past the creature's own body (or all the way): that will do. Closer, the view
-            // would be all model, so a higher place is tried first.
-            if (d >= minDistance || d >= length - 1e-3f)
+            var world = _pivot.TransformPoint(place);
+            bool clear = OutsideBodies(world);
+            // Closer than that, the view would be all model, so a higher place is tried first.
+            bool farEnough = d >= minDistance || d >= length - 1e-3f;
+            if (clear && farEnough)
             {
-                (best, bestLift) = (place, lift);
-                break;
+                if (!InWater(map, world))
+                {
+                    (chosen, chosenLift, found) = (place, lift, true);
+                    break;
+                }
+                wetOk ??= (place, lift, d);
             }
-            if (d > bestD)
-            {
-                (bestD, best, bestLift) = (d, place, lift);
-            }
+            if (clear && (outside == null || d > outside.Value.D)) outside = (place, lift, d);
+            if (any == null || d > any.Value.D) any = (place, lift, d);
         }
-        Transform.LocalPosition = best + BattleImpact.ShakeOffset;
-        // Lifted, it looks down by half as much, so both fighters stay in view.
-        if (bestLift != _lifted)
+        if (!found && wetOk is { } w)
         {
-            _lifted = bestLift;
-            Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(bestLift * 0.5f, 0f, 0f) * _restRotation;
+            (chosen, chosenLift, found, wet) = (w.Place, w.Lift, true, true);
         }
+
+        Vector3? free = null;
+        if (wet) free = AboveWater(_pivot.TransformPoint(chosen));
+        else if (!found)
+        {
+            // Walled in all round: straight over the fighters, else the best there is.
+            free = OverHead(from);
+            if (free == null && (outside ?? any) is { } o) (chosen, chosenLift) = (o.Place, o.Lift);
+        }
+
+        if (free is { } f)
+        {
+            Transform.Position = f + BattleImpact.ShakeOffset;
+            // Looking down onto the fight: between the two, or ahead of the creature alone.
+            var ahead = _bz != null ? _bz.Transform.Forward with { Y = 0f } : Vector3.UnitZ;
+            if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
+            var target = _theirs is { } t ? (from + t.center) * 0.5f : from + Vector3.Normalize(ahead) * 3f;
+            if (Vector3.DistanceSquared(target, f) > 1e-4f) Transform.Rotation = Zorblets.Engine.Platform.MathX.LookRotation(target - f);
+            _free = true;
+            return;
+        }
+        Transform.LocalPosition = chosen + BattleImpact.ShakeOffset;
+        // Lifted, it looks down by half as much, so both fighters stay in view.
+        if (chosenLift != _lifted || _free)
+        {
+            _lifted = chosenLift;
+            _free = false;
+            Transform.LocalRotation = Zorblets.Engine.Platform.MathX.Euler(chosenLift * 0.5f, 0f, 0f) * _restRotation;
+        }
+    }
+
+    /// <summary>How far outside either fighter's model the camera stays: past its near plane.</summary>
+    public const float BodyMargin = 0.2f;
+
+    private bool OutsideBodies(Vector3 p) => !Near(_mine, p) && !Near(_theirs, p);
+
+    private static bool Near(Bounds? box, Vector3 p) => box is { } b
+        && p.X > b.min.X - BodyMargin && p.X < b.max.X + BodyMargin
+        && p.Y > b.min.Y - BodyMargin && p.Y < b.max.Y + BodyMargin
+        && p.Z > b.min.Z - BodyMargin && p.Z < b.max.Z + BodyMargin;
+
+    /// <summary>Whether the point is in a fluid cell.</summary>
+    public static bool InWater(Map map, Vector3 p) =>
+        map.GetBlock(Cell(p.X), Cell(p.Y), Cell(p.Z)).IsFluid();
+
+    // Cells are centred on integers.
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e9f, 1e9f) + 0.5f);
+
+    /// <summary>
+    /// The deepest a camera under water climbs out from: deeper, the fighters could not be made out
+    /// through the water from above, so it stays with them.
+    /// </summary>
+    public const int MaxWaterRise = 4;
+
+    // Straight up out of the water from p, just over its surface, when there is air there.
+    private Vector3? AboveWater(Vector3 p)
+    {
+        int x = Cell(p.X), y = Cell(p.Y), z = Cell(p.Z);
+        for (int i = 0; i < MaxWaterRise && map!.GetBlock(x, y, z).IsFluid(); i++) y++;
+        var up = new Vector3(p.X, y - 0.5f + Margin + 0.15f, p.Z);
+        if (map!.GetBlock(x, y, z).IsFluid() || !CatchView.Open(map, up, Margin) || !OutsideBodies(up)) return null;
+        // Through water the way up is open; a block on it is not.
+        return CatchView.Sight(map, p, up) ? up : null;
+    }
+
+    // Over both fighters, straight above the pivot, when the blocks leave room there.
+    private Vector3? OverHead(Vector3 from)
+    {
+        float top = from.Y + 0.5f;
+        if (_mine is { } m) top = MathF.Max(top, m.max.Y);
+        if (_theirs is { } t && t.min.X < from.X + 0.5f && t.max.X > from.X - 0.5f && t.min.Z < from.Z + 0.5f && t.max.Z > from.Z - 0.5f)
+            top = MathF.Max(top, t.max.Y);
+        var up = new Vector3(from.X, top + BodyMargin + 0.3f, from.Z);
+        if (!CatchView.Sight(map!, from, up + new Vector3(0f, Margin, 0f)) || !CatchView.Open(map!, up, Margin) || !OutsideBodies(up)) return null;
+        return up;
+    }
+
+    // The opponent's model: the parent of the body part that tells whether it is on screen.
+    private Transform? OpponentModel()
+    {
+        var enemy = _bz?.enemy_opponent;
+        if (enemy == null || !SceneObject.Alive(enemy)) return null;
+        var body = enemy.visible;
+        return body != null && SceneObject.Alive(body) ? body.Transform.Parent : null;
+    }
+
+    /// <summary>The world box round every shown part of a creature's model; none when it is hidden or gone.</summary>
+    public static Bounds? ModelBox(Transform? model, ref (Transform? Model, List<MeshRenderer>? Parts) cache)
+    {
+        if (model == null || !model.SceneObject.IsAlive || !model.SceneObject.ActiveInHierarchy) return null;
+        if (!ReferenceEquals(cache.Model, model) || cache.Parts == null)
+            cache = (model, model.SceneObject.GetComponentsInChildren<MeshRenderer>());
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool anyPart = false;
+        foreach (var r in cache.Parts)
+        {
+            if (!SceneObject.Alive(r) || !r.SceneObject.ActiveInHierarchy || !r.TryGetWorldBounds(out var b)) continue;
+            min = Vector3.Min(min, b.min);
+            max = Vector3.Max(max, b.max);
+            anyPart = true;
+        }
+        return anyPart ? new Bounds(min, max) : null;
     }
 
     /// <summary><paramref name="local"/> (behind the pivot) swung up round it by <paramref name="degrees"/>, at most to straight above.</summary>

@@ -1,6 +1,7 @@
 using Zorblets.Engine.Input;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Battle;
 

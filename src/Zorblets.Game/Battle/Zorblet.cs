@@ -1,5 +1,6 @@
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Battle;
 

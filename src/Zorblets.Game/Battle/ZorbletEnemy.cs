@@ -7,6 +7,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Battle;
 

@@ -4,6 +4,7 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Ultimates;
 using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Catching;

@@ -4,7 +4,6 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Audio;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -102,7 +101,11 @@ public static class AvatarTemplates
             b.bs = blockSet;
             b.cursorTemplate = BlockCursor();
         });
-        root.AddComponent<InventoryGUI>(i => i.blockSet = blockSet);
+        root.AddComponent<InventoryGUI>(i =>
+        {
+            i.blockSet = blockSet;
+            i.shownName = BlockSetContent.ShownName;
+        });
     });
 
     // A forearm in a sleeve and a pick, low in the right of the view.

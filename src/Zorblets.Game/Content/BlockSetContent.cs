@@ -5,9 +5,10 @@ namespace Zorblets.Game.Content;
 
 /// <summary>
 /// The game's block vocabulary: the three atlases and every block type, in a fixed order.
-/// Terrain looks blocks up by name; trees use every block named "Wood" and "Leaves".
+/// Terrain looks blocks up by name; trees use every block named "Wood" and "Leaves", so those ids
+/// repeat and the player sees them by their shown names instead.
 /// </summary>
-[KeptState("the block table and its painted sheets, made once", nameof(Table), nameof(Sheets))]
+[KeptState("the block table, its shown names and its painted sheets, made once", nameof(Table), nameof(Sheets), nameof(ShownByTile), nameof(Shown))]
 public static class BlockSetContent
 {
     public const int OpaqueAtlas = 0;
@@ -21,6 +22,19 @@ public static class BlockSetContent
     });
 
     private enum Kind { Cube, Cross, Cactus, Fluid }
+
+    // The names shown for blocks whose id is shared or unclear, by their side tile.
+    private static readonly Dictionary<string, string> ShownByTile = new(StringComparer.Ordinal)
+    {
+        ["OakBark"] = "Oak Wood", ["BirchBark"] = "Birch Wood",
+        ["OakLeaves"] = "Oak Leaves", ["BirchLeaves"] = "Birch Leaves",
+        ["OakPlanks"] = "Oak Planks",
+    };
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Block, string> Shown = new();
+
+    /// <summary>The name the player sees for a block: its id unless the id is shared by several.</summary>
+    public static string ShownName(Block block) => Shown.TryGetValue(block, out var shown) ? shown : block.name;
 
     /// <summary>
     /// One row per block: name, kind, atlas, and tiles for top, sides and bottom
@@ -97,6 +111,7 @@ public static class BlockSetContent
             };
             block.SetAtlas(atlases[row.atlas]);
             block.SetLight(row.light);
+            if (ShownByTile.TryGetValue(row.sides, out var shown)) Shown.AddOrUpdate(block, shown);
             blocks.Add(block);
         }
         return blocks;

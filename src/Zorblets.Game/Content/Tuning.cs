@@ -6,7 +6,7 @@ namespace Zorblets.Game.Content;
 public static class Tuning
 {
     /// <summary>How far the main camera sees, in blocks, before the player moves the slider.</summary>
-    public const int DefaultViewDistance = 80;
+    public const int DefaultViewDistance = PrefKeys.FirstPlayerFar;
     public const int MinViewDistance = 16;
     public const int MaxViewDistance = 512;
 

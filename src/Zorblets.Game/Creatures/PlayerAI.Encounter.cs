@@ -3,6 +3,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Creatures;
 

@@ -48,7 +48,7 @@ public partial class PlayerAI : Component
     public WorldGenerator? wg;
     public Builder? builder;
     public CharacterMotor? cm;
-    /// <summary>The ball button (its throwing arrives with catching).</summary>
+    /// <summary>The ball thrower: off while a fight runs, back on when it ends.</summary>
     public Component? pbg;
     public MouseLook? ml;
     public CharacterInputController? cic;

@@ -4,7 +4,6 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Creatures;

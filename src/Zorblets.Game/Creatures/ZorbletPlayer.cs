@@ -8,7 +8,6 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
-using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 
@@ -67,9 +66,6 @@ public class ZorbletPlayer : Component
         zorblet_Is_ready = false;
         okolo_player = false;
     }
-
-    /// <summary>Growing in or shrinking away.</summary>
-    public bool IsChanging => !zorblet_Is_ready || _leaving;
 
     protected override void Start()
     {

@@ -44,10 +44,6 @@ public class ADS : Component
         using (ModalInput.ReadAs(ModalInput.Top))
             if (!TouchControls.GetKeyDown(KeyCode.Escape)) return;
         canc++;
-        Log.Info("esc");
         if (canc >= 2) canc = 0;
     }
-
-    /// <summary>The battle award panel closed: an interstitial, when the bag allows one now.</summary>
-    public static void AwardPanelClosed(Bag? bag) => bag?.ShowInters();
 }

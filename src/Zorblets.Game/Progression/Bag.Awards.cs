@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Progression;
 

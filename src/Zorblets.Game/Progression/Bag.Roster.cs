@@ -110,7 +110,7 @@ public partial class Bag
             now_need_eggs_for_ressurect = EconomyCosts.ResurrectEggs(generation);
             string cost = now_need_eggs_for_ressurect.ToString(CultureInfo.InvariantCulture);
             SetText(count_eggs_ressurect_need, cost);
-            SetText(count_eggs_ressurect_need_panel, cost + EconomyTexts.EggsSuffix);
+            SetText(count_eggs_ressurect_need_panel, EconomyTexts.Eggs(now_need_eggs_for_ressurect));
         }
     }
 

@@ -7,8 +7,6 @@ namespace Zorblets.Game.Progression;
 
 public partial class Bag
 {
-    public const int TutorialSteps = 6;
-
     /// <summary>The hint now showing, or −1.</summary>
     public int TutorialStep
     {

@@ -10,6 +10,7 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.World;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Progression;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.Platform;
+using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
@@ -10,7 +11,8 @@ namespace Zorblets.Game.Progression;
 /// <summary>
 /// The gift boxes: one arrives each new day of the month the game is started; opening one pays for
 /// it (one box, saved) and draws three awards, which a rewarded video can double once; taking them
-/// grants them. The open control shows only while no box is open and boxes are left.
+/// grants them; an open box stays in the save until then. The open control shows only while no box
+/// is open and boxes are left.
 /// </summary>
 public partial class BoxGift : Component
 {
@@ -47,6 +49,7 @@ public partial class BoxGift : Component
     {
         for (int i = 0; i < Slots; i++) award_constr[i].award?.SetActive(false);
         buttons?.SetActive(false);
+        RestoreOpenBox();
         CheckOpenControl();
     }
 
@@ -118,6 +121,7 @@ public partial class BoxGift : Component
         buttons?.SetActive(true);
         ok_set = false;
         _doubled = false;
+        SaveOpenBox();
         CheckOpenControl();
         Opened?.Invoke(this);
     }
@@ -133,6 +137,7 @@ public partial class BoxGift : Component
             a.count *= 2;
             ShowSlot(i);
         }
+        SaveOpenBox();
         doubleButton?.SceneObject.SetActive(false);
     }
 
@@ -154,6 +159,7 @@ public partial class BoxGift : Component
             if (awards_last[i] is { } a) What_Method_Use(a.name_of_award, a.count);
             awards_last[i] = null;
         }
+        Preferences.DeleteKey(PrefKeys.OpenBox);
         CheckOpenControl();
         buttons?.SetActive(false);
     }
@@ -196,6 +202,75 @@ public partial class BoxGift : Component
             case Coins: bag.SetCoins(size); break;
             case Gift: bag.IncreaseDecreaseGift(size); break;
         }
+    }
+
+    // The box is paid for when opened, so its awards stay saved until taken: quitting with a box
+    // open finds it open again next time instead of losing it.
+    private void SaveOpenBox()
+    {
+        var parts = new string[Slots + 1];
+        for (int i = 0; i < Slots; i++)
+        {
+            var a = awards_last[i];
+            parts[i] = a == null ? "" : a.name_of_award + ":" + a.count.ToString(CultureInfo.InvariantCulture);
+        }
+        parts[Slots] = _doubled ? "1" : "0";
+        Preferences.SetString(PrefKeys.OpenBox, string.Join(';', parts));
+    }
+
+    /// <summary>
+    /// Reads a saved open box: three "Name:count" awards of the box's kinds, then 0 or 1 for
+    /// doubled. Anything else is not a box and is dropped.
+    /// </summary>
+    public static bool TryParseOpenBox(string text, out (string Name, int Count)[] items, out bool doubled)
+    {
+        items = [];
+        doubled = false;
+        var parts = text.Split(';');
+        if (parts.Length != Slots + 1) return false;
+        if (parts[Slots] is not ("0" or "1")) return false;
+        var read = new (string, int)[Slots];
+        for (int i = 0; i < Slots; i++)
+        {
+            int colon = parts[i].IndexOf(':');
+            if (colon <= 0) return false;
+            string name = parts[i][..colon];
+            if (name is not (Balls or Eggs or Coins or Gift)) return false;
+            if (!int.TryParse(parts[i].AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return false;
+            read[i] = (name, count);
+        }
+        items = read;
+        doubled = parts[Slots] == "1";
+        return true;
+    }
+
+    private void RestoreOpenBox()
+    {
+        if (!ok_set || !Preferences.HasKey(PrefKeys.OpenBox)) return;
+        if (!TryParseOpenBox(Preferences.GetString(PrefKeys.OpenBox, ""), out var items, out bool doubled))
+        {
+            Log.Warn("gift box: the saved open box is unreadable and was dropped");
+            Preferences.DeleteKey(PrefKeys.OpenBox);
+            return;
+        }
+        for (int i = 0; i < Slots; i++)
+        {
+            var (name, count) = items[i];
+            awards_last[i] = new Award(name, SpriteOf(name), count);
+            ShowSlot(i);
+            award_constr[i].award?.SetActive(true);
+        }
+        _doubled = doubled;
+        ok_set = false;
+        doubleButton?.SceneObject.SetActive(!doubled);
+        buttons?.SetActive(true);
+    }
+
+    private Sprite? SpriteOf(string name)
+    {
+        foreach (var row in awards)
+            if (row != null && row.name_of_award == name && row.sprite_of_award != null) return row.sprite_of_award;
+        return null;
     }
 
     private void ShowSlot(int i)

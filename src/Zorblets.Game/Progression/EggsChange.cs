@@ -9,6 +9,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Progression;
 

@@ -1,4 +1,5 @@
 using Zorblets.Engine.Input;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Progression;
 

@@ -40,8 +40,6 @@ public class energySC : Component
     /// <summary>Real seconds until the running refill adds its point; 0 when none runs.</summary>
     public float SecondsToNext => is_cor_ACTIVE ? MathF.Max(0f, RefillSeconds - (GameTime.UnscaledTime - _refillStartedAt)) : 0f;
 
-    public bool IsFull => count_of_energy >= Max;
-
     /// <summary>Reads the saved energy and what the clock added while the game was closed.</summary>
     public void InitialiseEnergy()
     {

@@ -1,7 +1,6 @@
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Progression;
@@ -11,6 +10,6 @@ public class lOAD : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.Player) SceneManager.LoadScene(SceneCatalog.Models);
+        if (other.SceneObject.Tag == Tags.Player) SceneManager.LoadScene(SceneNames.Models);
     }
 }

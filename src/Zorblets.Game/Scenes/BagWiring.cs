@@ -79,6 +79,13 @@ public static class BagWiring
         bag.count_eggs_need = roster.EvolveCost;
         bag.count_eggs_ressurect_need = roster.ReviveCost;
         bag.count_eggs_ressurect_need_panel = panels.ResurrectCost;
+        panels.Resurrect.Actions[0].SceneObject.AddComponent<EggCostButton>(e =>
+        {
+            e.bag = bag;
+            e.button = panels.Resurrect.Actions[0];
+            e.affordable = BagStyle.Green;
+            e.tooDear = BagStyle.TooDear;
+        });
         bag.text_EGS_TO_UP = roster.Stage;
         roster.SelectButton.OnClick.AddListener(bag.Select_Button);
         roster.EvolveButton.OnClick.AddListener(bag.On_UP_Button_0);

@@ -12,6 +12,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Scenes;
 
@@ -133,7 +134,11 @@ public static class GameScene
         Camera? eye = null;
         foreach (var cam in player.GetComponentsInChildren<Camera>(true))
             if (cam.Tag == Camera.MainCameraTag) eye = cam;
-        pauseUi.Root.AddComponent<GameGUI>(g => g.bag = bag);
+        pauseUi.Root.AddComponent<GameGUI>(g =>
+        {
+            g.bag = bag;
+            g.help = help;
+        });
         pauseUi.Root.AddComponent<PauseGUI>(g => { g.veil = pauseUi.Veil; g.Enabled = false; });
         var pause = pauseUi.Root.AddComponent<GUIManager>(e =>
         {
@@ -238,6 +243,7 @@ public static class GameScene
         bag.text_egs_in_shop = catalogue.Eggs;
         bag.text_stats = catalogue.Points;
         bag.rate_panel = rate.dialog;
+        rate.bag = bag;
         bag.rateLink = RateLink.Build(GameSettings.Store);
         catalogue.Close.OnClick.AddListener(bag.OnBagClose);
         catalogue.RateForCoins.OnClick.AddListener(() =>

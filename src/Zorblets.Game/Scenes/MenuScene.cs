@@ -4,6 +4,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Scenes;
 

@@ -1,12 +1,13 @@
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Scenes;
 
 /// <summary>The game's scenes by name; the host registers them once at start-up.</summary>
 public static class SceneCatalog
 {
-    public const string Menu = "Menu";
-    public const string Models = "models";
+    public const string Menu = SceneNames.Menu;
+    public const string Models = SceneNames.Models;
 
     public static void RegisterAll()
     {

@@ -24,11 +24,11 @@ public class GuideBanner : Component
     public string[] species_names = new string[Species.Count];
 
     private Color _background, _title, _name;
-    private float _shownFor = -1f;
+    private FadeClock _clock = new();
     private float _alpha = -1f;
     private bool _listening;
 
-    public bool IsShowing => _shownFor >= 0f;
+    public bool IsShowing => _clock.Running;
 
     /// <summary>The form shown last (sprite index), or -1.</summary>
     public int Form { get; private set; } = -1;
@@ -60,22 +60,16 @@ public class GuideBanner : Component
         if (picture != null) picture.Sprite = portraits[form];
         if (form_name != null)
             form_name.Content = species_names[form % Species.Count] + ", stage " + (form / Species.Count + 1);
-        _shownFor = 0f;
+        _clock.Restart();
         panel?.SetActive(true);
         SetAlpha(1f);
     }
 
     protected override void Update()
     {
-        if (_shownFor < 0f) return;
-        _shownFor += GameTime.UnscaledDeltaTime;
-        if (_shownFor >= Hold + Fade)
-        {
-            _shownFor = -1f;
-            panel?.SetActive(false);
-            return;
-        }
-        SetAlpha(_shownFor <= Hold ? 1f : 1f - (_shownFor - Hold) / Fade);
+        if (!_clock.Running) return;
+        if (_clock.Advance(GameTime.UnscaledDeltaTime, Hold, Fade, out float alpha)) SetAlpha(alpha);
+        else panel?.SetActive(false);
     }
 
     private void SetAlpha(float a)

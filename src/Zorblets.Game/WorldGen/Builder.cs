@@ -7,8 +7,6 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Avatar;
-using Zorblets.Game.Progression;
-using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 
 namespace Zorblets.Game.WorldGen;
@@ -94,7 +92,7 @@ public class Builder : Component
     public static Vector3 player_save_pos = DefaultPosition;
     public static void ResetStatics() => player_save_pos = WorldGenerator.DefaultCentre;
     public SceneObject? world_gen;
-    public SaveNotice? notice;
+    public ISaveNotice? notice;
     public int vremennie_coins;
     public string vrem_poushens = "";
 
@@ -335,7 +333,7 @@ public class Builder : Component
     public void menuSave()
     {
         Save_butt();
-        SceneManager.LoadScene(SceneCatalog.Menu);
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>Wipes the store except the coins and "Pousheni" and starts the game scene afresh.</summary>
@@ -346,7 +344,7 @@ public class Builder : Component
         Preferences.DeleteAll();
         Preferences.SetInt(PrefKeys.Coins, vremennie_coins);
         Preferences.SetString(PrefKeys.Pousheni, vrem_poushens);
-        SceneManager.LoadScene(SceneCatalog.Models);
+        SceneManager.LoadScene(SceneNames.Models);
     }
 
     /// <summary>Empties the cell and records it, under the name of the block that was there.</summary>

@@ -46,7 +46,8 @@ public class WorldGenerator : Component
     public Camera? cam_main;
     /// <summary>The first-egg screen, opened instead of the spawner when the bag is empty.</summary>
     public Template? eggs_Open;
-    public Bag? bag;
+    /// <summary>The bag, as the start of play it answers for.</summary>
+    public IPlayStart? bag;
     public SpawnController? sc;
     public Transform? zorblet_1;
     public Transform? zorblet_2;
@@ -62,11 +63,11 @@ public class WorldGenerator : Component
 
     protected override void Start()
     {
-        GameGUI.GameGUI_off_on = false;
+        bag?.ShowInterface(false);
         count_start_chunk = StartRadius(Preferences.GetInt(PrefKeys.StartSize, 0));
         load_not_end = true;
         load_blocks = false;
-        new Serial().StartGame();
+        bag?.PrepareSaves();
         ch = 0;
         map = GetComponent<Map>()!;
         terrainGenerator = new TerrainGenerator(map);
@@ -301,9 +302,9 @@ public class WorldGenerator : Component
 
     public void Show_ADS(SceneObject? loadingScreen, SceneObject? controls)
     {
-        if (Serial.inv_count != 0 || eggs_Open == null)
+        if (bag == null || bag.OwnsCreature || eggs_Open == null)
         {
-            GameGUI.GameGUI_off_on = true;
+            bag?.ShowInterface(true);
             loadingScreen?.SetActive(false);
             controls?.SetActive(true);
             sc?.Spawn();
@@ -311,11 +312,7 @@ public class WorldGenerator : Component
         else
         {
             loadingScreen?.SetActive(false);
-            var egg = SceneManager.Spawn(eggs_Open).GetComponentInChildren<EggsChange>(true);
-            if (egg == null) return;
-            egg.bag = bag;
-            egg.cf2_game = controls;
-            egg.sc = sc;
+            bag.HatchFirstEgg(eggs_Open, controls, sc);
         }
     }
 

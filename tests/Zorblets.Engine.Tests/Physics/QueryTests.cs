@@ -168,7 +168,7 @@ public sealed class QueryTests
                 b = WorldShape.Box(new Vector3(1.1f, 1.1f, 0), new Vector3(0.5f), MathX.Euler(45, 0, 45));
                 break;
         }
-        Assert.Equal(expected, ShapeTests.Overlap(a, b));
-        Assert.Equal(expected, ShapeTests.Overlap(b, a));
+        Assert.Equal(expected, ShapeQueries.Overlap(a, b));
+        Assert.Equal(expected, ShapeQueries.Overlap(b, a));
     }
 }

@@ -4,9 +4,10 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.Avatar;
 

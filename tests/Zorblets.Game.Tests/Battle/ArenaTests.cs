@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Battle;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -5,6 +5,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -16,6 +16,7 @@ using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.Tests.World;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -6,6 +6,8 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -1,4 +1,5 @@
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Tests.Battle;
 

@@ -2,6 +2,7 @@ using Zorblets.Engine.Input;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Tests.Battle.Ultimates;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Tests.Content;
 

@@ -31,6 +31,17 @@ public class BlockSetContentTests
         Assert.Equal(set.GetCount(), set.GetBlocks().Select(b => b.blockId).Distinct().Count());
     }
 
+    [Fact]
+    public void Every_block_is_shown_by_its_own_name_while_the_tree_ids_stay_shared()
+    {
+        BlockSet set = MakeSet();
+        var shown = set.GetBlocks().Select(BlockSetContent.ShownName).ToList();
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.Equal(["Oak Wood", "Birch Wood"], set.GetBlocks("Wood").Select(BlockSetContent.ShownName));
+        Assert.Equal(["Oak Leaves", "Birch Leaves"], set.GetBlocks("Leaves").Select(BlockSetContent.ShownName));
+        Assert.Equal("Stone", BlockSetContent.ShownName(set.GetBlock("Stone")!));
+    }
+
     [Theory]
     [InlineData("Stone", 0, false, ShaderKind.Blocks)]
     [InlineData("Wood", 0, false, ShaderKind.Blocks)]

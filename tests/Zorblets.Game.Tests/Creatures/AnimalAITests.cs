@@ -7,6 +7,7 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Tests.Creatures;
 

@@ -4,7 +4,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Creatures;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Tests.Progression;
 
 namespace Zorblets.Game.Tests.Creatures;

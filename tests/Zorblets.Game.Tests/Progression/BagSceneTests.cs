@@ -8,6 +8,7 @@ using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.Tests.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 
@@ -87,5 +88,32 @@ public sealed class BagSceneTests
         Assert.Null(SceneObject.FindObjectOfType<EggsChange>());
         Assert.False(bag2.tutor_is_gone);
         Assert.Equal(0, Engine.Platform.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_revive_offer_shows_its_egg_price_green_only_when_the_eggs_are_there()
+    {
+        var parts = _game.Play();
+        var bag = parts.Bag;
+        var eggsButton = bag.panel_rewarded_to_heal_canvas!.GetComponentsInChildren<Zorblets.Engine.UI.Button>(true)
+            .Single(b => b.SceneObject.GetComponent<EggCostButton>() != null);
+        bag.now_need_eggs_for_ressurect = 1;
+        bag.egs = 0;
+        bag.panel_rewarded_to_heal_canvas.SetActive(true);
+        GameSceneFixture.Tick();
+        Assert.Equal(Zorblets.Game.Content.Ui.BagStyle.TooDear, eggsButton.Color);
+        bag.egs = 1;
+        GameSceneFixture.Tick();
+        Assert.Equal(Zorblets.Game.Content.Ui.BagStyle.Green, eggsButton.Color);
+    }
+
+    [Theory]
+    [InlineData(1, "1 egg", "1 coin")]
+    [InlineData(0, "0 eggs", "0 coins")]
+    [InlineData(3, "3 eggs", "3 coins")]
+    public void Counts_say_one_in_the_singular_and_the_rest_in_the_plural(int n, string eggs, string coins)
+    {
+        Assert.Equal(eggs, Zorblets.Game.Content.Economy.EconomyTexts.Eggs(n));
+        Assert.Equal(coins, Zorblets.Game.Content.Economy.EconomyTexts.Coins(n));
     }
 }

@@ -47,17 +47,17 @@ public sealed class BagTests
     }
 
     [Theory]
-    [InlineData(0, "1", 0, false, true)]
-    [InlineData(1, "2", 1, false, true)]
-    [InlineData(1, "2", 2, true, false)]
-    [InlineData(2, "3", 3, true, false)]
-    public void Resurrection_costs_one_egg_more_than_the_generation(int generation, string cost, int eggs, bool revived, bool panel)
+    [InlineData(0, "1", "1 egg", 0, false, true)]
+    [InlineData(1, "2", "2 eggs", 1, false, true)]
+    [InlineData(1, "2", "2 eggs", 2, true, false)]
+    [InlineData(2, "3", "3 eggs", 3, true, false)]
+    public void Resurrection_costs_one_egg_more_than_the_generation(int generation, string cost, string price, int eggs, bool revived, bool panel)
     {
         var world = WithEggs(eggs, ("Verdle", generation, false));
 
         Assert.True(world.Bag.res_GM!.ActiveSelf);
         Assert.Equal(cost, world.Bag.count_eggs_ressurect_need!.Content);
-        Assert.Equal(cost + " Eggs", world.Bag.count_eggs_ressurect_need_panel!.Content);
+        Assert.Equal(price, world.Bag.count_eggs_ressurect_need_panel!.Content);
         Assert.True(world.Bag.ads_sprite[0]!.ActiveSelf);
 
         world.Bag.OnResButton();

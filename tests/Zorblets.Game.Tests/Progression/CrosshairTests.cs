@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Tests.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 
@@ -23,14 +23,14 @@ public sealed class CrosshairTests
     }
 
     [Fact]
-    public void The_crosshair_hides_under_the_rate_offer_the_messages_and_the_awards()
+    public void The_crosshair_hides_under_the_controls_the_rate_offer_the_messages_and_the_awards()
     {
         var parts = _game.Play();
         GameSceneFixture.Tick(3);
         Assert.Equal(1, Crosshairs());
 
         var bag = parts.Bag;
-        SceneObject?[] modals = [parts.Rate.dialog, bag.panel_net_zorbleta, bag.panel_not_enough_energy, bag.panel_net_monetok_canvas, bag.panel_awards];
+        SceneObject?[] modals = [parts.Help.panel, parts.Rate.dialog, bag.panel_net_zorbleta, bag.panel_not_enough_energy, bag.panel_net_monetok_canvas, bag.panel_awards];
         foreach (var panel in modals)
         {
             Assert.NotNull(panel);

@@ -1,5 +1,4 @@
 using Zorblets.Engine.Storage;
-using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Tests.Progression;
 

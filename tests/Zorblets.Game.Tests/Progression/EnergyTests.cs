@@ -1,6 +1,5 @@
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Tests.Progression;
 

@@ -6,7 +6,6 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Catching;
 using Zorblets.Game.Creatures;
 using Zorblets.Game.Progression;
@@ -14,6 +13,7 @@ using Zorblets.Game.Scenes;
 using Zorblets.Game.Screens;
 using Zorblets.Game.Tests.Creatures;
 using Zorblets.Game.Tests.Scenes;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Tests.Progression;
 

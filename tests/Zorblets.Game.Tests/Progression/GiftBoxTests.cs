@@ -76,15 +76,7 @@ public sealed class GiftBoxTests
         var box = OpenGiftTab(parts);
         var bag = parts.Bag;
         // Rows in order, each taken at the first try, each amount its lower bound.
-        box.awards =
-        [
-            new(BoxGift.Balls, 100f, 2, 3),
-            new(BoxGift.Coins, 100f, 10, 11),
-            new(BoxGift.Eggs, 100f, 1, 2),
-            new(BoxGift.Coins, 100f, 1, 2),
-        ];
-        var next = new Queue<int>();
-        box.rand = (min, max) => next.Count > 0 ? next.Dequeue() : min;
+        var next = FixedRows(box);
         int balls = bag.count_balls, coins = bag.coins, eggs = bag.egs, gifts = bag.GetCountGifts();
         // Each draw: three shuffle swaps (putting row k first), one roll that takes it, then its amount.
         int[] amounts = [2, 10, 1];
@@ -134,5 +126,88 @@ public sealed class GiftBoxTests
         Assert.Equal(BoxGift.Gift, award.name_of_award);
         Assert.Equal(7, award.count);
         Assert.True(draws <= 8, $"{draws} draws");
+    }
+
+    [Fact]
+    public void ABoxOpenedButNotTakenIsStillOpenAfterAReloadAndPaysOnce()
+    {
+        Preferences.SetInt(PrefKeys.Gift, 1);
+        Preferences.SetInt(PrefKeys.Day, _clock.Now.Day);
+        var parts = _game.Play();
+        var box = OpenGiftTab(parts);
+        var next = FixedRows(box);
+        int[] amounts = [2, 10, 1];
+        for (int k = 0; k < 3; k++)
+            foreach (int v in new[] { k, 1, 2, 0, amounts[k] }) next.Enqueue(v);
+        box.OpenBox();
+        box.OnDoubleRewardButton();
+        int balls = parts.Bag.count_balls, coins = parts.Bag.coins, eggs = parts.Bag.egs;
+        Assert.Equal(0, parts.Bag.GetCountGifts());
+
+        // Quit with the box open, come back.
+        SceneManager.LoadSceneNow(SceneCatalog.Models);
+        GameSceneFixture.Tick(2);
+        var again = GameScene.Current!;
+        box = again.Gifts;
+        Assert.False(box.ok_set);
+        Assert.Equal(new[] { 4, 20, 2 }, box.awards_last.Select(a => a!.count));
+        Assert.True(box.buttons!.ActiveSelf);
+        Assert.False(box.doubleButton!.SceneObject.ActiveSelf); // already doubled
+        Assert.Equal("x20", box.award_constr[1].count!.Content);
+        Assert.False(box.off_on_Gift!.ActiveSelf);
+
+        box.OnOkButton();
+        Assert.Equal(balls + 4, again.Bag.count_balls);
+        Assert.Equal(coins + 20, again.Bag.coins);
+        Assert.Equal(eggs + 2, again.Bag.egs);
+        Assert.False(Preferences.HasKey(PrefKeys.OpenBox));
+
+        // Taken means gone: the next start has no open box.
+        SceneManager.LoadSceneNow(SceneCatalog.Models);
+        GameSceneFixture.Tick(2);
+        Assert.True(GameScene.Current!.Gifts.ok_set);
+        Assert.Equal(balls + 4, GameScene.Current.Bag.count_balls);
+    }
+
+    [Theory]
+    [InlineData("Balls:2;Coins:10;Eggs:1;0", true)]
+    [InlineData("Balls:2;Coins:10;Gift:1;1", true)]
+    [InlineData("Balls:2;Coins:10;1", false)]          // two awards
+    [InlineData("Balls:2;Coins:10;Eggs:1;2", false)]   // doubled is 0 or 1
+    [InlineData("Points:2;Coins:10;Eggs:1;0", false)]  // not a box award
+    [InlineData("Balls:-2;Coins:10;Eggs:1;0", false)]
+    [InlineData("Balls:x;Coins:10;Eggs:1;0", false)]
+    [InlineData("", false)]
+    public void ASavedOpenBoxIsReadStrictly(string text, bool ok)
+    {
+        Assert.Equal(ok, BoxGift.TryParseOpenBox(text, out var items, out _));
+        if (ok) Assert.Equal(3, items.Length);
+    }
+
+    [Fact]
+    public void AnUnreadableSavedBoxIsDroppedAndTheBoxCanBeOpenedAgain()
+    {
+        Preferences.SetInt(PrefKeys.Gift, 1);
+        Preferences.SetInt(PrefKeys.Day, _clock.Now.Day);
+        Preferences.SetString(PrefKeys.OpenBox, "junk");
+        var parts = _game.Play();
+        Assert.True(parts.Gifts.ok_set);
+        Assert.False(Preferences.HasKey(PrefKeys.OpenBox));
+        Assert.Equal(1, parts.Bag.GetCountGifts());
+    }
+
+    /// <summary>Four sure rows; the draws come from the returned queue, then each at its lower bound.</summary>
+    private static Queue<int> FixedRows(BoxGift box)
+    {
+        box.awards =
+        [
+            new(BoxGift.Balls, 100f, 2, 3),
+            new(BoxGift.Coins, 100f, 10, 11),
+            new(BoxGift.Eggs, 100f, 1, 2),
+            new(BoxGift.Coins, 100f, 1, 2),
+        ];
+        var next = new Queue<int>();
+        box.rand = (min, max) => next.Count > 0 ? next.Dequeue() : min;
+        return next;
     }
 }

@@ -1,6 +1,7 @@
 using Zorblets.Engine.Input;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 
@@ -40,5 +41,25 @@ public sealed class HelpPanelTests
                 && string.CompareOrdinal(tokens[dash - 1], label) <= 0 && string.CompareOrdinal(label, tokens[dash + 1]) <= 0;
         });
         Assert.True(listed, $"F1 does not list {label} ({what})");
+    }
+
+    [Fact]
+    public void Every_row_of_the_controls_panel_sits_inside_it_and_clear_of_the_footer()
+    {
+        Zorblets.Engine.SceneGraph.SceneManager.Reset();
+        var help = PlayerHud.BuildHelp();
+        var panel = help.panel!.GetComponent<Zorblets.Engine.UI.Panel>()!;
+        var labels = help.panel.GetComponentsInChildren<Zorblets.Engine.UI.Text>(true);
+        var footer = labels.Single(t => t.SceneObject.Name == "Footer");
+        static (float Bottom, float Top) Span(Zorblets.Engine.UI.UiElement e) =>
+            (e.AnchoredPosition.Y - e.SizeDelta.Y / 2f, e.AnchoredPosition.Y + e.SizeDelta.Y / 2f);
+        float panelBottom = -panel.SizeDelta.Y / 2f, panelTop = panel.SizeDelta.Y / 2f;
+        foreach (var t in labels)
+        {
+            var (bottom, top) = Span(t);
+            Assert.True(bottom >= panelBottom && top <= panelTop, $"{t.SceneObject.Name} leaves the panel");
+            if (t == footer) continue;
+            Assert.True(bottom >= Span(footer).Top, $"{t.SceneObject.Name} ({bottom}) runs into the footer ({Span(footer).Top})");
+        }
     }
 }

@@ -5,6 +5,7 @@ using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 

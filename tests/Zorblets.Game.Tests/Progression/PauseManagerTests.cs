@@ -6,6 +6,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.Tests.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Progression;
 

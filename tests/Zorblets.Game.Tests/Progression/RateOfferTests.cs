@@ -43,6 +43,24 @@ public sealed class RateOfferTests
         Assert.Equal(offered, parts.Rate.dialog!.ActiveSelf);
     }
 
+    [Fact]
+    public void TheOfferWaitsWhileTheBagIsOpenAndComesBackWhenItCloses()
+    {
+        OwnACreature();
+        Preferences.SetInt(PrefKeys.Rate, 0);
+        var parts = _game.Play();
+        GameSceneFixture.Tick();
+        Assert.True(parts.Rate.canvas!.Enabled);
+        parts.Bag.OnBag();
+        GameSceneFixture.Tick(2);
+        Assert.True(parts.Bag.IsBagOpen);
+        Assert.False(parts.Rate.canvas.Enabled);
+        Assert.True(parts.Rate.dialog!.ActiveSelf); // still offered, only out of sight
+        parts.Bag.OnBagClose();
+        GameSceneFixture.Tick(2);
+        Assert.True(parts.Rate.canvas.Enabled);
+    }
+
     [Theory]
     [InlineData(true, 150)]  // the bag's button pays
     [InlineData(false, 0)]   // the dialog's does not

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
-using Zorblets.Game.Scenes;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Tests.Scenes;
 

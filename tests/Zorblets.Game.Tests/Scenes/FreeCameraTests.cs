@@ -5,6 +5,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Tests.Scenes;
 

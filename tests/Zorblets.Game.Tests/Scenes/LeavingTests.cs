@@ -4,9 +4,9 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 
@@ -58,6 +58,6 @@ public sealed class LeavingTests
         Assert.False(edit.set_destroy);
         Assert.Equal(stood.X, saved.player_pos.x, 2);
         Assert.Equal(stood.Z, saved.player_pos.z, 2);
-        Assert.NotEqual("", Preferences.GetString(Zorblets.Game.Progression.PrefKeys.Trees));
+        Assert.NotEqual("", Preferences.GetString(PrefKeys.Trees));
     }
 }

@@ -5,6 +5,7 @@ using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 

@@ -3,6 +3,7 @@ using Zorblets.Engine.Time;
 using Zorblets.Game.Content.Ui;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 

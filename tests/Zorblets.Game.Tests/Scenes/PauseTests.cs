@@ -3,8 +3,8 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 

@@ -2,8 +2,8 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 

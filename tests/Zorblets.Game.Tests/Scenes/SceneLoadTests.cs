@@ -4,9 +4,9 @@ using Zorblets.Engine.Input;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Creatures;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.Scenes;
 

@@ -4,6 +4,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
+using Zorblets.Game.Scenes.Dev;
 
 namespace Zorblets.Game.Tests.Scenes;
 

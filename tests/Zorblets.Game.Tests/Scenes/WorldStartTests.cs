@@ -3,7 +3,6 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
 using Zorblets.Game.Content;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.WorldGen;
 

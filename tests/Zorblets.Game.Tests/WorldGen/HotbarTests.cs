@@ -7,10 +7,11 @@ using Zorblets.Engine.Time;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content;
 using Zorblets.Game.Content.Ui;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Tests.WorldGen;
 

@@ -3,7 +3,6 @@ using Zorblets.Engine.Platform;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.Storage;
 using Zorblets.Engine.Time;
-using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;

@@ -8,6 +8,7 @@ using Zorblets.Game.Progression;
 using Zorblets.Game.Scenes;
 using Zorblets.Game.World;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Tests.WorldGen;
 

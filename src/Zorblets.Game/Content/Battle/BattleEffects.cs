@@ -5,6 +5,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Content.Battle;
 

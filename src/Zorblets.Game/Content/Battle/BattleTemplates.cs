@@ -8,6 +8,8 @@ using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Battle.Ai;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Content.Battle;
 

@@ -2,6 +2,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Content.Battle;
 

@@ -4,9 +4,9 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Platform;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Catching;
 using Zorblets.Game.World;
+using Zorblets.Game.Battle.Effects;
 using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Catching;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zorblets.Engine.Animation;
 using Zorblets.Engine.Platform;
-using P = Zorblets.Game.Content.Creatures.CreatureAnimParams;
+using Zorblets.Game.Progression;
+using P = Zorblets.Game.Avatar.CreatureAnimParams;
 using E = Zorblets.Game.Content.Creatures.CreatureClipEvents;
 
 namespace Zorblets.Game.Content.Creatures;
@@ -24,8 +25,8 @@ public static class CreatureAnimators
     public const string ShieldState = "Shield";
     public const string UltimateState = "Ultimate";
     public const string BlinkState = "Blink";
-    public const string FlowerLayer = "Flower";
-    public const string SpikeLayer = "Spikes";
+    public const string FlowerLayer = Avatar.CreatureAnimLayers.FlowerLayer;
+    public const string SpikeLayer = Avatar.CreatureAnimLayers.SpikeLayer;
     public const string HeadLayer = "Head";
 
     private const float Fade = 0.15f;
@@ -110,8 +111,8 @@ public static class CreatureAnimators
             .WithDuration(Fade);
         if (side == CreatureSide.Enemy && cls == CombatClass.medium)
         {
-            idle.OnEnter = Zorblets.Game.Creatures.mediumWalk.OnStateEnter;
-            walk.OnEnter = Zorblets.Game.Creatures.mediumWalk.OnStateEnter;
+            idle.OnEnter = Zorblets.Game.Battle.Ai.mediumWalk.OnStateEnter;
+            walk.OnEnter = Zorblets.Game.Battle.Ai.mediumWalk.OnStateEnter;
         }
 
         var stunned = layer.AddState(Stunned).WithClip(StunClip(rig));

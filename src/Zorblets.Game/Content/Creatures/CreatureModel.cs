@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Content.Creatures;
 
@@ -31,13 +32,6 @@ public sealed class CreatureModel
     /// <summary>World length (z) and width (x) at its stage's scale.</summary>
     public float Length { get; }
     public float Width { get; }
-
-    public bool HasPart(string name)
-    {
-        foreach (var p in Parts)
-            if (p.Name == name) return true;
-        return false;
-    }
 
     /// <summary>
     /// The part objects under <paramref name="root"/> (scaled to the stage), all drawn with

@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Creatures;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Content.Creatures;
 
@@ -73,7 +74,7 @@ public static class CreatureTemplates
 
     /// <summary>
     /// The battle counterpart of a wild creature: same body and model, the enemy side's animator, the
-    /// facade and the class's AI (their fighting arrives with the battle).
+    /// facade and the class's AI, dressed with its battle effects, catch rig and ultimate.
     /// </summary>
     public static Template Battle(int spriteIndex)
     {

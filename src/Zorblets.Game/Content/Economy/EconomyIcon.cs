@@ -1,3 +1,5 @@
+using Zorblets.Game.Progression;
+
 namespace Zorblets.Game.Content.Economy;
 
 /// <summary>The pictures of the economy: counters, shop offers and buttons.</summary>

@@ -4,7 +4,15 @@ namespace Zorblets.Game.Content.Economy;
 [KeptState("the tutorial's hint lines", nameof(TutorialHints))]
 public static class EconomyTexts
 {
-    public const string EggsSuffix = " Eggs";
+    /// <summary>"1 egg", "3 eggs".</summary>
+    public static string Eggs(int n) => Count(n, "egg", "eggs");
+
+    /// <summary>"1 coin", "100 coins".</summary>
+    public static string Coins(int n) => Count(n, "coin", "coins");
+
+    /// <summary>A number with its word, singular for exactly one.</summary>
+    public static string Count(int n, string one, string many) =>
+        n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     public const string NotEnoughEggs = "Not enough eggs";
     public const string NotEnoughEggsInfo = "Buy eggs in the shop, or win battles to earn them.";

@@ -3,6 +3,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Content.Ui;
 
@@ -12,14 +13,19 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
     public const int SortOrder = 45;
     public const string Title = "Awards";
 
+    /// <summary>The panel's height; its bottom edge is <see cref="Bottom"/> above the screen's foot.</summary>
+    public const float Height = 504f;
+    public const float Bottom = 540f - 36f - Height / 2f;
+
     public static AwardPanelUi Build()
     {
         var root = new SceneObject("Awards");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var panel = new SceneObject("Panel", root.Transform);
-        // Top to bottom, each clear of the next: the title (40-120 from the top), the two tiles (140-360), the buttons (404-500).
-        // A little below the middle, so the caught creature's portrait in the HUD's top row stays in sight above it.
-        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(760f, 540f)));
+        // Top to bottom, each clear of the next: the title (40-120 from the top), the two tiles (130-350), the buttons (368-464).
+        // Between the HUD's top row (the caught creature's portrait stays in sight above it) and the
+        // "New in your guide!" banner over the block bar, which a catch shows at the same time.
+        panel.AddComponent<CardPanel>(p => p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(760f, Height)));
         panel.AddComponent<PopIn>();
         new SceneObject("Title", panel.Transform).AddComponent<Text>(t =>
         {
@@ -41,7 +47,7 @@ public sealed record AwardPanelUi(SceneObject Root, SceneObject Panel, BoxGift.A
         var slot = new SceneObject(name, panel.Transform);
         slot.AddComponent<Panel>(p =>
         {
-            p.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(250f, 220f));
+            p.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 12f), new Vector2(250f, 220f));
             p.CornerRadius = 24f;
             p.Color = new Color(1f, 1f, 1f, 0.1f);
             p.RaycastTarget = false;

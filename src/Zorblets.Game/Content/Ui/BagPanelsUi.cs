@@ -35,8 +35,8 @@ public sealed record BagPanelsUi(
         var eggs = Card(root, "Not enough eggs", EconomyIcon.Egg, EconomyTexts.NotEnoughEggs, EconomyTexts.NotEnoughEggsInfo, "OK", ["To the shop"]);
         var stats = Card(root, "No stat points", EconomyIcon.StatPoint, EconomyTexts.NotEnoughStats, EconomyTexts.NotEnoughStatsInfo, "OK", []);
         var res = Card(root, "Resurrect", EconomyIcon.Dead, EconomyTexts.Resurrect, EconomyTexts.ResurrectInfo, "Not now", ["", "Watch a video"]);
-        // The egg price shows on the first button, as the number followed by " Eggs".
-        var cost = Label(res.Actions[0].SceneObject, "Cost", "1" + EconomyTexts.EggsSuffix, Centre, new Vector2(24f, 0f), new Vector2(220f, 80f), 34f, new Color(0.1f, 0.12f, 0.18f, 1f));
+        // The egg price shows on the first button, as "1 egg" or "3 eggs".
+        var cost = Label(res.Actions[0].SceneObject, "Cost", EconomyTexts.Eggs(1), Centre, new Vector2(24f, 0f), new Vector2(220f, 80f), 34f, new Color(0.1f, 0.12f, 0.18f, 1f));
         Icon(res.Actions[0].SceneObject, "Egg", EconomyIcon.Egg, Left, new Vector2(16f, 0f), 52f);
         var coins = Card(root, "Not enough coins", EconomyIcon.Coin, EconomyTexts.NotEnoughCoins, EconomyTexts.NotEnoughCoinsInfo, "OK", ["Watch a video"]);
         var energy = Card(root, "No energy", EconomyIcon.Energy, EconomyTexts.NotEnoughEnergy, EconomyTexts.NotEnoughEnergyInfo, "OK", ["Watch a video", "To the shop"]);

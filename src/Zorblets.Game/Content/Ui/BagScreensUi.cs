@@ -6,6 +6,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Economy;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 using static Zorblets.Game.Content.Ui.BagStyle;
 
 namespace Zorblets.Game.Content.Ui;
@@ -180,7 +181,7 @@ public static class BagScreensUi
                 t.AnchorMin = new Vector2(0.04f, 0.02f);
                 t.AnchorMax = new Vector2(0.96f, 0.14f);
                 t.SizeDelta = Vector2.Zero;
-                t.Content = row.Coast + " coins";
+                t.Content = EconomyTexts.Coins(row.Coast);
                 t.FontSize = 26f;
                 t.Color = Gold;
             });

@@ -4,7 +4,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Economy;
-using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Content.Ui;
 
@@ -22,6 +22,8 @@ public static class BagStyle
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color Light = new(0.96f, 0.97f, 1f, 1f);
     public static readonly Color Green = new(0.42f, 0.82f, 0.46f, 1f);
+    /// <summary>A price the player cannot pay yet: plain, not the green of a ready choice.</summary>
+    public static readonly Color TooDear = new(0.66f, 0.69f, 0.76f, 1f);
     public static readonly Color Red = new(0.95f, 0.45f, 0.42f, 1f);
     public static readonly Color Blue = new(0.5f, 0.74f, 1f, 1f);
     public static readonly Color Violet = new(0.7f, 0.6f, 1f, 1f);

@@ -4,6 +4,7 @@ using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Effects;
 
 namespace Zorblets.Game.Content.Ui;
 

@@ -58,7 +58,7 @@ public sealed record CatchUi(SceneObject Root, Text Balls, Text Hint, Button Sto
         var title = Label(root, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 90f), 56f, TextAlignment.MiddleCenter);
         title.Color = new Color(1f, 0.9f, 0.45f, 1f);
         title.Shadow = true;
-        stop.SceneObject.AddComponent<Progression.KeyPress>(k => k.key = Zorblets.Engine.Input.KeyCode.Return);
+        stop.SceneObject.AddComponent<Screens.KeyPress>(k => k.key = Zorblets.Engine.Input.KeyCode.Return);
 
         var hint = Label(root, "Hint", HintText, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1400f, 60f), 36f, TextAlignment.MiddleCenter);
         hint.Shadow = true;

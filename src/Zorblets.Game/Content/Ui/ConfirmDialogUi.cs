@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Content.Ui;
 

@@ -41,9 +41,6 @@ public static class EggMeshes
     public static Mesh Bottom => _bottom ??= Build(Part.Bottom);
     public static Mesh Top => _top ??= Build(Part.Top);
 
-    /// <summary>Height of the crack at a segment (the shells meet there).</summary>
-    public static float CrackHeight => Point(CrackRing, 0).Y;
-
     private static Mesh Build(Part part)
     {
         var v = new List<Vector3>();

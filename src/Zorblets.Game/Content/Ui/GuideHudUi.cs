@@ -27,7 +27,8 @@ public sealed record GuideHudUi(SceneObject Root, SceneObject Tracker, Image Arr
         var arrow = Picture(tracker.SceneObject, "Arrow", GuidePictures.Arrow(0), Left, new Vector2(10f, 0f), new Vector2(50f, 50f));
         var distance = Label(tracker.SceneObject, "Distance", "", Left, new Vector2(66f, 0f), new Vector2(176f, 64f), 32f, Color.white, TextAlignment.MiddleLeft, shadow: true);
 
-        var banner = Panel(root, "Banner", Bottom, new Vector2(0f, 180f), new Vector2(560f, 120f), new Color(0.2f, 0.15f, 0.04f, 0.92f), 30f);
+        // Just above the block bar, below where the award panel ends: a catch shows both at once.
+        var banner = Panel(root, "Banner", Bottom, new Vector2(0f, 126f), new Vector2(560f, 120f), new Color(0.2f, 0.15f, 0.04f, 0.92f), 30f);
         banner.RaycastTarget = false;
         var picture = Picture(banner.SceneObject, "Picture", null, Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
         var title = Label(banner.SceneObject, "Title", "", Left, new Vector2(126f, 20f), new Vector2(420f, 56f), 40f, Gold, TextAlignment.MiddleLeft, shadow: true);

@@ -4,6 +4,7 @@ using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 using static Zorblets.Game.Content.Ui.BagStyle;
 
 namespace Zorblets.Game.Content.Ui;

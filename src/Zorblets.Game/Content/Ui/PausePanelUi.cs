@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
+using Zorblets.Game.Screens;
 
 namespace Zorblets.Game.Content.Ui;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Engine.UI;
-using Zorblets.Game.Progression;
 using Zorblets.Game.WorldGen;
+using Zorblets.Game.Screens;
+using Zorblets.Game.Avatar;
 
 namespace Zorblets.Game.Content.Ui;
 
@@ -34,6 +35,7 @@ public static class PlayerHud
         return new SceneObject("Bar", root.Transform).AddComponent<HotbarView>(h =>
         {
             h.builder = builder;
+            h.shownName = BlockSetContent.ShownName;
             h.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(HotbarView.Width, HotbarView.SlotSize));
         });
     }
@@ -59,7 +61,8 @@ public static class PlayerHud
         var s = HelpPanel.Sections;
         // Three columns: the keyboard for exploring and the mouse; the keyboard in battle and the
         // window, and in the bag; the gamepad and touch.
-        const float top = 345f, gap = 30f;
+        // Packed so the longest column ends clear above the footer.
+        const float top = 345f, gap = 24f;
         Column(panel, s[3], -ColumnPitch, Column(panel, s[0], -ColumnPitch, top, texts, rows) - gap, texts, rows);
         Column(panel, s[2], 0f, Column(panel, s[1], 0f, top, texts, rows) - gap, texts, rows);
         Column(panel, s[4], ColumnPitch, Column(panel, s[5], ColumnPitch, top, texts, rows) - gap, texts, rows);
@@ -89,14 +92,14 @@ public static class PlayerHud
     // A column 580 wide: keys in the first 220, what they do in the rest. Returns the y below its last row.
     private static float Column(SceneObject panel, HelpPanel.Section section, float x, float top, List<Text> texts, List<HelpPanel.Row> bound)
     {
-        const float row = 36f, keysWidth = 220f, actionWidth = 350f, width = 580f;
+        const float row = 34f, keysWidth = 220f, actionWidth = 350f, width = 580f;
         float left = x - width / 2f;
         Label(panel, section.Heading, section.Heading, new Vector2(x, top), new Vector2(width, 50f), 30f, HeadingColor, TextAlignment.MiddleLeft);
         float y = top;
         for (int i = 0; i < section.Rows.Length; i++)
         {
             var r = section.Rows[i];
-            y = top - 48f - i * row;
+            y = top - 46f - i * row;
             var keys = Label(panel, r.Keys, r.Keys, new Vector2(left + keysWidth / 2f, y), new Vector2(keysWidth, row), 24f, KeyColor, TextAlignment.MiddleLeft);
             Label(panel, r.Action, r.Action, new Vector2(left + width - actionWidth / 2f, y), new Vector2(actionWidth, row), 24f, Color.white, TextAlignment.MiddleLeft);
             if (r.Binding == null) continue;

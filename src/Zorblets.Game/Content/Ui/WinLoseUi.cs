@@ -39,8 +39,14 @@ public sealed record WinLoseUi(SceneObject Root, Button Ok, Button Resurrect, Te
             b.KeyHint = "R";
             b.Color = new Color(1f, 0.86f, 0.4f, 1f);
         });
-        ok.SceneObject.AddComponent<Progression.KeyPress>(k => k.key = OkKey);
-        res.SceneObject.AddComponent<Progression.KeyPress>(k => k.key = ResurrectKey);
+        panel.AddComponent<Screens.ButtonPair>(p =>
+        {
+            p.first = ok;
+            p.second = res.SceneObject;
+            p.pairedX = -150f;
+        });
+        ok.SceneObject.AddComponent<Screens.KeyPress>(k => k.key = OkKey);
+        res.SceneObject.AddComponent<Screens.KeyPress>(k => k.key = ResurrectKey);
         var text = new SceneObject("Message", panel.Transform).AddComponent<Text>(t =>
         {
             t.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(660f, 140f));

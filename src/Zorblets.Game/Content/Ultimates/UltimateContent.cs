@@ -3,8 +3,9 @@ using Zorblets.Engine.Effects;
 using Zorblets.Engine.Physics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 using static Zorblets.Game.Content.Ultimates.UltimateFx;
 
 namespace Zorblets.Game.Content.Ultimates;

@@ -4,7 +4,8 @@ using Zorblets.Engine.Physics;
 using Zorblets.Engine.Rendering;
 using Zorblets.Engine.SceneGraph;
 using Zorblets.Game.Avatar;
-using Zorblets.Game.Battle;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 using static Zorblets.Game.Content.Ultimates.UltimateFx;
 
 namespace Zorblets.Game.Content.Ultimates;
@@ -55,12 +56,9 @@ public static class UltimateTemplates
     public static Template BatSpheresTemplate => BatT.Value;
     public static Template BeePatchTemplate => BeeT.Value;
     public static Template MeteorRainTemplate => RainT.Value;
-    public static Template MeteorTemplate => MeteorT.Value;
     public static Template RatAuraTemplate => RatAuraT.Value;
     public static Template IceFieldTemplate => IceFieldT.Value;
-    public static Template IceShardTemplate => ShardT.Value;
     public static Template TornadosTemplate => TornadosT.Value;
-    public static Template TornadoTemplate => TornadoT.Value;
     public static Template GlimRainTemplate => GlimT.Value;
     public static Template WaterShieldTemplate => WaterT.Value;
 
@@ -70,7 +68,7 @@ public static class UltimateTemplates
     private static Template BuildBatSpheres() => new("Bat spheres", root =>
     {
         root.AddComponent<EffectWarmup>();
-        var spheres = new Zorblets.Game.Battle.Sphere[BatSpheres];
+        var spheres = new Zorblets.Game.Battle.Ultimates.Sphere[BatSpheres];
         for (int i = 0; i < BatSpheres; i++)
         {
             float a = MathF.Tau * i / BatSpheres;
@@ -84,7 +82,7 @@ public static class UltimateTemplates
                 new FloatRange(0.1f, 0.4f), new FloatRange(0.12f, 0.24f), new FloatRange(0.3f, 0.55f), shapeRadius: 0.3f, world: true, max: 16);
             var burst = Burst(go.Transform, "Burst", new Color(1f, 0.8f, 1f, 1f), Fade(BatColor), 34,
                 new FloatRange(2f, 5f), new FloatRange(0.2f, 0.4f), new FloatRange(0.3f, 0.6f), gravity: 0.2f);
-            spheres[i] = go.AddComponent<Zorblets.Game.Battle.Sphere>(s =>
+            spheres[i] = go.AddComponent<Zorblets.Game.Battle.Ultimates.Sphere>(s =>
             {
                 s.body = body;
                 s.ps_sphere = aura;
@@ -125,7 +123,7 @@ public static class UltimateTemplates
         });
         // Where the rain will fall: a smouldering ring on the ground under the cloud.
         var ground = new SceneObject("Target", root.Transform);
-        ground.Transform.LocalPosition = new Vector3(0f, -Zorblets.Game.Battle.CindleUltimate.RainHeight + 0.04f, 0f);
+        ground.Transform.LocalPosition = new Vector3(0f, -CindleUltimate.RainHeight + 0.04f, 0f);
         Solid(ground.Transform, "Scorch", PrimitiveMeshes.Cylinder, new Color(1f, 0.35f, 0.1f, 0.32f), ShaderKind.Transparent,
             scale: new Vector3(CindleRadius * 2f + 1f, 0.02f, CindleRadius * 2f + 1f));
         Solid(ground.Transform, "Core", PrimitiveMeshes.Cylinder, new Color(1f, 0.6f, 0.15f, 0.3f), ShaderKind.Transparent,

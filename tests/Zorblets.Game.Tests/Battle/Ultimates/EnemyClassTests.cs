@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorblets.Engine.Physics;
 using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Ai;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Creatures;
 using Zorblets.Game.Content.Ultimates;
+using Zorblets.Game.Battle.Ultimates;
+using Zorblets.Game.Progression;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zorblets.Engine.SceneGraph;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Content.Ultimates;
+using Zorblets.Game.Battle.Effects;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Zorblets.Game.Battle;
 using Zorblets.Game.Progression;
+using Zorblets.Game.Battle.Ai;
+using Zorblets.Game.Battle.Ultimates;
 
 namespace Zorblets.Game.Tests.Battle.Ultimates;
 

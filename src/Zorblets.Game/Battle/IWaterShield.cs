@@ -1,7 +1,0 @@
-namespace Zorblets.Game.Battle;
-
-/// <summary>An enemy AI that can raise the Waterboy ultimate's water shield (the medium one).</summary>
-public interface IWaterShield
-{
-    void WaterBoyUltimate(bool active);
-}

@@ -1,9 +1,0 @@
-namespace Zorblets.Game.Progression;
-
-/// <summary>The pause manager's messages to the components on its own object.</summary>
-public interface IPauseMessages
-{
-    void OnPause();
-
-    void OnResume();
-}

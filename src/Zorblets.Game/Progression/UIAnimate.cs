@@ -1,9 +1,0 @@
-using Zorblets.Engine.SceneGraph;
-
-namespace Zorblets.Game.Progression;
-
-/// <summary>Hides its own object; an animation's last event calls it.</summary>
-public class UIAnimate : Component
-{
-    public void OFF_Image() => SceneObject.SetActive(false);
-}
