@@ -12,7 +12,8 @@ public class Chunk
 
     /// <summary>
     /// The cells, (x, y, z) at (z · 16 + y) · 16 + x, each the map palette's 16-bit form of its
-    /// <see cref="BlockData"/>: block number × 4 + direction, 0 for air.
+    /// <see cref="BlockData"/>: block number × 4 + direction, 0 for air. Code writing them
+    /// directly calls <see cref="Touch"/> afterwards, so meshes see the change.
     /// </summary>
     public readonly ushort[] cells = new ushort[SIZE_X * SIZE_Y * SIZE_Z];
     public readonly Map map;
