@@ -42,6 +42,13 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
             idle.SetDirty();
             return idle;
         }
+        return CreateNew(local, map, chunk);
+    }
+
+    // Apart from the make-over above: the lambda's captures are allocated on entry to the method
+    // that holds it, so a made-over renderer would pay for them too.
+    private static ChunkRenderer CreateNew(Vector3 local, Map map, Chunk chunk)
+    {
         var obj = new SceneObject(ObjectName, map.Transform);
         var t = obj.Transform;
         t.LocalPosition = local;
