@@ -24,10 +24,33 @@ public class Map2D<T>
         return chunk == null ? defaultValue : chunk.chunk[((z & 15) << 4) | (x & 15)];
     }
 
-    public Chunk2D<T> GetChunkInstance(int cx, int cz) => chunks.GetInstance(cx, cz);
+    public Chunk2D<T> GetChunkInstance(int cx, int cz)
+    {
+        var chunk = chunks.SafeGet(cx, cz);
+        if (chunk != null) return chunk;
+        chunk = _spare.Count > 0 ? _spare.Pop() : new Chunk2D<T>();
+        chunks.AddOrReplace(chunk, cx, cz);
+        return chunk;
+    }
+
+    /// <summary>Chunks let go kept for the next new ones, so walking makes no garbage.</summary>
+    public const int SpareKept = 64;
+
+    private readonly Stack<Chunk2D<T>> _spare = new(SpareKept);
+
+    public int SpareCount => _spare.Count;
 
     public Chunk2D<T>? GetChunk(int cx, int cz) => chunks.SafeGet(cx, cz);
 
     /// <summary>Frees the chunk; its cells read the default again.</summary>
-    public void RemoveChunk(int cx, int cz) => chunks.Remove(cx, cz);
+    public void RemoveChunk(int cx, int cz)
+    {
+        var chunk = chunks.SafeGet(cx, cz);
+        if (chunk == null) return;
+        chunks.Remove(cx, cz);
+        if (_spare.Count >= SpareKept) return;
+        // Back to what an unwritten cell reads, as a new chunk would be.
+        Array.Fill(chunk.chunk, defaultValue);
+        _spare.Push(chunk);
+    }
 }
