@@ -202,6 +202,37 @@ public class GridTests
     }
 
     [Fact]
+    public void ChunksLetGoComeBackAsNewForTheNextPosition()
+    {
+        var map3 = new Map3D<byte>(7);
+        map3.Set(3, 5, 6, 7);
+        var first = map3.GetChunk(0, 0, 0);
+        map3.RemoveChunk(0, 0, 0);
+        map3.RemoveChunk(0, 0, 0); // twice: kept once
+        Assert.Equal(7, map3.Get(5, 6, 7));
+        Assert.Equal(1, map3.SpareCount);
+        var reused = map3.GetChunkInstance(2, -1, 4);
+        Assert.Same(first, reused);
+        Assert.All(reused.chunk, v => Assert.Equal(7, v));
+        Assert.Equal(0, map3.SpareCount);
+
+        var map2 = new Map2D<short>(-4);
+        map2.Set(12, 1, 2);
+        var first2 = map2.GetChunk(0, 0);
+        map2.RemoveChunk(0, 0);
+        Assert.Equal(-4, map2.Get(1, 2));
+        var reused2 = map2.GetChunkInstance(-3, 5);
+        Assert.Same(first2, reused2);
+        Assert.All(reused2.chunk, v => Assert.Equal(-4, v));
+
+        // The spare chunks are bounded, however many go.
+        var many = new Map3D<byte>();
+        for (int i = 0; i < Map3D<byte>.SpareKept + 10; i++) many.Set(1, i * 16, 0, 0);
+        for (int i = 0; i < Map3D<byte>.SpareKept + 10; i++) many.RemoveChunk(i, 0, 0);
+        Assert.Equal(Map3D<byte>.SpareKept, many.SpareCount);
+    }
+
+    [Fact]
     public void VectorsHashPrintAndCompareAsTheGameExpects()
     {
         Assert.Equal(9, new Vector3i(1, 2, 3).GetHashCode());
