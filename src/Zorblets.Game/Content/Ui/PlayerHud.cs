@@ -46,12 +46,11 @@ public static class PlayerHud
         root.AddComponent<Canvas>(c => c.SortOrder = HelpSortOrder);
 
         var panel = new SceneObject("Panel", root.Transform);
-        panel.AddComponent<Panel>(p =>
+        // The one opaque card style: the pause panel, the HUD or the world behind never show through the text.
+        panel.AddComponent<CardPanel>(p =>
         {
             p.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1840f, 940f));
             p.CornerRadius = 28f;
-            // Nearly opaque: the pause panel or the world behind must not show through the text.
-            p.Color = new Color(0.07f, 0.08f, 0.12f, 0.985f);
             // Only to read: clicks and the wheel go on to the game beneath.
             p.RaycastTarget = false;
         });
