@@ -342,6 +342,46 @@ public class ChunkMeshingTests
         }
     }
 
+    // Every list of a full build, its box and its face records, hashed over varied chunks: a change
+    // to how meshes are written must leave the picture exactly as it was. The hashes were taken
+    // from the plain per-face writers; a build into the mesh it made before gives the same.
+    [Theory]
+    [InlineData(1, "SSGWFC..........", 3823422443609036254UL)]
+    [InlineData(2, "SSGWFC..........", 10842477278095115720UL)]
+    [InlineData(3, "SSSSSSSGGWWFC...", 6971691670124149501UL)]
+    [InlineData(4, "SSSSSSSSSSSSSSW.", 4968479796121586758UL)]
+    public void FullBuildKeepsItsPicture(int seed, string kinds, ulong expected)
+    {
+        var f = MeshingFixture.Headless();
+        var chunk = RandomWorld(f, seed, kinds);
+        var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
+        ulong first = PictureHash(mesh, chunk);
+        Assert.Same(mesh, ChunkBuilder.BuildChunk(mesh, chunk));
+        Assert.Equal(first, PictureHash(mesh, chunk));
+        Assert.Equal(expected, first);
+    }
+
+    // FNV-1a over the bytes of every list, the box and the records.
+    private static ulong PictureHash(Mesh mesh, Chunk chunk)
+    {
+        ulong h = 14695981039346656037UL;
+        void Add<T>(ReadOnlySpan<T> items) where T : struct
+        {
+            foreach (byte b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(items)) h = (h ^ b) * 1099511628211UL;
+            h = (h ^ (ulong)items.Length) * 1099511628211UL;
+        }
+        Add(mesh.Vertices);
+        Add(mesh.Normals);
+        Add(mesh.Uv);
+        Add(mesh.Colors);
+        for (int s = 0; s < mesh.SubMeshCount; s++) Add(mesh.GetIndices(s));
+        var box = mesh.Bounds;
+        Add<Vector3>(new[] { box.min, box.max });
+        Add<int>(chunk.faces.AsSpan(0, chunk.faceCount));
+        Add<int>(new[] { chunk.faceColors });
+        return h;
+    }
+
     [Fact]
     public void EmptyChunkGivesNoMeshAndDestroysTheOldOne()
     {
@@ -387,10 +427,9 @@ public class ChunkMeshingTests
 
     // Chunk (0, 1, 0) and the cells around it filled at random with every kind and direction, with
     // random block light and sun heights, so border cells, corners and all visibility rules occur.
-    private static Chunk RandomWorld(MeshingFixture f, int seed)
+    private static Chunk RandomWorld(MeshingFixture f, int seed, string kinds = "SSGWFC..........")
     {
         var rnd = new Random(seed);
-        var kinds = "SSGWFC..........";
         for (int z = -1; z <= 16; z++)
             for (int y = 15; y <= 32; y++)
                 for (int x = -1; x <= 16; x++)
