@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
 
 /// <summary>Small appenders and the light sampling shared by the block builders.</summary>
-[KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree))]
+[KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree), nameof(cornerMeans))]
 public static class BuildUtils
 {
     public static void AddIndices(MeshBuilder mesh, int subMesh, int[] indices, int offset)
@@ -220,13 +221,22 @@ public static class BuildUtils
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int FaceLight(Span<Color> dst, ChunkBuildCache cache, int cell, int face, int[] table)
     {
+        if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
+        return FaceLight(ref MemoryMarshal.GetReference(dst), cache, cell, face, table);
+    }
+
+    /// <summary>
+    /// <see cref="FaceLight(Span{Color}, ChunkBuildCache, int, int, int[])"/> written at
+    /// <paramref name="d"/>; the caller makes sure four colours fit there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int FaceLight(ref Color d, ChunkBuildCache cache, int cell, int face, int[] table)
+    {
         ref byte flags = ref MemoryMarshal.GetArrayDataReference(cache.flags);
         ref ushort lt = ref MemoryMarshal.GetArrayDataReference(cache.light);
         ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), face * 16);
         ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
         ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
-        ref Color d = ref MemoryMarshal.GetReference(dst);
-        if (dst.Length < 4) throw new ArgumentException("a face has four corners", nameof(dst));
         int ia = cell + t; // shared by the four corners
         int pa = Unsafe.Add(ref lt, ia);
         int mask = 0;
@@ -236,6 +246,60 @@ public static class BuildUtils
         int m3 = Corner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, pa, ref flags, ref lt, ref four, ref three, ref mask);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
         return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
+    }
+
+    // Corner means of three samples from 0 and of four from FourAt (the same values as meanOfThree
+    // and meanOfFour), so a corner picks its mean without a branch.
+    private const int FourAt = 1024;
+    private static readonly float[] cornerMeans = MakeCornerMeans();
+
+    private static float[] MakeCornerMeans()
+    {
+        var table = new float[FourAt * 2];
+        meanOfThree.CopyTo(table, 0);
+        meanOfFour.CopyTo(table, FourAt);
+        return table;
+    }
+
+    /// <summary>
+    /// <see cref="FaceLight(ref Color, ChunkBuildCache, int, int, int[])"/> for one side known when
+    /// compiled: the nine cells in front are read once for the four corners, from fixed steps, and
+    /// each corner's three or four samples are chosen without a branch.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int SideLight<F>(ref Color d, ChunkBuildCache cache, int cell) where F : struct, ICubeSide
+    {
+        ref ushort lt = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.light), cell + F.Near);
+        ref byte fl = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.flags), cell + F.Near);
+        ref float means = ref MemoryMarshal.GetArrayDataReference(cornerMeans);
+        int near = lt;
+        int lp = Unsafe.Add(ref lt, F.P), lm = Unsafe.Add(ref lt, -F.P), lq = Unsafe.Add(ref lt, F.Q), ln = Unsafe.Add(ref lt, -F.Q);
+        int fp = Unsafe.Add(ref fl, F.P), fm = Unsafe.Add(ref fl, -F.P), fq = Unsafe.Add(ref fl, F.Q), fn = Unsafe.Add(ref fl, -F.Q);
+        int mask = 0;
+        int m0 = SideCorner<F>(ref d, 0, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
+        int m1 = SideCorner<F>(ref d, 1, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
+        int m2 = SideCorner<F>(ref d, 2, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
+        int m3 = SideCorner<F>(ref d, 3, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
+        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SideCorner<F>(ref Color d, int k, ref ushort lt, ref float means, int near,
+        int lp, int lm, int lq, int ln, int fp, int fm, int fq, int fn, ref int mask) where F : struct, ICubeSide
+    {
+        int signs = F.Signs >> (2 * k);
+        bool alongP = (signs & 1) != 0, alongQ = (signs & 2) != 0;
+        int lb = alongP ? lp : lm, lc = alongQ ? lq : ln;
+        int four = ((alongP ? fp : fm) | (alongQ ? fq : fn)) >> 1 & 1; // either side cell see-through
+        int ld = Unsafe.Add(ref lt, (alongP ? F.P : -F.P) + (alongQ ? F.Q : -F.Q));
+        int p = near + lb + lc + (ld & -four);
+        int l = p & 255, s = p >> 8;
+        int at = four * FourAt;
+        float lf = Unsafe.Add(ref means, at + l);
+        Unsafe.WriteUnaligned(ref Unsafe.As<Color, byte>(ref Unsafe.Add(ref d, k)), Vector128.Create(lf, lf, lf, Unsafe.Add(ref means, at + s)));
+        mask |= four << k;
+        return (l + s) * (4 - four);
     }
 
     /// <summary>

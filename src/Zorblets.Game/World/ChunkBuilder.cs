@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -38,26 +39,48 @@ public static class ChunkBuilder
             var cells = chunk.cells;
             var blocks = map.palette.blocks;
             var flags = cache.flags;
-            var emptyBits = Vector128.Create(ChunkBuildCache.Empty);
+            ref byte f = ref MemoryMarshal.GetArrayDataReference(flags);
+            var empty = Vector128.Create(ChunkBuildCache.Empty);
+            var plainCube = Vector128.Create(ChunkBuildCache.PlainCube);
+            var plainFluid = Vector128.Create(ChunkBuildCache.PlainFluid);
+            var opaqueBits = Vector128.Create((byte)(ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha));
+            var opaque = Vector128.Create(ChunkBuildCache.CubeKind);
             // Cells at world y 0 never produce geometry.
             int y0 = by >= 1 ? 0 : 1 - by;
             for (int z = 0; z < Chunk.SIZE_Z; z++)
                 for (int y = y0; y < Chunk.SIZE_Y; y++)
                 {
+                    // Sixteen cells at a time: which are neither air nor buried (see IsBuried). The
+                    // padded block keeps every neighbour row of a chunk row inside it.
                     int row = ChunkBuildCache.Offset(1, y + 1, z + 1);
-                    // A row of sixteen air cells is one vector test.
-                    if (Vector128.EqualsAll(Vector128.Create(flags.AsSpan(row, 16)) & emptyBits, emptyBits)) continue;
-                    for (int x = 0; x < Chunk.SIZE_X; x++)
+                    var own = Vector128.LoadUnsafe(ref f, (nuint)row);
+                    if (Vector128.EqualsAll(own & empty, empty)) continue;
+                    var xp = Vector128.LoadUnsafe(ref f, (nuint)(row + 1));
+                    var xm = Vector128.LoadUnsafe(ref f, (nuint)(row - 1));
+                    var yp = Vector128.LoadUnsafe(ref f, (nuint)(row + ChunkBuildCache.Size));
+                    var ym = Vector128.LoadUnsafe(ref f, (nuint)(row - ChunkBuildCache.Size));
+                    var zp = Vector128.LoadUnsafe(ref f, (nuint)(row + ChunkBuildCache.Area));
+                    var zm = Vector128.LoadUnsafe(ref f, (nuint)(row - ChunkBuildCache.Area));
+                    var closed = Vector128.Equals(xp & opaqueBits, opaque) & Vector128.Equals(xm & opaqueBits, opaque)
+                        & Vector128.Equals(yp & opaqueBits, opaque) & Vector128.Equals(ym & opaqueBits, opaque)
+                        & Vector128.Equals(zp & opaqueBits, opaque) & Vector128.Equals(zm & opaqueBits, opaque);
+                    var dry = Vector128.Equals((xp | xm | yp | ym | zp | zm) & empty, Vector128<byte>.Zero);
+                    var skip = Vector128.Equals(own & empty, empty)
+                        | (closed & ~Vector128.Equals(own & plainCube, Vector128<byte>.Zero))
+                        | (dry & ~Vector128.Equals(own & plainFluid, Vector128<byte>.Zero));
+                    uint todo = ~skip.ExtractMostSignificantBits() & 0xFFFF;
+                    for (; todo != 0; todo &= todo - 1)
                     {
-                        // The flags say empty or buried without touching the cell itself.
-                        if ((flags[row + x] & ChunkBuildCache.Empty) != 0 || cache.IsBuried(row + x)) continue;
+                        int x = BitOperations.TrailingZeroCount(todo);
+                        int cell = row + x;
                         int before = meshData.VertexCount;
                         ushort code = cells[(z << 8) | (y << 4) | x];
+                        int kind = Unsafe.Add(ref f, cell);
                         // A plain cube or fluid takes the short way: its padded cell is known here.
-                        if ((flags[row + x] & ChunkBuildCache.PlainCube) != 0)
-                            CubeBuilder.BuildCached((Cube)blocks[code >> 2]!, (BlockDirection)(code & 3), row + x, new Vector3i(x, y, z), meshData, onlyLight);
-                        else if ((flags[row + x] & ChunkBuildCache.PlainFluid) != 0)
-                            FluidBuilder.BuildCached((Fluid)blocks[code >> 2]!, row + x, new Vector3i(x, y, z), meshData, onlyLight);
+                        if ((kind & ChunkBuildCache.PlainCube) != 0)
+                            CubeBuilder.BuildCached((Cube)blocks[code >> 2]!, (BlockDirection)(code & 3), cell, new Vector3i(x, y, z), meshData, onlyLight);
+                        else if ((kind & ChunkBuildCache.PlainFluid) != 0)
+                            FluidBuilder.BuildCached((Fluid)blocks[code >> 2]!, cell, new Vector3i(x, y, z), meshData, onlyLight);
                         else
                             blocks[code >> 2]!.Build(new Vector3i(x, y, z), new Vector3i(bx + x, by + y, bz + z), map, meshData, onlyLight);
                         if (meshData.VertexCount != before) meshData.AddCellToBounds(x, y, z);

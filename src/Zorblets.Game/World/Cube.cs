@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
 
 /// <summary>A full cube with one texture rectangle per side, turned by the cell's direction.</summary>
+[KeptState("face turn table", nameof(turns))]
 public partial class Cube : Block
 {
     public Rect forward;
@@ -27,6 +29,29 @@ public partial class Cube : Block
         CubeFace.Top => up,
         _ => down,
     };
+
+    /// <summary>The texture of one side as the block's own front sees it (before any turn).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Rect Texture(CubeFace own) => own switch
+    {
+        CubeFace.Front => forward,
+        CubeFace.Back => back,
+        CubeFace.Right => right,
+        CubeFace.Left => left,
+        CubeFace.Top => up,
+        _ => down,
+    };
+
+    /// <summary><see cref="TransformFace"/> per direction (0-3) and face, six to a direction.</summary>
+    internal static readonly CubeFace[] turns = MakeTurns();
+
+    private static CubeFace[] MakeTurns()
+    {
+        var table = new CubeFace[4 * 6];
+        for (int d = 0; d < 4; d++)
+            for (int f = 0; f < 6; f++) table[d * 6 + f] = TransformFace((CubeFace)f, (BlockDirection)d);
+        return table;
+    }
 
     /// <summary>Which texture a side face shows once the block is turned to face dir.</summary>
     public static CubeFace TransformFace(CubeFace face, BlockDirection dir)

@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
 
 /// <summary>Geometry of a full cube: one quad per face not hidden behind an opaque cube.</summary>
 [KeptState("face, corner and neighbour tables",
-    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable), nameof(faceNormals))]
+    nameof(faces), nameof(directions), nameof(vertices), nameof(normals), nameof(neighbourOffsets), nameof(sampleTable), nameof(faceNormals),
+    nameof(quadCorners), nameof(quadNormals))]
 public static class CubeBuilder
 {
     public static readonly CubeFace[] faces =
@@ -62,17 +66,114 @@ public static class CubeBuilder
     internal static void BuildCached(Cube cube, BlockDirection dir, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight)
     {
         var cache = ChunkBuilder.cache;
-        var flags = cache.flags;
-        var offset = (Vector3)localPos;
+        int visible = VisibleFaces(cache.flags, cell);
+        if (visible == 0) return;
         int atlas = cube.GetAtlasID();
+        int quads = BitOperations.PopCount((uint)visible);
+        if (!onlyLight && mesh.OpenQuads(atlas, quads, out var at))
+        {
+            WriteQuads(ref at, visible, cell, localPos, cube, dir, default);
+            mesh.CloseQuads(atlas, quads);
+            return;
+        }
+        var offset = (Vector3)localPos;
         for (int i = 0; i < 6; i++)
         {
-            // Hidden only behind an opaque cube.
-            if ((flags[cell + neighbourOffsets[i]] & (ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha)) == ChunkBuildCache.CubeKind)
-                continue;
+            if ((visible & (1 << i)) == 0) continue;
             bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
             if (!onlyLight) mesh.AddQuad(vertices[i], offset, faceNormals[i], cube.GetFace(faces[i], dir), atlas, flipped);
         }
+    }
+
+    /// <summary>Bit i set when face i of the cube at this padded cell shows: hidden only behind an opaque cube.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int VisibleFaces(byte[] flags, int cell)
+    {
+        // The neighbours in face order: front (+z), back, right (+x), left, top (+y), bottom.
+        const int mask = ChunkBuildCache.CubeKind | ChunkBuildCache.Alpha, closed = ChunkBuildCache.CubeKind;
+        ref byte f = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flags), cell);
+        int v = (Unsafe.Add(ref f, ChunkBuildCache.Area) & mask) != closed ? 1 : 0;
+        if ((Unsafe.Add(ref f, -ChunkBuildCache.Area) & mask) != closed) v |= 2;
+        if ((Unsafe.Add(ref f, 1) & mask) != closed) v |= 4;
+        if ((Unsafe.Add(ref f, -1) & mask) != closed) v |= 8;
+        if ((Unsafe.Add(ref f, ChunkBuildCache.Size) & mask) != closed) v |= 16;
+        if ((Unsafe.Add(ref f, -ChunkBuildCache.Size) & mask) != closed) v |= 32;
+        return v;
+    }
+
+    // Each face's four corners and its normal four times, as three vectors of four floats.
+    private static readonly Vector128<float>[] quadCorners = Packed(f => vertices[f]);
+    private static readonly Vector128<float>[] quadNormals = Packed(f => normals[f]);
+
+    private static Vector128<float>[] Packed(Func<int, Vector3[]> corners)
+    {
+        var result = new Vector128<float>[6 * 3];
+        var all = new float[12];
+        for (int f = 0; f < 6; f++)
+        {
+            var c = corners(f);
+            for (int k = 0; k < 4; k++) { all[k * 3] = c[k].X; all[k * 3 + 1] = c[k].Y; all[k * 3 + 2] = c[k].Z; }
+            for (int j = 0; j < 3; j++) result[f * 3 + j] = Vector128.Create(all.AsSpan(j * 4, 4));
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The faces in <paramref name="visible"/> written whole into slots opened for them: corner
+    /// light, face record, positions, normals, texture corners and triangles, the same lists as the
+    /// one-face writers give. A cube (<paramref name="cube"/> set) turns its textures and splits each
+    /// quad by its light; a fluid shows <paramref name="tile"/> on every face, split across 0-2.
+    /// </summary>
+    internal static void WriteQuads(ref MeshBuilder.QuadSlots at, int visible, int cell, Vector3i localPos,
+        Cube? cube, BlockDirection dir, Rect tile)
+    {
+        int q = 0;
+        if ((visible & 1) != 0) q = Quad<FrontSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 2) != 0) q = Quad<BackSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 4) != 0) q = Quad<RightSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 8) != 0) q = Quad<LeftSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 16) != 0) q = Quad<TopSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 32) != 0) Quad<BottomSide>(ref at, q, cell, localPos, cube, dir, tile);
+    }
+
+    // Quad q of the slots: side F of the cell.
+    private static int Quad<F>(ref MeshBuilder.QuadSlots at, int q, int cell, Vector3i localPos, Cube? cube, BlockDirection dir, Rect tile)
+        where F : struct, ICubeSide
+    {
+        int r = BuildUtils.SideLight<F>(ref Unsafe.Add(ref at.colors, q * 4), ChunkBuilder.cache, cell);
+        int flip = cube != null ? r & 1 : 0;
+        if (!Unsafe.IsNullRef(ref at.records))
+        {
+            int record = cell | (F.Face << MeshBuilder.SideShift) | ((r >> 1) << MeshBuilder.CornerShift);
+            if (cube != null) record |= MeshBuilder.Checked | (flip != 0 ? MeshBuilder.Flipped : 0);
+            Unsafe.Add(ref at.records, q) = record;
+        }
+        // The cell's offset lined up with the three vectors of a quad's four corners.
+        float x = localPos.x, y = localPos.y, z = localPos.z;
+        ref var corners = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(quadCorners), F.Face * 3);
+        ref byte p = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref at.positions, q * 4));
+        Unsafe.WriteUnaligned(ref p, corners + Vector128.Create(x, y, z, x));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 16), Unsafe.Add(ref corners, 1) + Vector128.Create(y, z, x, y));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 32), Unsafe.Add(ref corners, 2) + Vector128.Create(z, x, y, z));
+        ref var normal = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(quadNormals), F.Face * 3);
+        ref byte n = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref at.normals, q * 4));
+        Unsafe.WriteUnaligned(ref n, normal);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 16), Unsafe.Add(ref normal, 1));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 32), Unsafe.Add(ref normal, 2));
+        var t = cube != null ? cube.Texture(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Cube.turns), ((int)dir & 3) * 6 + F.Face)) : tile;
+        float xMin = t.x, yMin = t.y, xMax = t.x + t.width, yMax = t.y + t.height;
+        ref var uv = ref Unsafe.Add(ref at.uv, q * 4);
+        uv = new Vector2(xMax, yMin);
+        Unsafe.Add(ref uv, 1) = new Vector2(xMax, yMax);
+        Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
+        Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
+        // (2, 1, 0) (3, 2, 0) across 0-2, or (3, 1, 0) (3, 2, 1) across 1-3.
+        int v = at.vertex + q * 4;
+        ref int ix = ref Unsafe.Add(ref at.indices, q * 6);
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref ix), Vector128.Create(v) + Vector128.Create(2, 1, 0, 3) + Vector128.CreateScalar(flip));
+        Unsafe.Add(ref ix, 4) = v + 2;
+        Unsafe.Add(ref ix, 5) = v + flip;
+        return q + 1;
     }
 
     internal static readonly Vector3[] faceNormals = { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorblets.Engine.Rendering;
 
 namespace Zorblets.Game.World;
@@ -36,17 +38,39 @@ public static class FluidBuilder
     internal static void BuildCached(Fluid fluid, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight)
     {
         var cache = ChunkBuilder.cache;
-        var offsets = CubeBuilder.neighbourOffsets;
-        var flags = cache.flags;
-        var offset = (Vector3)localPos;
+        int visible = VisibleFaces(cache.flags, cell);
+        if (visible == 0) return;
         int atlas = fluid.GetAtlasID();
+        int quads = BitOperations.PopCount((uint)visible);
+        if (!onlyLight && mesh.OpenQuads(atlas, quads, out var at))
+        {
+            CubeBuilder.WriteQuads(ref at, visible, cell, localPos, null, default, fluid.face);
+            mesh.CloseQuads(atlas, quads);
+            return;
+        }
+        var offset = (Vector3)localPos;
         for (int i = 0; i < 6; i++)
         {
-            if ((flags[cell + offsets[i]] & ChunkBuildCache.Empty) == 0) continue;
+            if ((visible & (1 << i)) == 0) continue;
             // The same lists as BuildFace: the cube's corners, the face's normal, the whole tile.
             if (!onlyLight) mesh.AddQuad(vertices[i], offset, CubeBuilder.faceNormals[i], fluid.face, atlas, false);
             BuildUtils.AddFaceLightCached(mesh, cache, cell, i, CubeBuilder.sampleTable);
         }
+    }
+
+    /// <summary>Bit i set when face i of the fluid at this padded cell shows: only towards air.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int VisibleFaces(byte[] flags, int cell)
+    {
+        // The neighbours in face order: front (+z), back, right (+x), left, top (+y), bottom.
+        const int empty = ChunkBuildCache.Empty;
+        ref byte f = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flags), cell);
+        return (Unsafe.Add(ref f, ChunkBuildCache.Area) & empty)
+            | (Unsafe.Add(ref f, -ChunkBuildCache.Area) & empty) << 1
+            | (Unsafe.Add(ref f, 1) & empty) << 2
+            | (Unsafe.Add(ref f, -1) & empty) << 3
+            | (Unsafe.Add(ref f, ChunkBuildCache.Size) & empty) << 4
+            | (Unsafe.Add(ref f, -ChunkBuildCache.Size) & empty) << 5;
     }
 
     /// <summary>Fluid hides against everything but air, other fluid and see-through blocks included.</summary>

@@ -386,6 +386,62 @@ public sealed class MeshBuilder
         Unsafe.Add(ref ix, 5) = last;
     }
 
+    /// <summary>Where the next whole quads go: the first vertex and its slot in every list.</summary>
+    internal ref struct QuadSlots
+    {
+        public ref Vector3 positions;
+        public ref Vector3 normals;
+        public ref Vector2 uv;
+        public ref Color colors;
+        public ref int indices;
+        /// <summary>The face records' slot; null when the build keeps none.</summary>
+        public ref int records;
+        public int vertex;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="quads"/> whole quads of a full build, every list (and the face
+    /// records) written through <paramref name="at"/> without checks, then counted by
+    /// <see cref="CloseQuads"/>. False, with nothing reserved, when the lists do not run level or
+    /// one must grow: the caller takes the general way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool OpenQuads(int subMesh, int quads, out QuadSlots at)
+    {
+        at = default;
+        int v = VertexCount, end = v + quads * 4;
+        if (_lightOnly || NormalCount != v || UvCount != v || ColorCount != v || (uint)subMesh >= (uint)_subMeshes
+            || end > _a.Vertices.Length || end > _a.Normals.Length || end > _a.Uv.Length || end > _a.Colors.Length)
+            return false;
+        var list = _a.Indices[subMesh];
+        int ix = _indexCounts[subMesh];
+        if (ix + quads * 6 > list.Length) return false;
+        if (_recordChunk != null)
+        {
+            if (_faces + quads > _records.Length) GrowRecords();
+            at.records = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_records), _faces);
+        }
+        at.positions = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Vertices), v);
+        at.normals = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Normals), v);
+        at.uv = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Uv), v);
+        at.colors = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_a.Colors), v);
+        at.indices = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(list), ix);
+        at.vertex = v;
+        return true;
+    }
+
+    /// <summary>Counts the quads written after <see cref="OpenQuads"/>, with their records.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void CloseQuads(int subMesh, int quads)
+    {
+        int end = VertexCount + quads * 4;
+        VertexCount = NormalCount = UvCount = ColorCount = end;
+        _indexCounts[subMesh] += quads * 6;
+        if (_recordChunk == null) return;
+        _faces += quads;
+        _recordColors += quads * 4;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void WriteUv(Span<Vector2> dst, Rect rect)
     {
