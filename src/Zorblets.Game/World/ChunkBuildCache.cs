@@ -176,7 +176,8 @@ internal sealed class ChunkBuildCache
     public Color Light(int index) => BuildUtils.LightColor(light[index] & 255, light[index] >> 8);
 
     // Flags of the part of chunk c (the neighbour at dx, dy, dz) that falls into the padded block.
-    // Plain index loops: the side parts are 256 rows of one cell each.
+    // A part is either whole rows of 16 (the chunk itself, the layers above, below, in front and
+    // behind) or one cell per row (the sides along x, 256 rows of one cell each).
     private void CopyPart(Chunk? c, int dx, int dy, int dz, byte missing)
     {
         Range(dx, out int px0, out int px1, out int lx0);
@@ -193,45 +194,85 @@ internal sealed class ChunkBuildCache
                 }
             return;
         }
-        ReadOnlySpan<ushort> src = c.cells;
         var table = FlagTable(c.map.palette);
-        bool wholeRows = px1 - px0 == 16;
+        var cells = c.cells;
+        if (cells.Length < 4096) throw new InvalidOperationException("a chunk holds 4096 cells");
+        // Every index below stays inside the padded block, the chunk's cells and the table (whose
+        // entries cover every block number a cell can hold, see FlagTable).
+        ref ushort src = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref byte d = ref MemoryMarshal.GetArrayDataReference(dst);
+        ref byte t = ref MemoryMarshal.GetArrayDataReference(table);
+        if (px1 - px0 == 1)
+        {
+            for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
+            {
+                int row = (pz * Size + py0) * Size + px0;
+                int from = (lz * 16 + ly0) * 16 + lx0;
+                for (int py = py0; py < py1; py++, row += Size, from += 16)
+                    Unsafe.Add(ref d, row) = Unsafe.Add(ref t, Unsafe.Add(ref src, from) >> 2);
+            }
+            return;
+        }
+        // Sixteen cells at a time: their block numbers looked up in the table as sixteen bytes
+        // per vector, while the numbers stay within the vectors the table fills.
+        int vectors = _flagVectors;
+        var limit = Vector256.Create((ushort)(vectors * 16));
+        var t0 = Vector128.LoadUnsafe(ref t);
+        var t1 = Vector128.LoadUnsafe(ref t, 16);
+        var t2 = Vector128.LoadUnsafe(ref t, 32);
+        var t3 = Vector128.LoadUnsafe(ref t, 48);
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
             for (int py = py0, ly = ly0; py < py1; py++, ly++)
             {
-                int row = (pz * Size + py) * Size;
-                int from = (lz * 16 + ly) * 16 + lx0 - px0;
-                if (wholeRows)
+                int row = (pz * Size + py) * Size + px0;
+                int from = (lz * 16 + ly) * 16;
+                var numbers = Vector256.LoadUnsafe(ref src, (nuint)from) >> 2;
+                if (Vector256.LessThanAll(numbers, limit))
                 {
-                    // A row of one block (all air, all stone) is two vector compares and one fill.
-                    var cells = Vector256.Create(src.Slice(from + px0, 16)) >> 2;
-                    int first = cells.GetElement(0);
-                    if (Vector256.EqualsAll(cells, Vector256.Create((ushort)first)))
-                    {
-                        dst.AsSpan(row + px0, 16).Fill(table[first]);
-                        continue;
-                    }
+                    var n = Vector128.Narrow(numbers.GetLower(), numbers.GetUpper());
+                    // Shuffle gives 0 for a number past its sixteen, so the parts add up.
+                    var f = Vector128.Shuffle(t0, n);
+                    if (vectors > 1) f |= Vector128.Shuffle(t1, n - Vector128.Create((byte)16));
+                    if (vectors > 2) f |= Vector128.Shuffle(t2, n - Vector128.Create((byte)32))
+                        | Vector128.Shuffle(t3, n - Vector128.Create((byte)48));
+                    f.StoreUnsafe(ref d, (nuint)row);
+                    continue;
                 }
-                for (int px = px0; px < px1; px++) dst[row + px] = table[src[from + px] >> 2];
+                for (int px = 0; px < 16; px++)
+                    Unsafe.Add(ref d, row + px) = Unsafe.Add(ref t, Unsafe.Add(ref src, from + px) >> 2);
             }
     }
 
     // Flags per block number of the palette being read, made once per build (a block's see-through
     // bit is read live, so it is never kept from one build to the next).
-    private byte[] _flagTable = new byte[64];
+    // The table covers every number a cell can hold (14 bits), numbers past the palette's end as
+    // air, so a cell's number never reads past it.
+    private readonly byte[] _flagTable = NewFlagTable();
     private BlockPalette? _flagPalette;
+    // Entries the last palette filled, and the vectors of sixteen that cover them (1 to 4, or 0 past 64).
+    private int _flagUsed, _flagVectors;
+
+    private static byte[] NewFlagTable()
+    {
+        var table = new byte[BlockPalette.MaxBlocks + 1];
+        table.AsSpan().Fill(Empty | Alpha);
+        return table;
+    }
 
     private byte[] FlagTable(BlockPalette palette)
     {
         if (ReferenceEquals(palette, _flagPalette)) return _flagTable;
         var blocks = palette.blocks;
-        if (_flagTable.Length < blocks.Length) _flagTable = new byte[blocks.Length];
         var table = _flagTable;
-        for (int n = 0; n < blocks.Length; n++)
+        int used = Math.Min(blocks.Length, table.Length);
+        for (int n = 0; n < used; n++)
         {
             var b = blocks[n];
             table[n] = n == 0 || b == null ? (byte)(Empty | Alpha) : b.MeshFlags;
         }
+        if (_flagUsed > used) table.AsSpan(used, _flagUsed - used).Fill(Empty | Alpha);
+        _flagUsed = used;
+        _flagVectors = used <= 64 ? (used + 15) / 16 : 0;
         _flagPalette = palette;
         return table;
     }
@@ -248,11 +289,14 @@ internal sealed class ChunkBuildCache
         var lc = light.lights.GetChunk(cx, cy, cz);
         var sc = ReferenceEquals(sun.lights, light.lights) ? lc : sun.lights.GetChunk(cx, cy, cz);
         byte lDefault = Floor((byte)(light.lights.defaultValue & 15)), sDefault = Floor((byte)(sun.lights.defaultValue >> SunLightMap.Shift));
-        ReadOnlySpan<byte> lSrc = lc == null ? default : lc.chunk;
-        ReadOnlySpan<byte> sSrc = sc == null ? default : sc.chunk;
-        ReadOnlySpan<short> heights = rays == null ? default : rays.chunk;
-        var dst = this.light;
         bool hasL = lc != null, hasS = sc != null, hasRays = rays != null;
+        if ((hasL && lc!.chunk.Length < 4096) || (hasS && sc!.chunk.Length < 4096) || (hasRays && rays!.chunk.Length < 256))
+            throw new InvalidOperationException("a light chunk holds 4096 cells and a sun chunk 256 columns");
+        // Each read below stays inside the arrays checked above and the padded block.
+        ref byte lSrc = ref hasL ? ref MemoryMarshal.GetArrayDataReference(lc!.chunk) : ref Unsafe.NullRef<byte>();
+        ref byte sSrc = ref hasS ? ref MemoryMarshal.GetArrayDataReference(sc!.chunk) : ref Unsafe.NullRef<byte>();
+        ref short heights = ref hasRays ? ref MemoryMarshal.GetArrayDataReference(rays!.chunk) : ref Unsafe.NullRef<short>();
+        ref ushort dst = ref MemoryMarshal.GetArrayDataReference(this.light);
         if (px1 - px0 == 16)
         {
             // Whole rows of 16: one vector each.
@@ -265,45 +309,44 @@ internal sealed class ChunkBuildCache
                 for (int py = py0, ly = ly0; py < py1; py++, ly++)
                 {
                     int row = (pz * Size + py) * Size + px0;
-                    int from = (lz * 16 + ly) * 16;
-                    var l = hasL ? Vector128.Max(Vector128.Create(lSrc.Slice(from, 16)) & low, floor) : lFill;
-
-                    var s = hasS ? Vector128.Max(Vector128.ShiftRightLogical(Vector128.Create(sSrc.Slice(from, 16)), SunLightMap.Shift), floor) : sFill;
+                    nuint from = (nuint)((lz * 16 + ly) * 16);
+                    var l = hasL ? Vector128.Max(Vector128.LoadUnsafe(ref lSrc, from) & low, floor) : lFill;
+                    var s = hasS ? Vector128.Max(Vector128.ShiftRightLogical(Vector128.LoadUnsafe(ref sSrc, from), SunLightMap.Shift), floor) : sFill;
                     if (hasRays)
                     {
                         var y = Vector128.Create((short)(_oy + py));
-                        var h = heights.Slice(lz * 16, 16);
+                        nuint h = (nuint)(lz * 16);
                         var lit = Vector128.Narrow(
-                            Vector128.LessThanOrEqual(Vector128.Create(h.Slice(0, 8)), y).AsUInt16(),
-                            Vector128.LessThanOrEqual(Vector128.Create(h.Slice(8, 8)), y).AsUInt16());
+                            Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref heights, h), y).AsUInt16(),
+                            Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref heights, h + 8), y).AsUInt16());
                         s = Vector128.ConditionalSelect(lit.AsByte(), full, s);
                     }
-                    (Vector128.WidenLower(l) | (Vector128.WidenLower(s) << 8)).CopyTo(dst.AsSpan(row, 8));
-                    (Vector128.WidenUpper(l) | (Vector128.WidenUpper(s) << 8)).CopyTo(dst.AsSpan(row + 8, 8));
+                    (Vector128.WidenLower(l) | (Vector128.WidenLower(s) << 8)).StoreUnsafe(ref dst, (nuint)row);
+                    (Vector128.WidenUpper(l) | (Vector128.WidenUpper(s) << 8)).StoreUnsafe(ref dst, (nuint)(row + 8));
                 }
             return;
         }
+        // One cell per row (a side along x): one column of sun height per z.
         for (int pz = pz0, lz = lz0; pz < pz1; pz++, lz++)
-            for (int py = py0, ly = ly0; py < py1; py++, ly++)
+        {
+            int row = (pz * Size + py0) * Size + px0;
+            int from = (lz * 16 + ly0) * 16 + lx0;
+            int top = hasRays ? Unsafe.Add(ref heights, lz * 16 + lx0) : int.MaxValue;
+            for (int py = py0; py < py1; py++, row += Size, from += 16)
             {
-                int wy = _oy + py;
-                int row = (pz * Size + py) * Size;
-                int from = (lz * 16 + ly) * 16 + lx0 - px0;
-                int column = lz * 16 + lx0 - px0;
-                for (int px = px0; px < px1; px++)
-                {
-                    int l = hasL ? Floor((byte)(lSrc[from + px] & 15)) : lDefault;
-                    int s = hasRays && heights[column + px] <= wy ? SunLightMap.MAX_LIGHT
-                        : hasS ? Floor((byte)(sSrc[from + px] >> SunLightMap.Shift)) : sDefault;
-                    dst[row + px] = (ushort)(l | (s << 8));
-                }
+                int l = hasL ? Floor((byte)(Unsafe.Add(ref lSrc, from) & 15)) : lDefault;
+                int s = top <= _oy + py ? SunLightMap.MAX_LIGHT
+                    : hasS ? Floor((byte)(Unsafe.Add(ref sSrc, from) >> SunLightMap.Shift)) : sDefault;
+                Unsafe.Add(ref dst, row) = (ushort)(l | (s << 8));
             }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte Floor(byte level) => level < LightMap.MIN_LIGHT ? LightMap.MIN_LIGHT : level;
 
     // Padded range [p0, p1) covered by a neighbour on one axis, and the local coordinate at p0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Range(int d, out int p0, out int p1, out int l0)
     {
         switch (d)
