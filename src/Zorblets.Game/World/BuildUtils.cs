@@ -7,7 +7,7 @@ using Zorblets.Engine.Rendering;
 namespace Zorblets.Game.World;
 
 /// <summary>Small appenders and the light sampling shared by the block builders.</summary>
-[KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree), nameof(cornerMeans))]
+[KeptState("vertex-light averaging tables", nameof(meanOfFour), nameof(meanOfThree))]
 public static class BuildUtils
 {
     public static void AddIndices(MeshBuilder mesh, int subMesh, int[] indices, int offset)
@@ -248,58 +248,57 @@ public static class BuildUtils
         return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
     }
 
-    // Corner means of three samples from 0 and of four from FourAt (the same values as meanOfThree
-    // and meanOfFour), so a corner picks its mean without a branch.
-    private const int FourAt = 1024;
-    private static readonly float[] cornerMeans = MakeCornerMeans();
-
-    private static float[] MakeCornerMeans()
-    {
-        var table = new float[FourAt * 2];
-        meanOfThree.CopyTo(table, 0);
-        meanOfFour.CopyTo(table, FourAt);
-        return table;
-    }
-
     /// <summary>
     /// <see cref="FaceLight(ref Color, ChunkBuildCache, int, int, int[])"/> for one side known when
-    /// compiled: the nine cells in front are read once for the four corners, from fixed steps, and
-    /// each corner's three or four samples are chosen without a branch.
+    /// compiled, the four corners side by side in vectors: the cells beside the near one are read
+    /// once for all four, a corner takes its fourth sample without a branch, and a sum over 45 or
+    /// 60 divides exactly as the mean tables were made.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int SideLight<F>(ref Color d, ChunkBuildCache cache, int cell) where F : struct, ICubeSide
     {
         ref ushort lt = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.light), cell + F.Near);
         ref byte fl = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.flags), cell + F.Near);
-        ref float means = ref MemoryMarshal.GetArrayDataReference(cornerMeans);
-        int near = lt;
-        int lp = Unsafe.Add(ref lt, F.P), lm = Unsafe.Add(ref lt, -F.P), lq = Unsafe.Add(ref lt, F.Q), ln = Unsafe.Add(ref lt, -F.Q);
-        int fp = Unsafe.Add(ref fl, F.P), fm = Unsafe.Add(ref fl, -F.P), fq = Unsafe.Add(ref fl, F.Q), fn = Unsafe.Add(ref fl, -F.Q);
-        int mask = 0;
-        int m0 = SideCorner<F>(ref d, 0, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
-        int m1 = SideCorner<F>(ref d, 1, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
-        int m2 = SideCorner<F>(ref d, 2, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
-        int m3 = SideCorner<F>(ref d, 3, ref lt, ref means, near, lp, lm, lq, ln, fp, fm, fq, fn, ref mask);
+        // The four cells beside the near one: +P, -P, +Q, -Q; each corner takes one along P and one along Q.
+        var side = Vector128.Create(Unsafe.Add(ref lt, F.P), Unsafe.Add(ref lt, -F.P), Unsafe.Add(ref lt, F.Q), Unsafe.Add(ref lt, -F.Q));
+        var seen = Vector128.Create(Unsafe.Add(ref fl, F.P), Unsafe.Add(ref fl, -F.P), Unsafe.Add(ref fl, F.Q), Unsafe.Add(ref fl, -F.Q));
+        var alongP = Vector128.Create(Pick<F>(0, true), Pick<F>(1, true), Pick<F>(2, true), Pick<F>(3, true));
+        var alongQ = Vector128.Create(Pick<F>(0, false), Pick<F>(1, false), Pick<F>(2, false), Pick<F>(3, false));
+        var diagonal = Vector128.Create((int)Unsafe.Add(ref lt, Diagonal<F>(0)), Unsafe.Add(ref lt, Diagonal<F>(1)),
+            Unsafe.Add(ref lt, Diagonal<F>(2)), Unsafe.Add(ref lt, Diagonal<F>(3)));
+        // Four samples where either side cell is see-through.
+        var four = ((Vector128.Shuffle(seen, alongP) | Vector128.Shuffle(seen, alongQ)) >> 1) & Vector128<int>.One;
+        var sum = Vector128.Create((int)lt) + Vector128.Shuffle(side, alongP) + Vector128.Shuffle(side, alongQ) + (diagonal & -four);
+        var l = sum & Vector128.Create(255);
+        var s = sum >>> 8;
+        var over = Vector128.Create(45f) + Vector128.ConvertToSingle(four) * 15f;
+        var lf = Vector128.ConvertToSingle(l) / over;
+        var sf = Vector128.ConvertToSingle(s) / over;
+        ref byte c = ref Unsafe.As<Color, byte>(ref d);
+        Unsafe.WriteUnaligned(ref c, Vector128.Shuffle(lf, Vector128<int>.Zero).WithElement(3, sf.GetElement(0)));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 16), Vector128.Shuffle(lf, Vector128<int>.One).WithElement(3, sf.GetElement(1)));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 32), Vector128.Shuffle(lf, Vector128.Create(2)).WithElement(3, sf.GetElement(2)));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 48), Vector128.Shuffle(lf, Vector128.Create(3)).WithElement(3, sf.GetElement(3)));
+        var m = (l + s) * (Vector128.Create(4) - four);
+        int m0 = m.GetElement(0), m1 = m.GetElement(1), m2 = m.GetElement(2), m3 = m.GetElement(3);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
+        int mask = (int)(-four).ExtractMostSignificantBits();
         return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
     }
 
+    // Which of the four side cells (+P, -P, +Q, -Q) corner k takes along P or along Q.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SideCorner<F>(ref Color d, int k, ref ushort lt, ref float means, int near,
-        int lp, int lm, int lq, int ln, int fp, int fm, int fq, int fn, ref int mask) where F : struct, ICubeSide
+    private static int Pick<F>(int k, bool p) where F : struct, ICubeSide
     {
         int signs = F.Signs >> (2 * k);
-        bool alongP = (signs & 1) != 0, alongQ = (signs & 2) != 0;
-        int lb = alongP ? lp : lm, lc = alongQ ? lq : ln;
-        int four = ((alongP ? fp : fm) | (alongQ ? fq : fn)) >> 1 & 1; // either side cell see-through
-        int ld = Unsafe.Add(ref lt, (alongP ? F.P : -F.P) + (alongQ ? F.Q : -F.Q));
-        int p = near + lb + lc + (ld & -four);
-        int l = p & 255, s = p >> 8;
-        int at = four * FourAt;
-        float lf = Unsafe.Add(ref means, at + l);
-        Unsafe.WriteUnaligned(ref Unsafe.As<Color, byte>(ref Unsafe.Add(ref d, k)), Vector128.Create(lf, lf, lf, Unsafe.Add(ref means, at + s)));
-        mask |= four << k;
-        return (l + s) * (4 - four);
+        return p ? ((signs & 1) != 0 ? 0 : 1) : ((signs & 2) != 0 ? 2 : 3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Diagonal<F>(int k) where F : struct, ICubeSide
+    {
+        int signs = F.Signs >> (2 * k);
+        return ((signs & 1) != 0 ? F.P : -F.P) + ((signs & 2) != 0 ? F.Q : -F.Q);
     }
 
     /// <summary>
