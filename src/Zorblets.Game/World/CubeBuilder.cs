@@ -127,19 +127,50 @@ public static class CubeBuilder
     internal static void WriteQuads(ref MeshBuilder.QuadSlots at, int visible, int cell, Vector3i localPos,
         Cube? cube, BlockDirection dir, Rect tile)
     {
+        // What the cell's quads share, worked out once: the cell's offset lined up with the three
+        // vectors of a quad's four corners, and a fluid's texture corners.
+        float x = localPos.x, y = localPos.y, z = localPos.z;
+        var c = new QuadCell
+        {
+            o0 = Vector128.Create(x, y, z, x),
+            o1 = Vector128.Create(y, z, x, y),
+            o2 = Vector128.Create(z, x, y, z),
+            uv = cube == null ? TextureCorners(tile) : default,
+            cube = cube,
+            cell = cell,
+            turns = ((int)dir & 3) * 6,
+        };
         int q = 0;
-        if ((visible & 1) != 0) q = Quad<FrontSide>(ref at, q, cell, localPos, cube, dir, tile);
-        if ((visible & 2) != 0) q = Quad<BackSide>(ref at, q, cell, localPos, cube, dir, tile);
-        if ((visible & 4) != 0) q = Quad<RightSide>(ref at, q, cell, localPos, cube, dir, tile);
-        if ((visible & 8) != 0) q = Quad<LeftSide>(ref at, q, cell, localPos, cube, dir, tile);
-        if ((visible & 16) != 0) q = Quad<TopSide>(ref at, q, cell, localPos, cube, dir, tile);
-        if ((visible & 32) != 0) Quad<BottomSide>(ref at, q, cell, localPos, cube, dir, tile);
+        if ((visible & 1) != 0) q = Quad<FrontSide>(ref at, q, in c);
+        if ((visible & 2) != 0) q = Quad<BackSide>(ref at, q, in c);
+        if ((visible & 4) != 0) q = Quad<RightSide>(ref at, q, in c);
+        if ((visible & 8) != 0) q = Quad<LeftSide>(ref at, q, in c);
+        if ((visible & 16) != 0) q = Quad<TopSide>(ref at, q, in c);
+        if ((visible & 32) != 0) Quad<BottomSide>(ref at, q, in c);
+    }
+
+    private struct QuadCell
+    {
+        public Vector128<float> o0, o1, o2;
+        public Vector256<float> uv;
+        public Cube? cube;
+        public int cell, turns;
+    }
+
+    // A tile's four texture corners in face-table order: (xMax, yMin) (xMax, yMax) (xMin, yMax) (xMin, yMin).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> TextureCorners(Rect tile)
+    {
+        var r = Unsafe.BitCast<Rect, Vector128<float>>(tile); // x, y, width, height
+        var max = r + Vector128.Shuffle(r, Vector128.Create(2, 3, 2, 3));
+        return Vector256.Shuffle(Vector256.Create(r, max), Vector256.Create(4, 1, 4, 5, 0, 5, 0, 1));
     }
 
     // Quad q of the slots: side F of the cell.
-    private static int Quad<F>(ref MeshBuilder.QuadSlots at, int q, int cell, Vector3i localPos, Cube? cube, BlockDirection dir, Rect tile)
-        where F : struct, ICubeSide
+    private static int Quad<F>(ref MeshBuilder.QuadSlots at, int q, in QuadCell c) where F : struct, ICubeSide
     {
+        int cell = c.cell;
+        var cube = c.cube;
         int r = BuildUtils.SideLight<F>(ref Unsafe.Add(ref at.colors, q * 4), ChunkBuilder.cache, cell);
         int flip = cube != null ? r & 1 : 0;
         if (!Unsafe.IsNullRef(ref at.records))
@@ -148,25 +179,20 @@ public static class CubeBuilder
             if (cube != null) record |= MeshBuilder.Checked | (flip != 0 ? MeshBuilder.Flipped : 0);
             Unsafe.Add(ref at.records, q) = record;
         }
-        // The cell's offset lined up with the three vectors of a quad's four corners.
-        float x = localPos.x, y = localPos.y, z = localPos.z;
         ref var corners = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(quadCorners), F.Face * 3);
         ref byte p = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref at.positions, q * 4));
-        Unsafe.WriteUnaligned(ref p, corners + Vector128.Create(x, y, z, x));
-        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 16), Unsafe.Add(ref corners, 1) + Vector128.Create(y, z, x, y));
-        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 32), Unsafe.Add(ref corners, 2) + Vector128.Create(z, x, y, z));
+        Unsafe.WriteUnaligned(ref p, corners + c.o0);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 16), Unsafe.Add(ref corners, 1) + c.o1);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref p, 32), Unsafe.Add(ref corners, 2) + c.o2);
         ref var normal = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(quadNormals), F.Face * 3);
         ref byte n = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref at.normals, q * 4));
         Unsafe.WriteUnaligned(ref n, normal);
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 16), Unsafe.Add(ref normal, 1));
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 32), Unsafe.Add(ref normal, 2));
-        var t = cube != null ? cube.Texture(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Cube.turns), ((int)dir & 3) * 6 + F.Face)) : tile;
-        float xMin = t.x, yMin = t.y, xMax = t.x + t.width, yMax = t.y + t.height;
-        ref var uv = ref Unsafe.Add(ref at.uv, q * 4);
-        uv = new Vector2(xMax, yMin);
-        Unsafe.Add(ref uv, 1) = new Vector2(xMax, yMax);
-        Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
-        Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
+        var uv = cube != null
+            ? TextureCorners(cube.Texture(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Cube.turns), c.turns + F.Face)))
+            : c.uv;
+        Unsafe.WriteUnaligned(ref Unsafe.As<Vector2, byte>(ref Unsafe.Add(ref at.uv, q * 4)), uv);
         // (2, 1, 0) (3, 2, 0) across 0-2, or (3, 1, 0) (3, 2, 1) across 1-3.
         int v = at.vertex + q * 4;
         ref int ix = ref Unsafe.Add(ref at.indices, q * 6);
