@@ -76,6 +76,14 @@ public static class CubeBuilder
             mesh.CloseQuads(atlas, quads);
             return;
         }
+        FaceByFace(cube, dir, cell, localPos, mesh, onlyLight, visible);
+    }
+
+    // The general way, one face at a time: a relight, or lists that must grow first.
+    private static void FaceByFace(Cube cube, BlockDirection dir, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight, int visible)
+    {
+        var cache = ChunkBuilder.cache;
+        int atlas = cube.GetAtlasID();
         var offset = (Vector3)localPos;
         for (int i = 0; i < 6; i++)
         {

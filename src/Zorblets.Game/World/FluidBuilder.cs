@@ -48,6 +48,14 @@ public static class FluidBuilder
             mesh.CloseQuads(atlas, quads);
             return;
         }
+        FaceByFace(fluid, cell, localPos, mesh, onlyLight, visible);
+    }
+
+    // The general way, one face at a time: a relight, or lists that must grow first.
+    private static void FaceByFace(Fluid fluid, int cell, Vector3i localPos, MeshBuilder mesh, bool onlyLight, int visible)
+    {
+        var cache = ChunkBuilder.cache;
+        int atlas = fluid.GetAtlasID();
         var offset = (Vector3)localPos;
         for (int i = 0; i < 6; i++)
         {
