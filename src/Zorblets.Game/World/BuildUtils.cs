@@ -259,16 +259,32 @@ public static class BuildUtils
     {
         ref ushort lt = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.light), cell + F.Near);
         ref byte fl = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.flags), cell + F.Near);
+        // Four samples where either side cell is see-through.
+        var seen = Vector128.Create(Unsafe.Add(ref fl, F.P), Unsafe.Add(ref fl, -F.P), Unsafe.Add(ref fl, F.Q), Unsafe.Add(ref fl, -F.Q));
+        var four = ((Vector128.Shuffle(seen, AlongP<F>()) | Vector128.Shuffle(seen, AlongQ<F>())) >> 1) & Vector128<int>.One;
+        int flip = LightCorners<F>(ref d, ref lt, four);
+        return ((int)(-four).ExtractMostSignificantBits() << 1) | flip;
+    }
+
+    /// <summary>A recorded face of side F relit (see <see cref="RelightFace"/>): its four-sample corners come from the record.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RelightSide<F>(ref Color d, ChunkBuildCache cache, int cell, int mask) where F : struct, ICubeSide
+    {
+        ref ushort lt = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache.light), cell + F.Near);
+        var four = Vector128.Min(Vector128.Create(mask) & Vector128.Create(1, 2, 4, 8), Vector128<int>.One);
+        return LightCorners<F>(ref d, ref lt, four) != 0;
+    }
+
+    // The four corners' colours written at d from the cells in front of side F (lt at the near
+    // one), each corner's fourth sample taken where its lane of four is 1; 1 for the 1-3 diagonal.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LightCorners<F>(ref Color d, ref ushort lt, Vector128<int> four) where F : struct, ICubeSide
+    {
         // The four cells beside the near one: +P, -P, +Q, -Q; each corner takes one along P and one along Q.
         var side = Vector128.Create(Unsafe.Add(ref lt, F.P), Unsafe.Add(ref lt, -F.P), Unsafe.Add(ref lt, F.Q), Unsafe.Add(ref lt, -F.Q));
-        var seen = Vector128.Create(Unsafe.Add(ref fl, F.P), Unsafe.Add(ref fl, -F.P), Unsafe.Add(ref fl, F.Q), Unsafe.Add(ref fl, -F.Q));
-        var alongP = Vector128.Create(Pick<F>(0, true), Pick<F>(1, true), Pick<F>(2, true), Pick<F>(3, true));
-        var alongQ = Vector128.Create(Pick<F>(0, false), Pick<F>(1, false), Pick<F>(2, false), Pick<F>(3, false));
         var diagonal = Vector128.Create((int)Unsafe.Add(ref lt, Diagonal<F>(0)), Unsafe.Add(ref lt, Diagonal<F>(1)),
             Unsafe.Add(ref lt, Diagonal<F>(2)), Unsafe.Add(ref lt, Diagonal<F>(3)));
-        // Four samples where either side cell is see-through.
-        var four = ((Vector128.Shuffle(seen, alongP) | Vector128.Shuffle(seen, alongQ)) >> 1) & Vector128<int>.One;
-        var sum = Vector128.Create((int)lt) + Vector128.Shuffle(side, alongP) + Vector128.Shuffle(side, alongQ) + (diagonal & -four);
+        var sum = Vector128.Create((int)lt) + Vector128.Shuffle(side, AlongP<F>()) + Vector128.Shuffle(side, AlongQ<F>()) + (diagonal & -four);
         var l = sum & Vector128.Create(255);
         var s = sum >>> 8;
         var over = Vector128.Create(45f) + Vector128.ConvertToSingle(four) * 15f;
@@ -279,12 +295,21 @@ public static class BuildUtils
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 16), Vector128.Shuffle(lf, Vector128<int>.One).WithElement(3, sf.GetElement(1)));
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 32), Vector128.Shuffle(lf, Vector128.Create(2)).WithElement(3, sf.GetElement(2)));
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref c, 48), Vector128.Shuffle(lf, Vector128.Create(3)).WithElement(3, sf.GetElement(3)));
+        // The corners' light as whole numbers on the scale of Level (sum × 12 / samples).
         var m = (l + s) * (Vector128.Create(4) - four);
         int m0 = m.GetElement(0), m1 = m.GetElement(1), m2 = m.GetElement(2), m3 = m.GetElement(3);
         int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
-        int mask = (int)(-four).ExtractMostSignificantBits();
-        return (mask << 1) | (d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0);
+        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2) ? 1 : 0;
     }
+
+    // Per corner, which side cell (0..3 for +P, -P, +Q, -Q) it takes along P, and along Q.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> AlongP<F>() where F : struct, ICubeSide =>
+        Vector128.Create(Pick<F>(0, true), Pick<F>(1, true), Pick<F>(2, true), Pick<F>(3, true));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> AlongQ<F>() where F : struct, ICubeSide =>
+        Vector128.Create(Pick<F>(0, false), Pick<F>(1, false), Pick<F>(2, false), Pick<F>(3, false));
 
     // Which of the four side cells (+P, -P, +Q, -Q) corner k takes along P or along Q.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -306,41 +331,15 @@ public static class BuildUtils
     /// four samples known from the record instead of read from the cells. True for the 1-3 diagonal.
     /// The caller makes sure four colours fit at <paramref name="d"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool RelightFace(ref Color d, ChunkBuildCache cache, int cell, int face, int mask)
+    internal static bool RelightFace(ref Color d, ChunkBuildCache cache, int cell, int face, int mask) => face switch
     {
-        ref ushort lt = ref MemoryMarshal.GetArrayDataReference(cache.light);
-        ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(CubeBuilder.sampleTable), face * 16);
-        ref float four = ref MemoryMarshal.GetArrayDataReference(meanOfFour);
-        ref float three = ref MemoryMarshal.GetArrayDataReference(meanOfThree);
-        int ia = cell + t;
-        int pa = Unsafe.Add(ref lt, ia);
-        int m0 = KnownCorner(ref d, 0, ref t, cell, pa, mask & 1, ref lt, ref four, ref three);
-        int m1 = KnownCorner(ref d, 1, ref Unsafe.Add(ref t, 4), cell, pa, mask & 2, ref lt, ref four, ref three);
-        int m2 = KnownCorner(ref d, 2, ref Unsafe.Add(ref t, 8), cell, pa, mask & 4, ref lt, ref four, ref three);
-        int m3 = KnownCorner(ref d, 3, ref Unsafe.Add(ref t, 12), cell, pa, mask & 8, ref lt, ref four, ref three);
-        int d02 = Math.Abs(m0 - m2), d13 = Math.Abs(m1 - m3);
-        return d13 < d02 || (d13 == d02 && m1 + m3 > m0 + m2);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int KnownCorner(ref Color d, int k, ref int o, int cell, int pa, int fourSamples,
-        ref ushort lt, ref float four, ref float three)
-    {
-        int p = pa + Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 1)) + Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 2));
-        if (fourSamples != 0)
-        {
-            p += Unsafe.Add(ref lt, cell + Unsafe.Add(ref o, 3));
-            int l4 = p & 255, s4 = p >> 8;
-            float lf = Unsafe.Add(ref four, l4);
-            Unsafe.Add(ref d, k) = new Color(lf, lf, lf, Unsafe.Add(ref four, s4));
-            return (l4 + s4) * 3;
-        }
-        int l = p & 255, s = p >> 8;
-        float lt3 = Unsafe.Add(ref three, l);
-        Unsafe.Add(ref d, k) = new Color(lt3, lt3, lt3, Unsafe.Add(ref three, s));
-        return (l + s) * 4;
-    }
+        0 => RelightSide<FrontSide>(ref d, cache, cell, mask),
+        1 => RelightSide<BackSide>(ref d, cache, cell, mask),
+        2 => RelightSide<RightSide>(ref d, cache, cell, mask),
+        3 => RelightSide<LeftSide>(ref d, cache, cell, mask),
+        4 => RelightSide<TopSide>(ref d, cache, cell, mask),
+        _ => RelightSide<BottomSide>(ref d, cache, cell, mask),
+    };
 
     // One corner: its colour written, its light on the whole-number scale returned.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
