@@ -195,7 +195,9 @@ public static class BuildUtils
     internal static Span<Color> AddFaceLightCached(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
     {
         var dst = mesh.AppendColors(4);
-        int r = FaceLight(dst, cache, cell, face, table);
+        int r = ReferenceEquals(table, CubeBuilder.sampleTable)
+            ? CubeFaceLight(ref MemoryMarshal.GetReference(dst), cache, cell, face)
+            : FaceLight(dst, cache, cell, face, table);
         mesh.NoteFace(cell | (face << MeshBuilder.SideShift) | ((r >> 1) << MeshBuilder.CornerShift));
         return dst;
     }
@@ -205,9 +207,9 @@ public static class BuildUtils
     /// the face with the chunk (a full build) or checks it against the one drawn (a relight).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face, int[] table)
+    internal static bool AddCubeFaceLight(MeshBuilder mesh, ChunkBuildCache cache, int cell, int face)
     {
-        int r = FaceLight(mesh.AppendColors(4), cache, cell, face, table);
+        int r = CubeFaceLight(ref MemoryMarshal.GetReference(mesh.AppendColors(4)), cache, cell, face);
         bool flipped = (r & 1) != 0;
         mesh.NoteFace(cell | (face << MeshBuilder.SideShift) | ((r >> 1) << MeshBuilder.CornerShift)
             | MeshBuilder.Checked | (flipped ? MeshBuilder.Flipped : 0));
@@ -325,6 +327,20 @@ public static class BuildUtils
         int signs = F.Signs >> (2 * k);
         return ((signs & 1) != 0 ? F.P : -F.P) + ((signs & 2) != 0 ? F.Q : -F.Q);
     }
+
+    /// <summary>
+    /// <see cref="FaceLight(ref Color, ChunkBuildCache, int, int, int[])"/> for a face of a full
+    /// cube (the cube's own corner table), through the side's compiled form.
+    /// </summary>
+    internal static int CubeFaceLight(ref Color d, ChunkBuildCache cache, int cell, int face) => face switch
+    {
+        0 => SideLight<FrontSide>(ref d, cache, cell),
+        1 => SideLight<BackSide>(ref d, cache, cell),
+        2 => SideLight<RightSide>(ref d, cache, cell),
+        3 => SideLight<LeftSide>(ref d, cache, cell),
+        4 => SideLight<TopSide>(ref d, cache, cell),
+        _ => SideLight<BottomSide>(ref d, cache, cell),
+    };
 
     /// <summary>
     /// A recorded face relit: the same sums as <see cref="FaceLight"/>, with the corners that take

@@ -88,7 +88,7 @@ public static class CubeBuilder
         for (int i = 0; i < 6; i++)
         {
             if ((visible & (1 << i)) == 0) continue;
-            bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i, sampleTable);
+            bool flipped = BuildUtils.AddCubeFaceLight(mesh, cache, cell, i);
             if (!onlyLight) mesh.AddQuad(vertices[i], offset, faceNormals[i], cube.GetFace(faces[i], dir), atlas, flipped);
         }
     }
