@@ -34,27 +34,6 @@ internal sealed class ChunkBuildCache
         };
     }
 
-    /// <summary>
-    /// True when the block at this padded cell would add nothing: a plain cube closed in by opaque
-    /// cubes, or a plain fluid with no empty neighbour. Lets the walk skip the buried cells.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool IsBuried(int index)
-    {
-        var f = flags;
-        int own = f[index];
-        if ((own & PlainCube) != 0)
-        {
-            const int mask = CubeKind | Alpha;
-            return (f[index + 1] & mask) == CubeKind && (f[index - 1] & mask) == CubeKind
-                && (f[index + Size] & mask) == CubeKind && (f[index - Size] & mask) == CubeKind
-                && (f[index + Area] & mask) == CubeKind && (f[index - Area] & mask) == CubeKind;
-        }
-        if ((own & PlainFluid) != 0)
-            return ((f[index + 1] | f[index - 1] | f[index + Size] | f[index - Size] | f[index + Area] | f[index - Area]) & Empty) == 0;
-        return false;
-    }
-
     /// <summary>Per padded cell: <see cref="Empty"/> | <see cref="Alpha"/> for air, else the block's kind and see-through bit.</summary>
     public readonly byte[] flags = new byte[Volume];
     /// <summary>

@@ -50,7 +50,8 @@ public static class ChunkBuilder
             for (int z = 0; z < Chunk.SIZE_Z; z++)
                 for (int y = y0; y < Chunk.SIZE_Y; y++)
                 {
-                    // Sixteen cells at a time: which are neither air nor buried (see IsBuried). The
+                    // Sixteen cells at a time: which are neither air nor buried. A plain cube closed
+                    // in by opaque cubes, or a plain fluid with no empty neighbour, adds nothing. The
                     // padded block keeps every neighbour row of a chunk row inside it.
                     int row = ChunkBuildCache.Offset(1, y + 1, z + 1);
                     var own = Vector128.LoadUnsafe(ref f, (nuint)row);
