@@ -71,6 +71,14 @@ public static class ChunkBuilder
     }
 
     /// <summary>
+    /// True when the chunk's mesh would be empty whatever its neighbours hold: every cell is air,
+    /// or the chunk is <see cref="IsSealed"/>. Such a layer needs no renderer.
+    /// </summary>
+    public static bool DrawsNothing(Chunk chunk) =>
+        // An air cell's code is its direction bits alone.
+        chunk.cells.AsSpan().IndexOfAnyExceptInRange((ushort)0, (ushort)3) < 0 || IsSealed(chunk);
+
+    /// <summary>
     /// True when the chunk can draw nothing: every cell an opaque plain cube, and every cell beside
     /// it across the chunk's sides an opaque cube (or a column not built yet, which stands in as
     /// one). Lets a deep layer skip the renderer it would make only to find its mesh empty.
