@@ -124,9 +124,10 @@ public static class ChunkBuilder
 
     /// <summary>
     /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place (a new mesh for a chunk's
-    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn.
+    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn
+    /// (with <paramref name="keepEmpty"/> the mesh is kept instead, empty, with its arrays).
     /// </summary>
-    public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
+    public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk, bool keepEmpty = false)
     {
         var target = mesh == null || mesh.IsDestroyed ? new Mesh() : mesh;
         meshData.Begin(target, false);
@@ -149,6 +150,7 @@ public static class ChunkBuilder
             return target;
         }
         chunk.facesMesh = null;
+        if (keepEmpty) return target;
         MeshBuilder.Recycle(target);
         return null;
     }

@@ -6,7 +6,7 @@ namespace Zorblets.Game.World;
 
 /// <summary>
 /// Draws one chunk. Rebuild requests only set flags; the mesh is rebuilt at most once per frame,
-/// in full or colours only, and the object goes away when the chunk has nothing left to draw.
+/// in full or colours only, and the chunk lets the renderer go when it has nothing left to draw.
 /// </summary>
 [LateUpdateOnRequest]
 public sealed class ChunkRenderer : Component, IChunkRenderer
@@ -122,11 +122,14 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     {
         if (chunk == null || filter == null) return;
         chunk.GetMap().meshBuilds++;
-        var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk);
+        var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk, keepEmpty: true)!;
         filter.Mesh = mesh;
-        if (mesh == null)
+        if (mesh.VertexCount == 0)
         {
-            Destroy(SceneObject);
+            // Nothing to draw: the chunk lets go of this renderer (a block placed there makes it
+            // one again) and it waits, mesh and all, for the next new chunk.
+            if (ReferenceEquals(chunk.chunkRenderer, this)) chunk.chunkRenderer = null;
+            Release();
             return;
         }
         if (_renderer != null && blockSet != null && _renderer.Materials.Length != mesh.SubMeshCount)
