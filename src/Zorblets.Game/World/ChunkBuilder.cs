@@ -81,7 +81,7 @@ public static class ChunkBuilder
     /// <summary>
     /// True when the chunk can draw nothing: every cell an opaque plain cube, and every cell beside
     /// it across the chunk's sides an opaque cube (or a column not built yet, which stands in as
-    /// one). Lets a deep layer skip the renderer it would make only to find its mesh empty.
+    /// one; below the lowest layer there is nothing to see). Lets a deep layer skip the renderer it would make only to find its mesh empty.
     /// </summary>
     public static bool IsSealed(Chunk chunk)
     {
@@ -104,6 +104,9 @@ public static class ChunkBuilder
             {
                 bool unknown = (d.x | d.z) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + d.x, cp.z + d.z);
                 if (unknown) continue;
+                // The bottom row of the lowest layer is world y 0, which never draws, so nothing
+                // shows through the floor of the map.
+                if (d.y < 0 && cp.y == 0) continue;
                 return false;
             }
             var nb = near.map.palette.blocks;
