@@ -99,8 +99,10 @@ public sealed class MeshBuilder
         _records = grown;
     }
 
-    // Face records live as long as their chunk; the ones of chunks let go serve the next.
-    private static readonly ArrayPool<int> Records = ArrayPool<int>.Create(16384, 8);
+    // Face records live as long as their chunk; the ones of chunks let go serve the next. A column
+    // let go gives back a record array for each of its layers at once, so a size keeps up to 64
+    // (all together a few MB at most).
+    private static readonly ArrayPool<int> Records = ArrayPool<int>.Create(16384, 64);
 
     internal static void GiveBackRecords(int[] records)
     {
