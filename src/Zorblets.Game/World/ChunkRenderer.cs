@@ -71,16 +71,19 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void SetLightDirty() { lightDirty = true; RequestLateUpdate(); }
 
     /// <summary>
-    /// The chunk is let go. The renderer goes idle with its mesh (no longer drawn, its GPU copy freed
-    /// once unused for a while) for the map's next new chunk; when the map keeps enough idle ones,
-    /// the mesh and the scene object are destroyed instead.
+    /// The chunk is let go. The renderer goes idle with its mesh emptied, the arrays back in the
+    /// pool (no longer drawn, its GPU copy freed once unused for a while), for the map's next new
+    /// chunk; when the map keeps enough idle ones, the mesh and the scene object are destroyed
+    /// instead.
     /// </summary>
     public void Release()
     {
         dirty = lightDirty = false;
         chunk = null;
-        if (_map != null && SceneObject.IsAlive && _map.idleRenderers.Count < Map.IdleRenderersKept && filter?.Mesh is { IsDestroyed: false, VertexCapacity: <= Map.IdleVerticesKept })
+        if (_map != null && SceneObject.IsAlive && _map.idleRenderers.Count < Map.IdleRenderersKept)
         {
+            // Its arrays serve whichever chunk comes next, sized to that one.
+            if (filter?.Mesh is { } kept) MeshBuilder.Empty(kept);
             SceneObject.SetActive(false);
             _map.idleRenderers.Push(this);
             return;

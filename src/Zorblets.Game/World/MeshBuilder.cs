@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -93,21 +92,15 @@ public sealed class MeshBuilder
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void GrowRecords()
     {
-        var grown = Records.Rent(Math.Max(FirstCapacity, _records.Length * 2));
+        var grown = Pool<int>.Rent(Math.Max(FirstCapacity, _records.Length * 2));
         _records.AsSpan().CopyTo(grown);
         GiveBackRecords(_records);
         _records = grown;
     }
 
-    // Face records live as long as their chunk; the ones of chunks let go serve the next. A column
-    // let go gives back a record array for each of its layers at once, so a size keeps up to 64
-    // (all together a few MB at most).
-    private static readonly ArrayPool<int> Records = ArrayPool<int>.Create(16384, 64);
-
-    internal static void GiveBackRecords(int[] records)
-    {
-        if (records.Length >= 16 && BitOperations.IsPow2(records.Length) && records.Length <= 16384) Records.Return(records);
-    }
+    // Face records live as long as their chunk; the ones of chunks let go serve the next (from the
+    // pool of the mesh arrays).
+    internal static void GiveBackRecords(int[] records) => GiveBack(records);
 
     /// <summary>Ends the chunk's face records: a full build stores them, a light-only one checks the count.</summary>
     internal void EndChunk()
@@ -439,7 +432,7 @@ public sealed class MeshBuilder
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow<T>(ref T[] array, int keep, int need)
     {
-        var grown = Pool<T>.Arrays.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
+        var grown = Pool<T>.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
         array.AsSpan(0, keep).CopyTo(grown);
         GiveBack(array);
         array = grown;
@@ -447,30 +440,83 @@ public sealed class MeshBuilder
         if (_target == null) _own = _a;
     }
 
-    // The pool of one element type: four arrays per size at most, none over 8,192 elements (a
-    // few MB in all), so what it holds stays small and is full early in a walk.
+    /// <summary>
+    /// The arrays of one element type, by power-of-two size from 16 up to the largest chunk mesh
+    /// (a cell of every kind on every side: under 2^17 vertices). Each size keeps arrays up to about
+    /// a megabyte (at least two, at most 64), so what the pool holds stays bounded however much is
+    /// let go at once, and a walk's steady coming and going of columns is served from it.
+    /// </summary>
+    [KeptState("mesh arrays let go, for the next chunk meshes", nameof(Kept), nameof(Buckets))]
     private static class Pool<T>
     {
-        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(8192, 4);
+        private const int MinBits = 4, MaxBits = 17, BucketBytes = 1 << 20;
+        // Declared before the buckets, which fill it as they are made.
+        private static readonly int[] Kept = new int[MaxBits + 1];
+        private static readonly Stack<T[]>[] Buckets = MakeBuckets();
+
+        private static Stack<T[]>[] MakeBuckets()
+        {
+            int size = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
+            var buckets = new Stack<T[]>[MaxBits + 1];
+            for (int b = MinBits; b <= MaxBits; b++)
+            {
+                int keep = Math.Clamp(BucketBytes / ((1 << b) * size), 2, 64);
+                buckets[b] = new Stack<T[]>(keep);
+                Kept[b] = keep;
+            }
+            return buckets;
+        }
+
+        private static int BucketOf(int length) => Math.Max(MinBits, BitOperations.Log2((uint)Math.Max(1, length - 1)) + 1);
+
+        public static T[] Rent(int length)
+        {
+            int b = BucketOf(length);
+            if (b > MaxBits) return new T[length];
+            var bucket = Buckets[b];
+            lock (bucket)
+                if (bucket.TryPop(out var array)) return array;
+            return new T[1 << b];
+        }
+
+        public static void Return(T[] array)
+        {
+            int n = array.Length;
+            if (!BitOperations.IsPow2(n) || n < 1 << MinBits || n > 1 << MaxBits) return;
+            int b = BitOperations.Log2((uint)n);
+            var bucket = Buckets[b];
+            lock (bucket)
+                if (bucket.Count < Kept[b]) bucket.Push(array);
+        }
     }
 
     // Only arrays of a pool bucket's size may go back; any other is left to the collector.
-    private static void GiveBack<T>(T[] array)
-    {
-        if (array.Length >= 16 && BitOperations.IsPow2(array.Length)) Pool<T>.Arrays.Return(array);
-    }
+    private static void GiveBack<T>(T[] array) => Pool<T>.Return(array);
 
     /// <summary>Destroys a chunk mesh, its arrays back in the pool for the next one.</summary>
     public static void Recycle(Mesh mesh)
     {
         if (mesh.IsDestroyed) return;
+        GiveBackArrays(mesh);
+        mesh.Destroy();
+    }
+
+    /// <summary>Empties a chunk mesh that is kept (an idle renderer's), its arrays back in the pool.</summary>
+    public static void Empty(Mesh mesh)
+    {
+        if (mesh.IsDestroyed) return;
+        GiveBackArrays(mesh);
+        mesh.GiveArrays(Empty(), 0, 0, 0, 0, ReadOnlySpan<int>.Empty, default);
+    }
+
+    private static void GiveBackArrays(Mesh mesh)
+    {
         var a = mesh.TakeArrays();
         GiveBack(a.Vertices);
         GiveBack(a.Normals);
         GiveBack(a.Uv);
         GiveBack(a.Colors);
         foreach (var list in a.Indices) GiveBack(list);
-        mesh.Destroy();
     }
 
     private static MeshArrays Empty() => new()
