@@ -602,7 +602,7 @@ public static class WorldBuildTimer
                 $"p95_first10_ms={Percentile(first, 0.95):F3} p95_last10_ms={Percentile(last, 0.95):F3} over16={over} " +
                 $"quiet_alloc_b={MedianOf(quietAlloc, quietFrames):F0} mesh_alloc_b={MedianOf(meshAlloc, meshFrames):F0} " +
                 $"quiet_frames={quietFrames} mesh_frames={meshFrames} mesh_frames_allocating={meshFramesAllocating} managed_first10_mb={firstTen:F1} managed_last10_mb={lastTen:F1} " +
-                $"records={unloader?.RecordCount ?? 0} wide={(_o.WideWorld ? 1 : 0)}"));
+                $"records={unloader?.RecordCount ?? 0} pooled_mb={MeshBuilder.PooledBytes / 1048576.0:F1} wide={(_o.WideWorld ? 1 : 0)}"));
             // The loaded area breathes with the creatures left behind, so the plateau is judged on
             // ten-minute means: the last ten against the ten before.
             if (minutes >= 20)

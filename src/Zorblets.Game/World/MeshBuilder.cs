@@ -11,6 +11,7 @@ namespace Zorblets.Game.World;
 /// and a mesh that has been built once allocates nothing again. An unbound builder fills arrays of
 /// its own, kept across <see cref="Clear"/>.
 /// </summary>
+[KeptState("the bytes the mesh array pools hold", nameof(_pooledBytes))]
 public sealed class MeshBuilder
 {
     private MeshArrays _own = Empty();
@@ -442,27 +443,28 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// The arrays of one element type, by power-of-two size from 16 up to the largest chunk mesh
-    /// (a cell of every kind on every side: under 2^17 vertices). Each size keeps arrays up to about
-    /// a megabyte (at least two, at most 64), so what the pool holds stays bounded however much is
-    /// let go at once, and a walk's steady coming and going of columns is served from it.
+    /// (a cell of every kind on every side: under 2^17 vertices). Every type's pool draws on one
+    /// budget of bytes held, so what the pools keep stays bounded however much is let go at once,
+    /// yet follows whatever sizes the terrain around needs: a walk's steady coming and going of
+    /// columns is served from it.
     /// </summary>
     [KeptState("mesh arrays let go, for the next chunk meshes", nameof(Kept), nameof(Buckets))]
     private static class Pool<T>
     {
-        private const int MinBits = 4, MaxBits = 17, BucketBytes = 1 << 20;
+        private const int MinBits = 4, MaxBits = 17, MostPerSize = 256;
+        private static readonly int ElementBytes = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
         // Declared before the buckets, which fill it as they are made.
         private static readonly int[] Kept = new int[MaxBits + 1];
         private static readonly Stack<T[]>[] Buckets = MakeBuckets();
 
         private static Stack<T[]>[] MakeBuckets()
         {
-            int size = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
             var buckets = new Stack<T[]>[MaxBits + 1];
             for (int b = MinBits; b <= MaxBits; b++)
             {
-                int keep = Math.Clamp(BucketBytes / ((1 << b) * size), 2, 64);
-                buckets[b] = new Stack<T[]>(keep);
-                Kept[b] = keep;
+                long bytes = (long)ElementBytes << b;
+                Kept[b] = (int)Math.Clamp(PoolBudgetBytes / bytes, 1, MostPerSize);
+                buckets[b] = new Stack<T[]>(Kept[b]);
             }
             return buckets;
         }
@@ -474,8 +476,14 @@ public sealed class MeshBuilder
             int b = BucketOf(length);
             if (b > MaxBits) return new T[length];
             var bucket = Buckets[b];
-            lock (bucket)
-                if (bucket.TryPop(out var array)) return array;
+            lock (PoolLock)
+            {
+                if (bucket.TryPop(out var array))
+                {
+                    _pooledBytes -= (long)ElementBytes << b;
+                    return array;
+                }
+            }
             return new T[1 << b];
         }
 
@@ -484,10 +492,27 @@ public sealed class MeshBuilder
             int n = array.Length;
             if (!BitOperations.IsPow2(n) || n < 1 << MinBits || n > 1 << MaxBits) return;
             int b = BitOperations.Log2((uint)n);
+            long bytes = (long)ElementBytes << b;
             var bucket = Buckets[b];
-            lock (bucket)
-                if (bucket.Count < Kept[b]) bucket.Push(array);
+            lock (PoolLock)
+            {
+                if (bucket.Count >= Kept[b] || _pooledBytes + bytes > PoolBudgetBytes) return;
+                bucket.Push(array);
+                _pooledBytes += bytes;
+            }
         }
+    }
+
+    /// <summary>Bytes all the mesh array pools may hold together.</summary>
+    public const long PoolBudgetBytes = 24L << 20;
+
+    private static readonly object PoolLock = new();
+    private static long _pooledBytes;
+
+    /// <summary>Bytes the mesh array pools hold now.</summary>
+    public static long PooledBytes
+    {
+        get { lock (PoolLock) return _pooledBytes; }
     }
 
     // Only arrays of a pool bucket's size may go back; any other is left to the collector.
@@ -501,15 +526,22 @@ public sealed class MeshBuilder
         mesh.Destroy();
     }
 
-    /// <summary>Empties a chunk mesh that is kept (an idle renderer's), its arrays back in the pool.</summary>
+    /// <summary>
+    /// Empties a chunk mesh that is kept (an idle renderer's), its arrays back in the pool. The
+    /// list of sub-meshes stays, so the next build into it needs no new one.
+    /// </summary>
     public static void Empty(Mesh mesh)
     {
         if (mesh.IsDestroyed) return;
-        GiveBackArrays(mesh);
-        mesh.GiveArrays(Empty(), 0, 0, 0, 0, ReadOnlySpan<int>.Empty, default);
+        var a = GiveBackArrays(mesh);
+        var kept = Empty();
+        kept.Indices = a.Indices;
+        for (int i = 0; i < kept.Indices.Length; i++) kept.Indices[i] = Array.Empty<int>();
+        Span<int> noIndices = stackalloc int[kept.Indices.Length];
+        mesh.GiveArrays(kept, 0, 0, 0, 0, noIndices, default);
     }
 
-    private static void GiveBackArrays(Mesh mesh)
+    private static MeshArrays GiveBackArrays(Mesh mesh)
     {
         var a = mesh.TakeArrays();
         GiveBack(a.Vertices);
@@ -517,6 +549,7 @@ public sealed class MeshBuilder
         GiveBack(a.Uv);
         GiveBack(a.Colors);
         foreach (var list in a.Indices) GiveBack(list);
+        return a;
     }
 
     private static MeshArrays Empty() => new()
