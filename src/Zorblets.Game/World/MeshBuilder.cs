@@ -11,7 +11,7 @@ namespace Zorblets.Game.World;
 /// and a mesh that has been built once allocates nothing again. An unbound builder fills arrays of
 /// its own, kept across <see cref="Clear"/>.
 /// </summary>
-[KeptState("the mesh array pools' sizes, clock and bytes held", nameof(AllBuckets), nameof(_pooledBytes), nameof(_poolClock))]
+[KeptState("the bytes the mesh array pools hold", nameof(_pooledBytes))]
 public sealed class MeshBuilder
 {
     private MeshArrays _own = Empty();
@@ -444,29 +444,28 @@ public sealed class MeshBuilder
     /// <summary>
     /// The arrays of one element type, by power-of-two size from 16 up to the largest chunk mesh
     /// (a cell of every kind on every side: under 2^17 vertices). Every type's pool draws on one
-    /// budget of bytes held, so what the pools keep stays bounded however much is let go at once;
-    /// when an array would not fit, the arrays of the size rented longest ago go first, so the pool
-    /// follows whatever sizes the terrain around needs and a walk's steady coming and going of
+    /// budget of bytes held, so what the pools keep stays bounded however much is let go at once,
+    /// yet follows whatever sizes the terrain around needs: a walk's steady coming and going of
     /// columns is served from it.
     /// </summary>
-    [KeptState("mesh arrays let go, for the next chunk meshes", nameof(Buckets))]
+    [KeptState("mesh arrays let go, for the next chunk meshes", nameof(Kept), nameof(Buckets))]
     private static class Pool<T>
     {
-        private const int MinBits = 4, MaxBits = 17;
-        private static readonly Bucket<T>?[] Buckets = MakeBuckets();
+        private const int MinBits = 4, MaxBits = 17, MostPerSize = 256;
+        private static readonly int ElementBytes = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
+        // Declared before the buckets, which fill it as they are made.
+        private static readonly int[] Kept = new int[MaxBits + 1];
+        private static readonly Stack<T[]>[] Buckets = MakeBuckets();
 
-        private static Bucket<T>?[] MakeBuckets()
+        private static Stack<T[]>[] MakeBuckets()
         {
-            int elementBytes = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
-            var buckets = new Bucket<T>?[MaxBits + 1];
-            lock (PoolLock)
-                for (int b = MinBits; b <= MaxBits; b++)
-                {
-                    long bytes = (long)elementBytes << b;
-                    var bucket = new Bucket<T>(bytes, (int)Math.Clamp(PoolBudgetBytes / bytes, 1, MostPerSize));
-                    buckets[b] = bucket;
-                    AllBuckets.Add(bucket);
-                }
+            var buckets = new Stack<T[]>[MaxBits + 1];
+            for (int b = MinBits; b <= MaxBits; b++)
+            {
+                long bytes = (long)ElementBytes << b;
+                Kept[b] = (int)Math.Clamp(PoolBudgetBytes / bytes, 1, MostPerSize);
+                buckets[b] = new Stack<T[]>(Kept[b]);
+            }
             return buckets;
         }
 
@@ -476,13 +475,12 @@ public sealed class MeshBuilder
         {
             int b = BucketOf(length);
             if (b > MaxBits) return new T[length];
-            var bucket = Buckets[b]!;
+            var bucket = Buckets[b];
             lock (PoolLock)
             {
-                bucket.lastRent = ++_poolClock;
-                if (bucket.arrays.TryPop(out var array))
+                if (bucket.TryPop(out var array))
                 {
-                    _pooledBytes -= bucket.bytesEach;
+                    _pooledBytes -= (long)ElementBytes << b;
                     return array;
                 }
             }
@@ -493,54 +491,23 @@ public sealed class MeshBuilder
         {
             int n = array.Length;
             if (!BitOperations.IsPow2(n) || n < 1 << MinBits || n > 1 << MaxBits) return;
-            var bucket = Buckets[BitOperations.Log2((uint)n)]!;
+            int b = BitOperations.Log2((uint)n);
+            long bytes = (long)ElementBytes << b;
+            var bucket = Buckets[b];
             lock (PoolLock)
             {
-                if (bucket.arrays.Count >= bucket.most) return;
-                while (_pooledBytes + bucket.bytesEach > PoolBudgetBytes)
-                    if (!DropLeastRented(bucket)) return;
-                bucket.arrays.Push(array);
-                _pooledBytes += bucket.bytesEach;
+                if (bucket.Count >= Kept[b] || _pooledBytes + bytes > PoolBudgetBytes) return;
+                bucket.Push(array);
+                _pooledBytes += bytes;
             }
         }
     }
 
-    private abstract class PoolBucket(long bytesEach, int most)
-    {
-        public readonly long bytesEach = bytesEach;
-        public readonly int most = most;
-        // The pool clock when an array of this size was last asked for.
-        public long lastRent;
-        public abstract int Count { get; }
-        public abstract void DropOne();
-    }
-
-    private sealed class Bucket<T>(long bytesEach, int most) : PoolBucket(bytesEach, most)
-    {
-        public readonly Stack<T[]> arrays = new(most);
-        public override int Count => arrays.Count;
-        public override void DropOne() => arrays.Pop();
-    }
-
-    // Lets one array of the size asked for longest ago go (never of the size coming back); false when there is none.
-    private static bool DropLeastRented(PoolBucket keep)
-    {
-        PoolBucket? oldest = null;
-        foreach (var b in AllBuckets)
-            if (b != keep && b.Count > 0 && (oldest == null || b.lastRent < oldest.lastRent)) oldest = b;
-        if (oldest == null || oldest.lastRent >= keep.lastRent) return false;
-        oldest.DropOne();
-        _pooledBytes -= oldest.bytesEach;
-        return true;
-    }
-
     /// <summary>Bytes all the mesh array pools may hold together.</summary>
-    public const long PoolBudgetBytes = 8L << 20;
+    public const long PoolBudgetBytes = 16L << 20;
 
-    private const int MostPerSize = 256;
     private static readonly object PoolLock = new();
-    private static readonly List<PoolBucket> AllBuckets = new();
-    private static long _pooledBytes, _poolClock;
+    private static long _pooledBytes;
 
     /// <summary>Bytes the mesh array pools hold now.</summary>
     public static long PooledBytes
