@@ -160,10 +160,7 @@ public class AvatarBenchmarks
         for (int z = 0; z < 16; z++)
             Generate(x, z);
         Zorblets.Engine.Time.GameLoop.Tick(0.02f); // a new frame: a fresh budget
-        _replay = byColumn ? _builder.load_new_chunk(0, 0) : _builder.load_new_chunk();
-        _replay.MoveNext(); // the 1.5 s wait
-        _replay.MoveNext(); // hands over the replay itself
-        _replay = (System.Collections.IEnumerator)_replay.Current!;
+        _replay = Start(byColumn);
     }
 
     [Benchmark(Description = "first frame of a replay of 10,000 edits after a column build")]
@@ -222,11 +219,13 @@ public class AvatarBenchmarks
         _plan = Start(byColumn);
     }
 
+    // The replay itself, past the wait before it.
     private System.Collections.IEnumerator Start(bool byColumn)
     {
-        var r = byColumn ? _builder.load_new_chunk(0, 0) : _builder.load_new_chunk();
-        r.MoveNext();
-        r.MoveNext();
+        if (byColumn) return _builder.ColumnReplay(0, 0);
+        var r = _builder.load_new_chunk();
+        r.MoveNext(); // the 1.5 s wait
+        r.MoveNext(); // hands over the replay itself
         return (System.Collections.IEnumerator)r.Current!;
     }
 

@@ -540,7 +540,9 @@ public static class WorldBuildTimer
             // (no builder step, no mesh, no column let go or made again), or at least one mesh.
             var quietAlloc = new int[total];
             var meshAlloc = new int[total];
-            int quietFrames = 0, meshFrames = 0;
+            int quietFrames = 0, meshFrames = 0, meshFramesAllocating = 0;
+            long meshBytes = 0;
+            int tickCollections = 0;
 
             Console.WriteLine($"Long walk: {minutes} game-minutes at {_o.WalkSpeed} blocks/s{(_o.WideWorld ? ", wide world" : "")}, StartSize {_o.StartSize}, view {GameScene.ViewDistance}, seed {_o.Seed}, " +
                               $"{(_o.KeepAll || unloader == null ? "every column kept" : $"columns leave beyond {unloader.UnloadDistance:F0} blocks")}; start-up {loadingFrames} frames");
@@ -553,12 +555,19 @@ public static class WorldBuildTimer
                 int meshesBefore = map.meshBuilds, chunksBefore = map.GetChunks().Count;
                 int leftBefore = unloader?.unloaded ?? 0, backBefore = unloader?.reloaded ?? 0;
                 bool reloadingBefore = unloader?.IsReloading ?? false;
+                int c0 = GC.CollectionCount(0);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 GameLoop.Tick(FrameSeconds);
                 float ms = (float)((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                tickCollections += GC.CollectionCount(0) - c0;
                 int allocated = (int)Math.Min(int.MaxValue, GC.GetAllocatedBytesForCurrentThread() - a0);
-                if (map.meshBuilds != meshesBefore) meshAlloc[meshFrames++] = allocated;
+                if (map.meshBuilds != meshesBefore)
+                {
+                    meshAlloc[meshFrames++] = allocated;
+                    if (allocated > 0) meshFramesAllocating++;
+                    meshBytes += allocated;
+                }
                 else if (!busyBefore && !gen.building && chunksBefore == map.GetChunks().Count && !reloadingBefore && !(unloader?.IsReloading ?? false)
                          && leftBefore == (unloader?.unloaded ?? 0) && backBefore == (unloader?.reloaded ?? 0))
                     quietAlloc[quietFrames++] = allocated;
@@ -597,8 +606,8 @@ public static class WorldBuildTimer
                 $"walk: minutes={minutes} columns={Columns(gen)} chunks={map.GetChunks().Count} managed_mb={managedMb:F1} rss_mb={rssMb:F0} " +
                 $"p95_first10_ms={Percentile(first, 0.95):F3} p95_last10_ms={Percentile(last, 0.95):F3} over16={over} " +
                 $"quiet_alloc_b={MedianOf(quietAlloc, quietFrames):F0} mesh_alloc_b={MedianOf(meshAlloc, meshFrames):F0} " +
-                $"quiet_frames={quietFrames} mesh_frames={meshFrames} managed_first10_mb={firstTen:F1} managed_last10_mb={lastTen:F1} " +
-                $"records={unloader?.RecordCount ?? 0} wide={(_o.WideWorld ? 1 : 0)}"));
+                $"quiet_frames={quietFrames} mesh_frames={meshFrames} mesh_frames_allocating={meshFramesAllocating} mesh_alloc_kb_per_min={meshBytes / 1024.0 / minutes:F0} tick_collections={tickCollections} managed_first10_mb={firstTen:F1} managed_last10_mb={lastTen:F1} " +
+                $"records={unloader?.RecordCount ?? 0} pooled_mb={MeshBuilder.PooledBytes / 1048576.0:F1} wide={(_o.WideWorld ? 1 : 0)}"));
             // The loaded area breathes with the creatures left behind, so the plateau is judged on
             // ten-minute means: the last ten against the ten before.
             if (minutes >= 20)

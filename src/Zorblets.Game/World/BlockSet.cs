@@ -52,11 +52,21 @@ public class BlockSet : Component
     public int GetCount() => blockSet.Count;
     public List<Block> GetBlocks() => blockSet;
 
-    /// <summary>Material i is atlas i's, so sub-mesh i draws with its atlas.</summary>
+    /// <summary>
+    /// Material i is atlas i's, so sub-mesh i draws with its atlas. One array per count, shared by
+    /// every chunk renderer (none writes into it), so a new chunk's renderer costs nothing here.
+    /// </summary>
     public Material?[] GetMaterials(int count)
     {
-        var materials = new Material?[count];
+        if (_materials.Length <= count) Array.Resize(ref _materials, count + 1);
+        var materials = _materials[count];
+        bool fresh = materials != null;
+        for (int i = 0; fresh && i < count; i++) fresh = ReferenceEquals(materials![i], atlases[i].material);
+        if (fresh) return materials!;
+        materials = new Material?[count];
         for (int i = 0; i < count; i++) materials[i] = atlases[i].material;
-        return materials;
+        return _materials[count] = materials;
     }
+
+    private Material?[]?[] _materials = Array.Empty<Material?[]?>();
 }

@@ -95,9 +95,17 @@ public static class ChunkBuilder
     }
 
     /// <summary>
+    /// True when the chunk's mesh would be empty whatever its neighbours hold: every cell is air,
+    /// or the chunk is <see cref="IsSealed"/>. Such a layer needs no renderer.
+    /// </summary>
+    public static bool DrawsNothing(Chunk chunk) =>
+        // An air cell's code is its direction bits alone.
+        chunk.cells.AsSpan().IndexOfAnyExceptInRange((ushort)0, (ushort)3) < 0 || IsSealed(chunk);
+
+    /// <summary>
     /// True when the chunk can draw nothing: every cell an opaque plain cube, and every cell beside
     /// it across the chunk's sides an opaque cube (or a column not built yet, which stands in as
-    /// one). Lets a deep layer skip the renderer it would make only to find its mesh empty.
+    /// one; below the lowest layer there is nothing to see). Lets a deep layer skip the renderer it would make only to find its mesh empty.
     /// </summary>
     public static bool IsSealed(Chunk chunk)
     {
@@ -120,6 +128,9 @@ public static class ChunkBuilder
             {
                 bool unknown = (d.x | d.z) != 0 && map.builtColumns != null && !map.builtColumns.IsBuilt(cp.x + d.x, cp.z + d.z);
                 if (unknown) continue;
+                // The bottom row of the lowest layer is world y 0, which never draws, so nothing
+                // shows through the floor of the map.
+                if (d.y < 0 && cp.y == 0) continue;
                 return false;
             }
             var nb = near.map.palette.blocks;
@@ -140,9 +151,10 @@ public static class ChunkBuilder
 
     /// <summary>
     /// Full rebuild into <paramref name="mesh"/>'s own arrays, in place (a new mesh for a chunk's
-    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn.
+    /// first); null, and the mesh destroyed with its arrays back in the pool, when nothing is drawn
+    /// (with <paramref name="keepEmpty"/> the mesh is kept instead, empty, with its arrays).
     /// </summary>
-    public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk)
+    public static Mesh? BuildChunk(Mesh? mesh, Chunk chunk, bool keepEmpty = false)
     {
         var target = mesh == null || mesh.IsDestroyed ? new Mesh() : mesh;
         meshData.Begin(target, false);
@@ -165,6 +177,7 @@ public static class ChunkBuilder
             return target;
         }
         chunk.facesMesh = null;
+        if (keepEmpty) return target;
         MeshBuilder.Recycle(target);
         return null;
     }

@@ -6,7 +6,7 @@ namespace Zorblets.Game.World;
 
 /// <summary>
 /// Draws one chunk. Rebuild requests only set flags; the mesh is rebuilt at most once per frame,
-/// in full or colours only, and the object goes away when the chunk has nothing left to draw.
+/// in full or colours only, and the chunk lets the renderer go when it has nothing left to draw.
 /// </summary>
 [LateUpdateOnRequest]
 public sealed class ChunkRenderer : Component, IChunkRenderer
@@ -71,16 +71,19 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     public void SetLightDirty() { lightDirty = true; RequestLateUpdate(); }
 
     /// <summary>
-    /// The chunk is let go. The renderer goes idle with its mesh (no longer drawn, its GPU copy freed
-    /// once unused for a while) for the map's next new chunk; when the map keeps enough idle ones,
-    /// the mesh and the scene object are destroyed instead.
+    /// The chunk is let go. The renderer goes idle with its mesh emptied, the arrays back in the
+    /// pool (no longer drawn, its GPU copy freed once unused for a while), for the map's next new
+    /// chunk; when the map keeps enough idle ones, the mesh and the scene object are destroyed
+    /// instead.
     /// </summary>
     public void Release()
     {
         dirty = lightDirty = false;
         chunk = null;
-        if (_map != null && SceneObject.IsAlive && _map.idleRenderers.Count < Map.IdleRenderersKept && filter?.Mesh is { IsDestroyed: false, VertexCapacity: <= Map.IdleVerticesKept })
+        if (_map != null && SceneObject.IsAlive && _map.idleRenderers.Count < Map.IdleRenderersKept)
         {
+            // Its arrays serve whichever chunk comes next, sized to that one.
+            if (filter?.Mesh is { } kept) MeshBuilder.Empty(kept);
             SceneObject.SetActive(false);
             _map.idleRenderers.Push(this);
             return;
@@ -122,11 +125,14 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
     {
         if (chunk == null || filter == null) return;
         chunk.GetMap().meshBuilds++;
-        var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk);
+        var mesh = ChunkBuilder.BuildChunk(filter.Mesh, chunk, keepEmpty: true)!;
         filter.Mesh = mesh;
-        if (mesh == null)
+        if (mesh.VertexCount == 0)
         {
-            Destroy(SceneObject);
+            // Nothing to draw: the chunk lets go of this renderer (a block placed there makes it
+            // one again) and it waits, mesh and all, for the next new chunk.
+            if (ReferenceEquals(chunk.chunkRenderer, this)) chunk.chunkRenderer = null;
+            Release();
             return;
         }
         if (_renderer != null && blockSet != null && _renderer.Materials.Length != mesh.SubMeshCount)

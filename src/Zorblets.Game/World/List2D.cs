@@ -25,6 +25,10 @@ public class List2D<T>
     }
 
     private readonly Dictionary<long, Page> _pages = new();
+    // Pages freed (every cell back to default) kept for the next new ones: a walk frees pages
+    // behind it as it fills new ones ahead.
+    private const int SparePages = 4;
+    private readonly Stack<Page> _sparePages = new(SparePages);
     private const int CacheSlots = 16;
     private readonly long[] _cacheKeys = new long[CacheSlots];
     private readonly Page?[] _cachePages = new Page?[CacheSlots];
@@ -177,7 +181,7 @@ public class List2D<T>
         if (page == null)
         {
             if (empty) return;
-            page = new Page();
+            page = _sparePages.Count > 0 ? _sparePages.Pop() : new Page();
             long key = Key(x, y);
             _pages.Add(key, page);
             _cachePages[Slot(key)] = page;
@@ -196,6 +200,7 @@ public class List2D<T>
                 _pages.Remove(key);
                 if (_cacheKeys[Slot(key)] == key) _cachePages[Slot(key)] = null;
                 if (key == _lastKey) _last = null;
+                if (_sparePages.Count < SparePages) _sparePages.Push(page);
             }
         }
         else

@@ -27,6 +27,10 @@ public class List3D<T>
     }
 
     private readonly Dictionary<PageKey, Page> _pages = new();
+    // Pages freed (every cell back to default) kept for the next new ones: a walk frees pages
+    // behind it as it fills new ones ahead.
+    private const int SparePages = 4;
+    private readonly Stack<Page> _sparePages = new(SparePages);
     // Reads come from a few neighbouring pages at a time (a light fill crossing a page edge, say):
     // a small table of recently found pages answers them without the dictionary.
     private const int CacheSlots = 16;
@@ -214,7 +218,7 @@ public class List3D<T>
         if (page == null)
         {
             if (empty) return;
-            page = new Page();
+            page = _sparePages.Count > 0 ? _sparePages.Pop() : new Page();
             var key = new PageKey(PageX(x), y >> Bits, PageX(z));
             _pages.Add(key, page);
             int slot = Slot(key.x, key.y, key.z);
@@ -228,7 +232,11 @@ public class List3D<T>
         if (empty)
         {
             _count--;
-            if (--page.count == 0) DropPage(x, y, z);
+            if (--page.count == 0)
+            {
+                DropPage(x, y, z);
+                if (_sparePages.Count < SparePages) _sparePages.Push(page);
+            }
         }
         else
         {

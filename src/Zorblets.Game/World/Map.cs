@@ -23,16 +23,17 @@ public class Map : Component
     public int meshBuilds;
 
     /// <summary>
-    /// Chunk renderers let go with their columns, kept (inactive, mesh arrays and all) for the next
-    /// chunk that needs one, so a walk's new chunks build into reused objects and buffers.
+    /// Chunk renderers let go with their columns, kept (inactive, their mesh emptied into the array
+    /// pool) for the next chunk that needs one, so a walk's new chunks build into reused objects and
+    /// pooled buffers.
     /// </summary>
     internal readonly Stack<ChunkRenderer> idleRenderers = new(IdleRenderersKept);
 
-    /// <summary>Idle renderers kept at most; past that a released one is destroyed.</summary>
-    public const int IdleRenderersKept = 32;
-
-    /// <summary>An idle renderer keeps its mesh only up to this many vertices of room, so idle ones hold little.</summary>
-    public const int IdleVerticesKept = 4096;
+    /// <summary>
+    /// Idle renderers kept at most; past that a released one is destroyed. They hold no mesh arrays
+    /// (about 2 KB each), and a column let go gives up several at once.
+    /// </summary>
+    public const int IdleRenderersKept = 128;
 
     // Source of the chunks' write stamps; 0 and 1 stand for a missing chunk (see ChunkBuildCache).
     private long _stamps = 1;

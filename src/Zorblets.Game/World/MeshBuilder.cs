@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -12,6 +11,7 @@ namespace Zorblets.Game.World;
 /// and a mesh that has been built once allocates nothing again. An unbound builder fills arrays of
 /// its own, kept across <see cref="Clear"/>.
 /// </summary>
+[KeptState("the bytes the mesh array pools hold", nameof(_pooledBytes))]
 public sealed class MeshBuilder
 {
     private MeshArrays _own = Empty();
@@ -93,19 +93,15 @@ public sealed class MeshBuilder
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void GrowRecords()
     {
-        var grown = Records.Rent(Math.Max(FirstCapacity, _records.Length * 2));
+        var grown = Pool<int>.Rent(Math.Max(FirstCapacity, _records.Length * 2));
         _records.AsSpan().CopyTo(grown);
         GiveBackRecords(_records);
         _records = grown;
     }
 
-    // Face records live as long as their chunk; the ones of chunks let go serve the next.
-    private static readonly ArrayPool<int> Records = ArrayPool<int>.Create(16384, 8);
-
-    internal static void GiveBackRecords(int[] records)
-    {
-        if (records.Length >= 16 && BitOperations.IsPow2(records.Length) && records.Length <= 16384) Records.Return(records);
-    }
+    // Face records live as long as their chunk; the ones of chunks let go serve the next (from the
+    // pool of the mesh arrays).
+    internal static void GiveBackRecords(int[] records) => GiveBack(records);
 
     /// <summary>Ends the chunk's face records: a full build stores them, a light-only one checks the count.</summary>
     internal void EndChunk()
@@ -493,7 +489,7 @@ public sealed class MeshBuilder
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow<T>(ref T[] array, int keep, int need)
     {
-        var grown = Pool<T>.Arrays.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
+        var grown = Pool<T>.Rent(Math.Max(need, Math.Max(FirstCapacity, array.Length * 3 / 2)));
         array.AsSpan(0, keep).CopyTo(grown);
         GiveBack(array);
         array = grown;
@@ -501,30 +497,115 @@ public sealed class MeshBuilder
         if (_target == null) _own = _a;
     }
 
-    // The pool of one element type: four arrays per size at most, none over 8,192 elements (a
-    // few MB in all), so what it holds stays small and is full early in a walk.
+    /// <summary>
+    /// The arrays of one element type, by power-of-two size from 16 up to the largest chunk mesh
+    /// (a cell of every kind on every side: under 2^17 vertices). Every type's pool draws on one
+    /// budget of bytes held, so what the pools keep stays bounded however much is let go at once,
+    /// yet follows whatever sizes the terrain around needs: a walk's steady coming and going of
+    /// columns is served from it.
+    /// </summary>
+    [KeptState("mesh arrays let go, for the next chunk meshes", nameof(Kept), nameof(Buckets))]
     private static class Pool<T>
     {
-        public static readonly ArrayPool<T> Arrays = ArrayPool<T>.Create(8192, 4);
+        private const int MinBits = 4, MaxBits = 17, MostPerSize = 256;
+        private static readonly int ElementBytes = RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? IntPtr.Size : Unsafe.SizeOf<T>();
+        // Declared before the buckets, which fill it as they are made.
+        private static readonly int[] Kept = new int[MaxBits + 1];
+        private static readonly Stack<T[]>[] Buckets = MakeBuckets();
+
+        private static Stack<T[]>[] MakeBuckets()
+        {
+            var buckets = new Stack<T[]>[MaxBits + 1];
+            for (int b = MinBits; b <= MaxBits; b++)
+            {
+                long bytes = (long)ElementBytes << b;
+                Kept[b] = (int)Math.Clamp(PoolBudgetBytes / bytes, 1, MostPerSize);
+                buckets[b] = new Stack<T[]>(Kept[b]);
+            }
+            return buckets;
+        }
+
+        private static int BucketOf(int length) => Math.Max(MinBits, BitOperations.Log2((uint)Math.Max(1, length - 1)) + 1);
+
+        public static T[] Rent(int length)
+        {
+            int b = BucketOf(length);
+            if (b > MaxBits) return new T[length];
+            var bucket = Buckets[b];
+            lock (PoolLock)
+            {
+                if (bucket.TryPop(out var array))
+                {
+                    _pooledBytes -= (long)ElementBytes << b;
+                    return array;
+                }
+            }
+            return new T[1 << b];
+        }
+
+        public static void Return(T[] array)
+        {
+            int n = array.Length;
+            if (!BitOperations.IsPow2(n) || n < 1 << MinBits || n > 1 << MaxBits) return;
+            int b = BitOperations.Log2((uint)n);
+            long bytes = (long)ElementBytes << b;
+            var bucket = Buckets[b];
+            lock (PoolLock)
+            {
+                if (bucket.Count >= Kept[b] || _pooledBytes + bytes > PoolBudgetBytes) return;
+                bucket.Push(array);
+                _pooledBytes += bytes;
+            }
+        }
+    }
+
+    /// <summary>Bytes all the mesh array pools may hold together.</summary>
+    public const long PoolBudgetBytes = 16L << 20;
+
+    private static readonly object PoolLock = new();
+    private static long _pooledBytes;
+
+    /// <summary>Bytes the mesh array pools hold now.</summary>
+    public static long PooledBytes
+    {
+        get { lock (PoolLock) return _pooledBytes; }
     }
 
     // Only arrays of a pool bucket's size may go back; any other is left to the collector.
-    private static void GiveBack<T>(T[] array)
-    {
-        if (array.Length >= 16 && BitOperations.IsPow2(array.Length)) Pool<T>.Arrays.Return(array);
-    }
+    private static void GiveBack<T>(T[] array) => Pool<T>.Return(array);
 
     /// <summary>Destroys a chunk mesh, its arrays back in the pool for the next one.</summary>
     public static void Recycle(Mesh mesh)
     {
         if (mesh.IsDestroyed) return;
+        GiveBackArrays(mesh);
+        mesh.Destroy();
+    }
+
+    /// <summary>
+    /// Empties a chunk mesh that is kept (an idle renderer's), its arrays back in the pool. The
+    /// list of sub-meshes stays, so the next build into it needs no new one.
+    /// </summary>
+    public static void Empty(Mesh mesh)
+    {
+        if (mesh.IsDestroyed) return;
+        var a = GiveBackArrays(mesh);
+        var kept = Empty();
+        kept.Indices = a.Indices;
+        for (int i = 0; i < kept.Indices.Length; i++) kept.Indices[i] = Array.Empty<int>();
+        Span<int> noIndices = stackalloc int[kept.Indices.Length];
+        mesh.GiveArrays(kept, 0, 0, 0, 0, noIndices, default);
+    }
+
+    private static MeshArrays GiveBackArrays(Mesh mesh)
+    {
         var a = mesh.TakeArrays();
         GiveBack(a.Vertices);
         GiveBack(a.Normals);
         GiveBack(a.Uv);
         GiveBack(a.Colors);
         foreach (var list in a.Indices) GiveBack(list);
-        mesh.Destroy();
+        return a;
     }
 
     private static MeshArrays Empty() => new()

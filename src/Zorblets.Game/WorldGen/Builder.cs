@@ -64,6 +64,9 @@ public class Builder : Component
     /// </summary>
     public const int ReplayWritesPerFrame = 128;
 
+    /// <summary>Seconds of game time a replay waits after the build that asks for it.</summary>
+    public const float ReplayDelay = 1.5f;
+
     /// <summary>Building a column also writes terrain and grass this many cells into its neighbours.</summary>
     public const int ColumnBorder = 1;
 
@@ -132,6 +135,9 @@ public class Builder : Component
         }
     }
 
+    private readonly List<ReplayJob> _columnJobs = new();
+    private readonly Stack<ReplayJob> _spareJobs = new();
+    private Routine? _replayLoop;
     private readonly List<EditedCell> _cells = new();
     private readonly Dictionary<long, EditedCell> _cellIndex = new();
     private readonly Dictionary<long, EditColumn> _columns = new();
@@ -202,6 +208,8 @@ public class Builder : Component
 
     protected override void Update()
     {
+        // Replays asked for while the avatar was away (its object inactive) run once it is back.
+        if (_columnJobs.Count > 0) EnsureReplayLoop();
         if (map == null) return;
         // A paused game is not edited, and a click on a window (the inventory) is not a world click.
         bool playing = GameTime.TimeScale > 0f && !Gui.PointerOverWindow;
@@ -278,20 +286,55 @@ public class Builder : Component
     /// <summary>A replay of every edit near the player (the build driver starts it when the start-up build ends).</summary>
     public IEnumerator load_new_chunk()
     {
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(ReplayDelay);
         yield return Replay(ColumnWindowX, ColumnWindowZ, null);
     }
 
     /// <summary>
-    /// The replay after chunk column (cx, cz) was built. Leaves the world as the replay of every edit
-    /// would, but looks only at the edits the build may have overwritten (the column's own and those
-    /// along its border), at columns edited since the last replay, and at cells that moved into or
-    /// out of the window with the player.
+    /// The replay after chunk column (cx, cz) was built, <see cref="ReplayDelay"/> seconds from now.
+    /// Leaves the world as the replay of every edit would, but looks only at the edits the build may
+    /// have overwritten (the column's own and those along its border), at columns edited since the
+    /// last replay, and at cells that moved into or out of the window with the player. Replays due
+    /// together run side by side in the order they were asked for, as routines of their own would;
+    /// they are kept in reused records, so a column built costs no allocation.
     /// </summary>
-    public IEnumerator load_new_chunk(int cx, int cz)
+    public void QueueReplay(int cx, int cz)
     {
-        yield return Wait.Seconds(1.5f);
-        yield return Replay(ColumnWindowX, ColumnWindowZ, new Vector2i(cx, cz));
+        var job = _spareJobs.Count > 0 ? _spareJobs.Pop() : new ReplayJob();
+        job.Reset(ColumnWindowX, ColumnWindowZ, new Vector2i(cx, cz), GameTime.Time + ReplayDelay);
+        _columnJobs.Add(job);
+        EnsureReplayLoop();
+    }
+
+    /// <summary>A column's replay as a routine body, without the wait before it (benchmarks).</summary>
+    internal IEnumerator ColumnReplay(int cx, int cz) => Replay(ColumnWindowX, ColumnWindowZ, new Vector2i(cx, cz));
+
+    /// <summary>Replays queued and not yet finished.</summary>
+    public int QueuedReplays => _columnJobs.Count;
+
+    /// <summary>The routine that runs queued replays; it stays for the life of the builder.</summary>
+    internal bool ReplayLoopRunning => _replayLoop is { IsDone: false };
+
+    private void EnsureReplayLoop()
+    {
+        if (_replayLoop == null || _replayLoop.IsDone) _replayLoop = StartRoutine(RunQueuedReplays());
+    }
+
+    // One routine for the life of the builder: each frame, every due replay in turn.
+    private IEnumerator RunQueuedReplays()
+    {
+        while (true)
+        {
+            int kept = 0;
+            for (int j = 0; j < _columnJobs.Count; j++)
+            {
+                var job = _columnJobs[j];
+                if (GameTime.Time < job.due - 1e-6f || !Advance(job)) _columnJobs[kept++] = job;
+                else _spareJobs.Push(job);
+            }
+            _columnJobs.RemoveRange(kept, _columnJobs.Count - kept);
+            yield return null;
+        }
     }
 
     /// <summary>Saves the trees, the edits and where the player stands.</summary>
@@ -418,40 +461,69 @@ public class Builder : Component
     /// </summary>
     private IEnumerator Replay(float windowX, float windowZ, Vector2i? column)
     {
-        if (map == null) yield break;
-        var window = new ReplayWindow(Transform.Position, windowX, windowZ);
-        int planned = names_blocks.Count;
-        List<int>? pending = Plan(window, column);
-        if (pending == null) yield break;
+        var job = new ReplayJob();
+        job.Reset(windowX, windowZ, column, 0f);
+        while (!Advance(job)) yield return null;
+    }
 
-        for (int k = 0; k < pending.Count;)
+    /// <summary>One replay: planned when it first runs, then written as the frame's budget allows.</summary>
+    private sealed class ReplayJob
+    {
+        public float windowX, windowZ, due;
+        public Vector2i? column;
+        public bool planned;
+        public int listCount, next;
+        public readonly List<int> pending = new();
+
+        public void Reset(float wx, float wz, Vector2i? at, float dueTime)
         {
-            int i = pending[k];
-            TryCell(blocks_coord[i], out Vector3i c);
-            BlockData target = Target(names_blocks[i], set_destr[i], blocks_dir[i]);
-            // The player edited the cell since (and saw it applied), or another replay got there first.
-            if (_cellIndex[CellKey(c)].last >= planned || Holds(map.GetBlock(c), target))
-            {
-                k++;
-                continue;
-            }
-            if (!TakeBudget())
-            {
-                yield return null;
-                continue;
-            }
-            map.SetBlockAndRecompute(target, c);
-            k++;
+            windowX = wx;
+            windowZ = wz;
+            column = at;
+            due = dueTime;
+            planned = false;
+            listCount = next = 0;
+            pending.Clear();
         }
     }
 
-    /// <summary>The edits to write, in list order, one per cell; null when every cell already holds its edit.</summary>
-    private List<int>? Plan(ReplayWindow window, Vector2i? column)
+    /// <summary>Runs the replay on until the frame's writes run out; true when it is finished.</summary>
+    private bool Advance(ReplayJob job)
     {
-        List<int>? pending = null;
+        if (map == null) return true;
+        if (!job.planned)
+        {
+            job.planned = true;
+            job.listCount = names_blocks.Count;
+            if (!Plan(new ReplayWindow(Transform.Position, job.windowX, job.windowZ), job.column, job.pending)) return true;
+        }
+        var pending = job.pending;
+        while (job.next < pending.Count)
+        {
+            int i = pending[job.next];
+            TryCell(blocks_coord[i], out Vector3i c);
+            BlockData target = Target(names_blocks[i], set_destr[i], blocks_dir[i]);
+            // The player edited the cell since (and saw it applied), or another replay got there first.
+            if (_cellIndex[CellKey(c)].last >= job.listCount || Holds(map.GetBlock(c), target))
+            {
+                job.next++;
+                continue;
+            }
+            if (!TakeBudget()) return false;
+            map.SetBlockAndRecompute(target, c);
+            job.next++;
+        }
+        pending.Clear();
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="pending"/> with the edits to write, in list order, one per cell; false when every cell already holds its edit.</summary>
+    private bool Plan(ReplayWindow window, Vector2i? column, List<int> pending)
+    {
+        pending.Clear();
         if (column is not { } at || !_planned)
         {
-            foreach (var e in _cells) PlanCell(e, window, ref pending);
+            foreach (var e in _cells) PlanCell(e, window, pending);
         }
         else
         {
@@ -465,10 +537,10 @@ public class Builder : Component
                         : dx == -1 ? col.east : dx == 1 ? col.west : dz == -1 ? col.north : col.south;
                     foreach (var e in cells)
                         if (e.cell.x >= x0 && e.cell.x <= x1 && e.cell.z >= z0 && e.cell.z <= z1)
-                            PlanCell(e, window, ref pending);
+                            PlanCell(e, window, pending);
                 }
             foreach (var col in _dirty)
-                foreach (var e in col.cells) PlanCell(e, window, ref pending);
+                foreach (var e in col.cells) PlanCell(e, window, pending);
             // Elsewhere a cell's edit changes only when it crossed the window's edge.
             foreach (var col in _columnList)
             {
@@ -477,7 +549,7 @@ public class Builder : Component
                 if (before == now && now != 0) continue;
                 foreach (var e in col.cells)
                     if (e.last != e.lastBroken && _lastWindow.Contains(e.cell) != window.Contains(e.cell))
-                        PlanCell(e, window, ref pending);
+                        PlanCell(e, window, pending);
             }
         }
         foreach (var col in _dirty) col.dirty = false;
@@ -485,22 +557,22 @@ public class Builder : Component
         _lastWindow = window;
         _planned = true;
 
-        if (pending == null) return null;
+        if (pending.Count == 0) return false;
         pending.Sort();
         // A cell reached twice (its column is both dirty and the one built) is written once.
         int n = 0;
         for (int k = 0; k < pending.Count; k++)
             if (n == 0 || pending[n - 1] != pending[k]) pending[n++] = pending[k];
         pending.RemoveRange(n, pending.Count - n);
-        return pending;
+        return true;
     }
 
-    private void PlanCell(EditedCell e, ReplayWindow window, ref List<int>? pending)
+    private void PlanCell(EditedCell e, ReplayWindow window, List<int> pending)
     {
         int i = window.Contains(e.cell) ? e.last : e.lastBroken;
         if (i < 0) return;
         if (Holds(map!.GetBlock(e.cell), Target(names_blocks[i], set_destr[i], blocks_dir[i]))) return;
-        (pending ??= new List<int>()).Add(i);
+        pending.Add(i);
     }
 
     private BlockData Target(string name, bool placed, int direction)

@@ -265,8 +265,7 @@ public sealed class ColumnUnloader : Component
         {
             var chunk = map.GetChunk(cx, cy, cz);
             if (chunk == null) continue;
-            // A layer closed in on every side draws nothing: no renderer for it (one it has is rebuilt).
-            if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.IsSealed(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
+            WorldGenerator.MarkForMeshing(chunk);
             yield return null;
         }
     }

@@ -46,13 +46,29 @@ public class TerrainGenerator
     /// <summary>Generates column (cx, cz) one chunk layer per frame, up to the first layer above every surface.</summary>
     public IEnumerator Generate(int cx, int cz)
     {
+        BeginColumn(cx, cz);
+        while (NextLayer()) yield return null;
+    }
+
+    // The column being generated a layer at a time, for callers that step it themselves (the build
+    // driver runs for the life of the scene and starts no routine per column).
+    private int _columnX, _columnZ, _nextLayer;
+
+    /// <summary>Starts column (cx, cz): its 2D noise windows now, its layers by <see cref="NextLayer"/>.</summary>
+    public void BeginColumn(int cx, int cz)
+    {
         GenerateColumnNoise(cx, cz);
-        for (int cy = 0; ; cy++)
-        {
-            PrepareLayerNoise(cx, cy, cz);
-            if (!GenerateChunk(new Vector3i(cx, cy, cz))) yield break;
-            yield return null;
-        }
+        _columnX = cx;
+        _columnZ = cz;
+        _nextLayer = 0;
+    }
+
+    /// <summary>Generates the column's next layer; false once that layer lies above every surface (the column is done).</summary>
+    public bool NextLayer()
+    {
+        int cy = _nextLayer++;
+        PrepareLayerNoise(_columnX, cy, _columnZ);
+        return GenerateChunk(new Vector3i(_columnX, cy, _columnZ));
     }
 
     /// <summary>The 2D windows serve every layer of a column.</summary>

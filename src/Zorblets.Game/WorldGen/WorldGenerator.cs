@@ -154,38 +154,83 @@ public class WorldGenerator : Component
     /// <summary>The saved player position, or the default centre before a block editor is wired.</summary>
     private Vector3 StartCentre() => build_sc != null ? Builder.player_save_pos : DefaultCentre;
 
+    // Every wait of one column's build, in frames, as the nested routines it stands for took them:
+    // terrain a layer a frame (a routine that yielded ends a frame before its caller goes on), the
+    // tree a frame later, a frame's wait, then light and plants, then a layer's mesh a frame.
+    // Written out in the one routine, so a column costs no iterator, routine or wait object.
     private IEnumerator Loop()
     {
         while (true)
         {
             building = true;
-            if (ch <= StartUpSteps) yield return StartUpStep();
-            else
+            bool startUp = ch <= StartUpSteps;
+            Vector3i? next = startUp ? NextStartUpColumn() : NextRunningColumn();
+            if (next is Vector3i c)
             {
-                if (load_not_end) FinishLoading();
-                if (NextColumn() is Vector3i c) yield return RunningStep(c.x, c.z);
+                terrainGenerator.BeginColumn(c.x, c.z);
+                if (terrainGenerator.NextLayer())
+                {
+                    do yield return null;
+                    while (terrainGenerator.NextLayer());
+                    yield return null;
+                }
+                yield return null;
+                PlantTree(c.x, c.z);
+                yield return null;
+                yield return null;
+                ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
+                ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
+                terrainGenerator.GeneratePlants(c.x, c.z);
+
+                var chunks = map.GetChunks();
+                bool waited = false;
+                for (int cy = chunks.GetMinY(); cy < chunks.GetMaxY(); cy++)
+                {
+                    var chunk = map.GetChunk(c.x, cy, c.z);
+                    if (chunk == null) continue;
+                    MarkForMeshing(chunk);
+                    waited = true;
+                    yield return null;
+                }
+                if (waited) yield return null;
+                if (!startUp && build_sc != null) build_sc.QueueReplay(c.x, c.z);
             }
             building = false;
             yield return null;
         }
     }
 
-    private IEnumerator StartUpStep()
+    /// <summary>The next column of the start-up build, marked built; null once its area is full.</summary>
+    private Vector3i? NextStartUpColumn()
     {
         ch += 1;
         pbp?.SetValue(ch, StartUpSteps);
         var centre = ToChunk(StartCentre());
         var column = columnMap.GetClosestEmptyColumn(centre.x, centre.z, count_start_chunk);
-        if (column is not Vector3i c) yield break;
+        if (column is not Vector3i c) return null;
         columnMap.SetBuilt(c.x, c.z);
         cf2?.SetActive(false);
         loading?.SetActive(true);
-        yield return StartRoutine(GenerateColumn(c.x, c.z));
-        yield return null;
-        ChunkSunLightComputer.ComputeRays(map, c.x, c.z);
-        ChunkSunLightComputer.Scatter(map, columnMap, c.x, c.z);
-        terrainGenerator.GeneratePlants(c.x, c.z);
-        yield return StartRoutine(BuildColumn(c.x, c.z));
+        return c;
+    }
+
+    /// <summary>The next column of the running phase, marked built; null when there is none to make.</summary>
+    private Vector3i? NextRunningColumn()
+    {
+        if (load_not_end) FinishLoading();
+        var fc = ToChunk(FocusPosition());
+        var column = columnMap.GetClosestEmptyColumn(fc.x, fc.z, BuildRadius());
+        if (column is Vector3i c) columnMap.SetBuilt(c.x, c.z);
+        return column;
+    }
+
+    /// <summary>
+    /// Asks for the layer's mesh. A layer that can draw nothing (all air, or closed in on every
+    /// side) gets no renderer; one it already has is rebuilt, so what it drew goes.
+    /// </summary>
+    public static void MarkForMeshing(Chunk chunk)
+    {
+        if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.DrawsNothing(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
     }
 
     private void FinishLoading()
@@ -197,32 +242,12 @@ public class WorldGenerator : Component
         Show_ADS(loading, cf2);
     }
 
-    /// <summary>The next column of the running phase, marked built; null when there is none to make.</summary>
-    private Vector3i? NextColumn()
-    {
-        var fc = ToChunk(FocusPosition());
-        var column = columnMap.GetClosestEmptyColumn(fc.x, fc.z, BuildRadius());
-        if (column is Vector3i c) columnMap.SetBuilt(c.x, c.z);
-        return column;
-    }
-
     /// <summary>Columns around the focus the running phase fills: 1, or the view distance in a wide world.</summary>
     public int BuildRadius()
     {
         if (!WideWorld) return 1;
         float far = SceneObject.Alive(cam_main) ? cam_main!.Far : Tuning.DefaultViewDistance;
         return Math.Max(1, (int)MathF.Ceiling(far / Chunk.SIZE_X));
-    }
-
-    private IEnumerator RunningStep(int cx, int cz)
-    {
-        yield return StartRoutine(GenerateColumn(cx, cz));
-        yield return null;
-        ChunkSunLightComputer.ComputeRays(map, cx, cz);
-        ChunkSunLightComputer.Scatter(map, columnMap, cx, cz);
-        terrainGenerator.GeneratePlants(cx, cz);
-        yield return StartRoutine(BuildColumn(cx, cz));
-        if (build_sc != null) build_sc.StartRoutine(build_sc.load_new_chunk(cx, cz));
     }
 
     private Vector3 FocusPosition()
@@ -233,11 +258,17 @@ public class WorldGenerator : Component
         return cam_main != null ? cam_main.Transform.Position : StartCentre();
     }
 
+    /// <summary>Terrain and tree of one column, as a routine of its own (the build loop writes the same steps out).</summary>
     public IEnumerator GenerateColumn(int cx, int cz)
     {
         yield return StartRoutine(terrainGenerator.Generate(cx, cz));
         yield return null;
+        PlantTree(cx, cz);
+    }
 
+    /// <summary>The column's tree: planted as decided in an earlier load, or rolled for now.</summary>
+    private void PlantTree(int cx, int cz)
+    {
         int x = cx * 16 + 8, z = cz * 16 + 8;
         int y = map.GetMaxY(x, z) + 1;
         int index = treeGenerator.Length > 0 ? Rand.Range(0, treeGenerator.Length) : -1;
@@ -268,6 +299,7 @@ public class WorldGenerator : Component
         }
     }
 
+    /// <summary>Asks for the meshes of the column's layers, one layer a frame, as a routine of its own.</summary>
     public IEnumerator BuildColumn(int cx, int cz)
     {
         var chunks = map.GetChunks();
@@ -276,8 +308,7 @@ public class WorldGenerator : Component
         {
             var chunk = map.GetChunk(cx, cy, cz);
             if (chunk == null) continue;
-            // A layer closed in on every side draws nothing: no renderer for it (one it has is rebuilt).
-            if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.IsSealed(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
+            MarkForMeshing(chunk);
             yield return null;
         }
     }

@@ -44,10 +44,12 @@ public sealed class ReplayTests
 
     private static ulong Hash(Map map) => WorldHash.Compute(map, new Vector2i(-4, -4), new Vector2i(4, 4));
 
-    private static void RunRoutines()
+    // Until every replay is done; the builder's queue routine stays for its life.
+    private static void RunRoutines(Builder b)
     {
-        for (int i = 0; i < 20_000 && SceneManager.Runtime.RoutineCount > 0; i++) GameLoop.Tick(0.02f);
-        Assert.Equal(0, SceneManager.Runtime.RoutineCount);
+        bool Busy() => b.QueuedReplays > 0 || SceneManager.Runtime.RoutineCount > (b.ReplayLoopRunning ? 1 : 0);
+        for (int i = 0; i < 20_000 && Busy(); i++) GameLoop.Tick(0.02f);
+        Assert.False(Busy());
     }
 
     /// <summary>A world of the start disc with a saved edit list, its first replay done.</summary>
@@ -74,7 +76,7 @@ public sealed class ReplayTests
         var (f, terrain, b) = StartWorld(RandomEdits(rnd, 700));
         var builder = f.Block("Planks");
         WorldGenerator.load_blocks = true;
-        RunRoutines();
+        RunRoutines(b);
         var hashes = new List<ulong> { Hash(f.map) };
 
         var unbuilt = new List<(int, int)>();
@@ -99,8 +101,9 @@ public sealed class ReplayTests
             var (x, z) = unbuilt[pick];
             unbuilt.RemoveAt(pick);
             f.BuildColumn(terrain, x, z);
-            b.StartRoutine(byColumn ? b.load_new_chunk(x, z) : b.load_new_chunk());
-            RunRoutines();
+            if (byColumn) b.QueueReplay(x, z);
+            else b.StartRoutine(b.load_new_chunk());
+            RunRoutines(b);
             hashes.Add(Hash(f.map));
         }
         return hashes;

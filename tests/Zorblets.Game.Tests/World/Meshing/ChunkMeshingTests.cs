@@ -455,3 +455,42 @@ public class ChunkMeshingTests
         return f.Chunk(0, 1, 0);
     }
 }
+
+/// <summary>Layers said to draw nothing get no renderer, so the claim must hold on real terrain.</summary>
+[Collection("Statics")]
+public class DrawsNothingTests
+{
+    [Fact]
+    public void A_layer_that_draws_nothing_builds_an_empty_mesh_on_real_terrain()
+    {
+        var f = new Zorblets.Game.Tests.WorldGen.GenFixture();
+        f.map.builtColumns = f;
+        var terrain = new Zorblets.Game.WorldGen.TerrainGenerator(f.map);
+        var (hx, hz, _) = Zorblets.Game.Tests.WorldGen.GenFixture.HighestColumn(terrain, 6);
+        // The inner columns have every neighbour built; the outer ring stands beside unbuilt ones.
+        for (int dz = -3; dz <= 3; dz++)
+            for (int dx = -3; dx <= 3; dx++)
+                f.BuildColumn(terrain, hx + dx, hz + dz);
+        // A layer high above, made by a block placed and broken again: all air.
+        var high = new Vector3i(hx * 16 + 3, (f.map.GetChunks().GetMaxY() + 2) * 16 + 3, hz * 16 + 3);
+        f.map.SetBlockAndRecompute(new BlockData(f.Block("Stone")), high);
+        f.map.SetBlockAndRecompute(default, high);
+
+        int air = 0, sealedLayers = 0, bottom = 0, drawing = 0;
+        for (int dz = -3; dz <= 3; dz++)
+            for (int dx = -3; dx <= 3; dx++)
+                for (int cy = f.map.GetChunks().GetMinY(); cy <= f.map.GetChunks().GetMaxY(); cy++)
+                {
+                    var chunk = f.map.GetChunk(hx + dx, cy, hz + dz);
+                    if (chunk == null) continue;
+                    bool nothing = ChunkBuilder.DrawsNothing(chunk);
+                    var mesh = ChunkBuilder.BuildChunk(null, chunk);
+                    if (nothing) Assert.True(mesh == null, $"layer {hx + dx},{cy},{hz + dz} was said to draw nothing");
+                    if (!nothing) drawing++;
+                    else if (ChunkBuilder.IsSealed(chunk)) { sealedLayers++; if (cy == 0) bottom++; }
+                    else air++;
+                }
+        // Not vacuous: all three kinds are met, sealed bottom layers among them.
+        Assert.True(air > 0 && bottom > 0 && drawing > 0, $"air {air}, sealed {sealedLayers} ({bottom} at the bottom), drawing {drawing}");
+    }
+}

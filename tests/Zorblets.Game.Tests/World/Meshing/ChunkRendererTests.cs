@@ -144,27 +144,29 @@ public class ChunkRendererTests
         Assert.Equal(20, mesh.ColorCount);
     }
 
+    // The renderer an emptied chunk lets go of waits idle, out of the scene's drawing, and serves
+    // the next chunk that needs one: here the same chunk once a block is back.
     [Fact]
-    public void EmptiedChunkLosesItsObjectAndGetsANewOneWhenBuiltAgain()
+    public void EmptiedChunkLetsGoOfItsRendererAndGetsOneWhenBuiltAgain()
     {
         var f = MeshingFixture.InScene();
         var pos = new Vector3i(5, 5, 5);
         f.map.SetBlockAndRecompute(new BlockData(f.stone), pos);
         GameLoop.Tick(Frame);
         var first = (ChunkRenderer)f.Chunk(0, 0, 0).GetChunkRenderer()!;
-        var oldMesh = first.filter!.Mesh!;
 
         f.map.SetBlockAndRecompute(default, pos);
         GameLoop.Tick(Frame);
-        Assert.False(first.IsAlive);
-        Assert.False(first.SceneObject.IsAlive);
-        Assert.True(oldMesh.IsDestroyed);
+        Assert.Null(f.Chunk(0, 0, 0).GetChunkRenderer());
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Null(first.chunk);
+        Assert.Equal(0, first.filter!.Mesh!.VertexCount);
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<ChunkRenderer>(true), c => c.chunk == f.Chunk(0, 0, 0));
 
         f.map.SetBlockAndRecompute(new BlockData(f.stone), pos);
         var second = (ChunkRenderer)f.Chunk(0, 0, 0).GetChunkRenderer()!;
-        Assert.NotSame(first, second);
         Assert.Same(f.Chunk(0, 0, 0), second.chunk);
+        Assert.True(second.SceneObject.ActiveSelf);
         GameLoop.Tick(Frame);
         Assert.Equal(24, second.filter!.Mesh!.VertexCount);
         Assert.False(second.filter.Mesh.IsDestroyed);
