@@ -136,14 +136,14 @@ public static class CubeBuilder
         Cube? cube, BlockDirection dir, Rect tile)
     {
         // What the cell's quads share, worked out once: the cell's offset lined up with the three
-        // vectors of a quad's four corners, and a fluid's texture corners.
+        // vectors of a quad's four corners.
         float x = localPos.x, y = localPos.y, z = localPos.z;
         var c = new QuadCell
         {
             o0 = Vector128.Create(x, y, z, x),
             o1 = Vector128.Create(y, z, x, y),
             o2 = Vector128.Create(z, x, y, z),
-            uv = cube == null ? TextureCorners(tile) : default,
+            tile = tile,
             cube = cube,
             cell = cell,
             turns = ((int)dir & 3) * 6,
@@ -160,7 +160,7 @@ public static class CubeBuilder
     private struct QuadCell
     {
         public Vector128<float> o0, o1, o2;
-        public Vector256<float> uv;
+        public Rect tile;
         public Cube? cube;
         public int cell, turns;
     }
@@ -197,10 +197,17 @@ public static class CubeBuilder
         Unsafe.WriteUnaligned(ref n, normal);
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 16), Unsafe.Add(ref normal, 1));
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref n, 32), Unsafe.Add(ref normal, 2));
-        var uv = cube != null
-            ? TextureCorners(cube.Texture(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Cube.turns), c.turns + F.Face)))
-            : c.uv;
-        Unsafe.WriteUnaligned(ref Unsafe.As<Vector2, byte>(ref Unsafe.Add(ref at.uv, q * 4)), uv);
+        ref var uv = ref Unsafe.Add(ref at.uv, q * 4);
+        var t = cube != null ? cube.Texture(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Cube.turns), c.turns + F.Face)) : c.tile;
+        if (Vector256.IsHardwareAccelerated) Unsafe.WriteUnaligned(ref Unsafe.As<Vector2, byte>(ref uv), TextureCorners(t));
+        else
+        {
+            float xMin = t.x, yMin = t.y, xMax = t.x + t.width, yMax = t.y + t.height;
+            uv = new Vector2(xMax, yMin);
+            Unsafe.Add(ref uv, 1) = new Vector2(xMax, yMax);
+            Unsafe.Add(ref uv, 2) = new Vector2(xMin, yMax);
+            Unsafe.Add(ref uv, 3) = new Vector2(xMin, yMin);
+        }
         // (2, 1, 0) (3, 2, 0) across 0-2, or (3, 1, 0) (3, 2, 1) across 1-3.
         int v = at.vertex + q * 4;
         ref int ix = ref Unsafe.Add(ref at.indices, q * 6);
