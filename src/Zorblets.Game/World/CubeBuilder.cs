@@ -174,7 +174,10 @@ public static class CubeBuilder
         return Vector256.Shuffle(Vector256.Create(r, max), Vector256.Create(4, 1, 4, 5, 0, 5, 0, 1));
     }
 
-    // Quad q of the slots: side F of the cell.
+    // Quad q of the slots: side F of the cell. Kept out of line: each side's body is large once its
+    // light and writers are inlined, and inlining all six into one method ran the compiler out of
+    // its inlining budget, leaving the small helpers as calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Quad<F>(ref MeshBuilder.QuadSlots at, int q, in QuadCell c) where F : struct, ICubeSide
     {
         int cell = c.cell;
