@@ -38,7 +38,7 @@ public sealed class ArchitectureTests
         var doc = FolderRules.Read();
         var folders = Directory.GetDirectories(FolderEdges.GameDir)
             .Select(Path.GetFileName).Where(d => d is not ("bin" or "obj")).Select(d => d!).ToList();
-        Assert.Empty(folders.Where(f => !doc.Ranked.Contains(f)));
+        Assert.DoesNotContain(folders, f => !doc.Ranked.Contains(f));
     }
 
     [Fact]

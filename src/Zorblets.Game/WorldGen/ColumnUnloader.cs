@@ -323,14 +323,27 @@ public sealed class ColumnUnloader : Component
         _extra.Clear();
         _bare.Clear();
         int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
-        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
-        {
-            if (isGrass && !open) _extra.Add(cell);
-            else if (!isGrass && open) _bare.Add(cell);
-        });
+        ForEachGrassCandidate(map, cx, cz, g, d, _noteRule ??= NoteRuleBreak);
         if (_extra.Count > 0) rest.extra = _extra.ToArray();
         if (_bare.Count > 0) rest.bare = _bare.ToArray();
         return rest;
+    }
+
+    // The visits, made once: a column let go or made again costs no delegate.
+    private GrassCandidate? _noteRule, _noteGrown;
+    private int[]? _restBare;
+
+    // Where the column breaks the grass rule, as its record keeps it.
+    private void NoteRuleBreak(int cell, bool isGrass, bool open)
+    {
+        if (isGrass && !open) _extra.Add(cell);
+        else if (!isGrass && open) _bare.Add(cell);
+    }
+
+    // Where the rule gives grass, but not on a cell the record lists as bare.
+    private void NoteGrassByRule(int cell, bool isGrass, bool open)
+    {
+        if (open && !isGrass && (_restBare == null || Array.IndexOf(_restBare, cell) < 0)) _extra.Add(cell);
     }
 
     private static bool IsUntouched(in Rest r) => r.treeVariant < 0 && r.all == null && r.extra == null && r.bare == null;
@@ -425,12 +438,10 @@ public sealed class ColumnUnloader : Component
         if (terrain.grass == null || terrain.dirt == null) return;
         var map = terrain.map;
         int g = map.palette.NumberOf(terrain.grass), d = map.palette.NumberOf(terrain.dirt);
-        var bare = rest.bare;
+        _restBare = rest.bare;
         _extra.Clear();
-        ForEachGrassCandidate(map, cx, cz, g, d, (cell, isGrass, open) =>
-        {
-            if (open && !isGrass && (bare == null || Array.IndexOf(bare, cell) < 0)) _extra.Add(cell);
-        });
+        ForEachGrassCandidate(map, cx, cz, g, d, _noteGrown ??= NoteGrassByRule);
+        _restBare = null;
         var data = new BlockData(terrain.grass);
         foreach (int c in _extra)
             map.SetBlock(data, (cx << 4) | (c & 15), c >> 8, (cz << 4) | ((c >> 4) & 15));

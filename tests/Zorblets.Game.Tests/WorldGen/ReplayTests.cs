@@ -161,4 +161,32 @@ public sealed class ReplayTests
         Assert.All(first.written.SkipLast(1), n => Assert.Equal(Builder.ReplayWritesPerFrame, n));
         Assert.InRange(first.written[^1], 1, Builder.ReplayWritesPerFrame);
     }
+
+    [Fact]
+    public void A_queued_column_replay_waits_its_delay_in_game_time_then_restores_the_column()
+    {
+        var (f, terrain, b) = StartWorld(RandomEdits(new Random(4), 400));
+        WorldGenerator.load_blocks = true;
+        RunRoutines(b);
+        ulong edited = Hash(f.map);
+
+        f.BuildColumn(terrain, 0, 0); // the terrain comes back over the column's edits
+        ulong rebuilt = Hash(f.map);
+        Assert.NotEqual(edited, rebuilt);
+
+        b.QueueReplay(0, 0);
+        int early = (int)(Builder.ReplayDelay / 0.02f) - 2;
+        for (int i = 0; i < early; i++) GameLoop.Tick(0.02f);
+        GameTime.TimeScale = 0f; // a paused game holds the wait
+        try
+        {
+            for (int i = 0; i < 30; i++) GameLoop.Tick(0.02f);
+        }
+        finally { GameTime.TimeScale = 1f; }
+        Assert.Equal(rebuilt, Hash(f.map));
+        Assert.Equal(1, b.QueuedReplays);
+
+        RunRoutines(b);
+        Assert.Equal(edited, Hash(f.map));
+    }
 }
