@@ -406,7 +406,8 @@ public sealed class MeshBuilder
     {
         at = default;
         int v = VertexCount, end = v + quads * 4;
-        if (_lightOnly || NormalCount != v || UvCount != v || ColorCount != v || (uint)subMesh >= (uint)_subMeshes
+        if (_lightOnly || NormalCount != v || UvCount != v || ColorCount != v
+            || (uint)subMesh >= (uint)_subMeshes || (uint)subMesh >= (uint)_a.Indices.Length || (uint)subMesh >= (uint)_indexCounts.Length
             || end > _a.Vertices.Length || end > _a.Normals.Length || end > _a.Uv.Length || end > _a.Colors.Length)
             return false;
         var list = _a.Indices[subMesh];
