@@ -128,7 +128,7 @@ public class HotbarView : UiElement
     {
         var parts = new string[bar.Count + 1];
         parts[0] = bar.Selected.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < bar.Count; i++) parts[i + 1] = bar[i]!.name?.Replace("|", "") ?? "";
+        for (int i = 0; i < bar.Count; i++) parts[i + 1] = bar[i]!.SaveName?.Replace("|", "") ?? "";
         return string.Join('|', parts);
     }
 

@@ -28,6 +28,16 @@ public abstract partial class Block
         this.name = name;
     }
 
+    /// <summary>
+    /// The name saves keep for this block: its name, or for a later block sharing its name (the
+    /// second "Wood") the name with its place among them ("Wood#2"), so it comes back as itself.
+    /// </summary>
+    public string SaveName => _saveName ?? name;
+
+    private string? _saveName;
+
+    internal void SetSaveName(string? saveName) => _saveName = saveName;
+
     public void Init(BlockSet blockSet, int blockId)
     {
         if (atlas != null) alpha = atlas.alpha;

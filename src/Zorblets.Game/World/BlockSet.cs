@@ -15,8 +15,18 @@ public class BlockSet : Component
     public void InitBlocks()
     {
         int counter = 0;
-        foreach (var block in blockSet) block.Init(this, counter++);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var block in blockSet)
+        {
+            block.Init(this, counter++);
+            int place = seen.GetValueOrDefault(block.name) + 1;
+            seen[block.name] = place;
+            block.SetSaveName(place == 1 ? null : block.name + SaveNameMark + place.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
+
+    /// <summary>Between a shared name and the block's place among those sharing it, in <see cref="Block.SaveName"/>.</summary>
+    public const char SaveNameMark = '#';
 
     public void SetAtlases(Atlas[] atlases) => this.atlases = atlases;
     public Atlas[] GetAtlases() => atlases;
@@ -34,10 +44,14 @@ public class BlockSet : Component
 
     public Block? GetBlock(int index) => index < 0 || index >= blockSet.Count ? null : blockSet[index];
 
+    /// <summary>The first block of that name, or the block whose <see cref="Block.SaveName"/> it is.</summary>
     public Block? GetBlock(string name)
     {
         foreach (var block in blockSet)
             if (string.Equals(block.name, name, StringComparison.Ordinal)) return block;
+        if (name.IndexOf(SaveNameMark) < 0) return null;
+        foreach (var block in blockSet)
+            if (string.Equals(block.SaveName, name, StringComparison.Ordinal)) return block;
         return null;
     }
 

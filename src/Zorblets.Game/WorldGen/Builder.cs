@@ -394,7 +394,7 @@ public class Builder : Component
     internal void BreakAt(Vector3i cell, BlockDirection facing)
     {
         if (map == null) return;
-        AddEdit(map.GetBlock(cell).block?.name ?? "", cell, false, DirectionSerialize(facing));
+        AddEdit(map.GetBlock(cell).block?.SaveName ?? "", cell, false, DirectionSerialize(facing));
         Audio.GameSounds.BlockBroken(map.GetBlock(cell).block, cell);
         map.SetBlockAndRecompute(default, cell);
     }
@@ -402,7 +402,7 @@ public class Builder : Component
     internal void PlaceAt(Vector3i cell, Block block, BlockDirection facing)
     {
         if (map == null) return;
-        AddEdit(block.name, cell, true, DirectionSerialize(facing));
+        AddEdit(block.SaveName, cell, true, DirectionSerialize(facing));
         var data = new BlockData(block);
         data.SetDirection(facing);
         map.SetBlockAndRecompute(data, cell);

@@ -16,6 +16,25 @@ public class BlockSetContentTests
         return new SceneObject("Blocks").AddComponent<BlockSet>(BlockSetContent.Fill);
     }
 
+    // Saves keep blocks by name: each must come back as itself, and a name saved before the second
+    // wood and leaves had names of their own still reads as the first.
+    [Fact]
+    public void Every_block_comes_back_from_its_saved_name_in_the_edits_and_on_the_bar()
+    {
+        var set = MakeSet();
+        foreach (var block in set.GetBlocks()) Assert.Same(block, set.GetBlock(block.SaveName));
+        var woods = set.GetBlocks("Wood");
+        Assert.Equal(2, woods.Length);
+        Assert.Same(woods[0], set.GetBlock("Wood"));
+        Assert.Same(set.GetBlocks("Leaves")[0], set.GetBlock("Leaves"));
+
+        var bar = new Zorblets.Game.Avatar.Hotbar();
+        bar.Push(woods[0]);
+        bar.Push(woods[1]);
+        Assert.True(Zorblets.Game.Avatar.HotbarView.TryParse(Zorblets.Game.Avatar.HotbarView.Format(bar), out _, out var names));
+        Assert.Equal(new Block?[] { woods[1], woods[0] }, names.Select(set.GetBlock));
+    }
+
     [Fact]
     public void The_set_holds_every_block_the_world_code_looks_up()
     {

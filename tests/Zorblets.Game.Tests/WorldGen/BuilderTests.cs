@@ -92,6 +92,33 @@ public class BuilderTests
         Assert.Equal(new Vector3(2.3f, 7.25f, -1.2f), b2.Transform.Position);
     }
 
+    // Two kinds of wood share one name; the second must come back as itself, not as the first.
+    [Fact]
+    public void A_placed_block_that_shares_its_name_replays_as_itself()
+    {
+        static Cube SecondDirt(AvatarWorld w)
+        {
+            var second = new Cube("Dirt") { atlas = w.atlas };
+            w.set.Add(second);
+            w.set.InitBlocks();
+            return second;
+        }
+        var w = NewWorld();
+        var second = SecondDirt(w);
+        var b = w.Editor(new Vector3(0f, 0.5f, 0f), pitch: 30f);
+        b.SetSelectedBlock(second);
+        Vector3i cell = b.GetCursor(false)!.Value;
+        Click(1);
+        Assert.Same(second, w.map.GetBlock(cell).block);
+        b.Save_butt();
+
+        var w2 = NewWorld(keepStore: true);
+        var second2 = SecondDirt(w2);
+        w2.Editor(Vector3.Zero);
+        AvatarWorld.Steps(3);
+        Assert.Same(second2, w2.map.GetBlock(cell).block);
+    }
+
     [Fact]
     public void A_far_broken_cell_is_emptied_again_by_every_replay()
     {
