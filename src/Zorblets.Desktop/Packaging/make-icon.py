@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the game's icon (a Zorblet on its island) into zorblets.png (256 px), the smaller PNGs
-and zorblets.ico. Plain Python, no image library: run it again after changing the drawing."""
+"""Draws the game's icon (a Zorblet on its island) into zorblets.png (256 px), the smaller PNGs,
+zorblets.ico and zorblets.icns (the macOS app's). Plain Python, no image library: run it again after changing the drawing."""
 import math, struct, zlib, os
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -89,7 +89,7 @@ def png(rows, size):
 
 def main():
     images = {}
-    for size in (256, 128, 64, 48, 32, 16):
+    for size in (512, 256, 128, 64, 48, 32, 16):
         images[size] = png(render(size), size)
     with open(os.path.join(HERE, "zorblets.png"), "wb") as f:
         f.write(images[256])
@@ -105,6 +105,12 @@ def main():
         blobs += data
     with open(os.path.join(HERE, "zorblets.ico"), "wb") as f:
         f.write(header + entries + blobs)
+    # The macOS icon file: big-endian, a PNG for each size it names.
+    body = b""
+    for kind, s in ((b"ic07", 128), (b"ic08", 256), (b"ic09", 512)):
+        body += kind + struct.pack(">I", 8 + len(images[s])) + images[s]
+    with open(os.path.join(HERE, "zorblets.icns"), "wb") as f:
+        f.write(b"icns" + struct.pack(">I", 8 + len(body)) + body)
 
 if __name__ == "__main__":
     main()
