@@ -20,15 +20,7 @@ public partial class Cube : Block
 
     public override bool IsSolid() => true;
 
-    public Rect GetFace(CubeFace face, BlockDirection dir) => TransformFace(face, dir) switch
-    {
-        CubeFace.Front => forward,
-        CubeFace.Back => back,
-        CubeFace.Right => right,
-        CubeFace.Left => left,
-        CubeFace.Top => up,
-        _ => down,
-    };
+    public Rect GetFace(CubeFace face, BlockDirection dir) => Texture(TransformFace(face, dir));
 
     /// <summary>The texture of one side as the block's own front sees it (before any turn).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
