@@ -105,7 +105,8 @@ public static class ChunkBuilder
     /// <summary>
     /// True when the chunk can draw nothing: every cell an opaque plain cube, and every cell beside
     /// it across the chunk's sides an opaque cube (or a column not built yet, which stands in as
-    /// one; below the lowest layer there is nothing to see). Lets a deep layer skip the renderer it would make only to find its mesh empty.
+    /// one; below the lowest layer there is nothing to see). Lets a deep layer skip the renderer it
+    /// would make only to find its mesh empty.
     /// </summary>
     public static bool IsSealed(Chunk chunk)
     {

@@ -130,7 +130,7 @@ public sealed class ChunkRenderer : Component, IChunkRenderer
         if (mesh.VertexCount == 0)
         {
             // Nothing to draw: the chunk lets go of this renderer (a block placed there makes it
-            // one again) and it waits, mesh and all, for the next new chunk.
+            // one again) and it waits idle for the next new chunk.
             if (ReferenceEquals(chunk.chunkRenderer, this)) chunk.chunkRenderer = null;
             Release();
             return;

@@ -261,13 +261,8 @@ public sealed class ColumnUnloader : Component
         reloaded++;
 
         var chunks = map.GetChunks();
-        for (int cy = chunks.GetMinY(); cy < chunks.GetMaxY(); cy++)
-        {
-            var chunk = map.GetChunk(cx, cy, cz);
-            if (chunk == null) continue;
-            WorldGenerator.MarkForMeshing(chunk);
-            yield return null;
-        }
+        int layer = chunks.GetMinY(), top = chunks.GetMaxY();
+        while (WorldGenerator.MeshNextLayer(map, cx, cz, ref layer, top)) yield return null;
     }
 
     // The generator whose wood and leaves the column's tree shows, read from the cells no edit touched.

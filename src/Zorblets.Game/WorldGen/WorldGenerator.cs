@@ -183,16 +183,13 @@ public class WorldGenerator : Component
                 terrainGenerator.GeneratePlants(c.x, c.z);
 
                 var chunks = map.GetChunks();
-                bool waited = false;
-                for (int cy = chunks.GetMinY(); cy < chunks.GetMaxY(); cy++)
+                int layer = chunks.GetMinY(), top = chunks.GetMaxY();
+                if (MeshNextLayer(map, c.x, c.z, ref layer, top))
                 {
-                    var chunk = map.GetChunk(c.x, cy, c.z);
-                    if (chunk == null) continue;
-                    MarkForMeshing(chunk);
-                    waited = true;
+                    do yield return null;
+                    while (MeshNextLayer(map, c.x, c.z, ref layer, top));
                     yield return null;
                 }
-                if (waited) yield return null;
                 if (!startUp && build_sc != null) build_sc.QueueReplay(c.x, c.z);
             }
             building = false;
@@ -225,12 +222,23 @@ public class WorldGenerator : Component
     }
 
     /// <summary>
-    /// Asks for the layer's mesh. A layer that can draw nothing (all air, or closed in on every
-    /// side) gets no renderer; one it already has is rebuilt, so what it drew goes.
+    /// Asks for the mesh of the first layer of column (cx, cz) from <paramref name="layer"/> up to
+    /// (not including) <paramref name="top"/> that the map has, and moves past it; false when there
+    /// is none. Layers without a chunk are passed over in the same call, so a caller waits a frame
+    /// per layer meshed only. A layer that can draw nothing (all air, or closed in on every side)
+    /// gets no renderer; one it already has is rebuilt, so what it drew goes.
     /// </summary>
-    public static void MarkForMeshing(Chunk chunk)
+    public static bool MeshNextLayer(Map map, int cx, int cz, ref int layer, int top)
     {
-        if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.DrawsNothing(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
+        for (; layer < top; layer++)
+        {
+            var chunk = map.GetChunk(cx, layer, cz);
+            if (chunk == null) continue;
+            if (chunk.chunkRenderer is { IsAlive: true } || !ChunkBuilder.DrawsNothing(chunk)) chunk.GetChunkRendererInstance()?.SetDirty();
+            layer++;
+            return true;
+        }
+        return false;
     }
 
     private void FinishLoading()
@@ -303,14 +311,8 @@ public class WorldGenerator : Component
     public IEnumerator BuildColumn(int cx, int cz)
     {
         var chunks = map.GetChunks();
-        int minY = chunks.GetMinY(), maxY = chunks.GetMaxY();
-        for (int cy = minY; cy < maxY; cy++)
-        {
-            var chunk = map.GetChunk(cx, cy, cz);
-            if (chunk == null) continue;
-            MarkForMeshing(chunk);
-            yield return null;
-        }
+        int layer = chunks.GetMinY(), top = chunks.GetMaxY();
+        while (MeshNextLayer(map, cx, cz, ref layer, top)) yield return null;
     }
 
     public void Save_trees()
