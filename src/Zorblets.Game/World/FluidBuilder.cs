@@ -70,7 +70,8 @@ public static class FluidBuilder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int VisibleFaces(byte[] flags, int cell)
     {
-        // The neighbours in face order: front (+z), back, right (+x), left, top (+y), bottom.
+        // The neighbours in face order: front (+z), back, right (+x), left, top (+y), bottom. Empty
+        // is bit 0, so each neighbour's test shifted to its face's place is that face's bit.
         const int empty = ChunkBuildCache.Empty;
         ref byte f = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flags), cell);
         return (Unsafe.Add(ref f, ChunkBuildCache.Area) & empty)

@@ -30,9 +30,10 @@ public sealed class MeshBuilder
     private Vector3i _cellMin, _cellMax;
     private bool _cellBounds, _anyCell;
 
-    public int VertexCount { get; private set; }
-    public int NormalCount { get; private set; }
-    public int UvCount { get; private set; }
+    public int VertexCount { get => _vertexCount; private set => _vertexCount = value; }
+    public int NormalCount { get => _normalCount; private set => _normalCount = value; }
+    public int UvCount { get => _uvCount; private set => _uvCount = value; }
+    private int _vertexCount, _normalCount, _uvCount;
     public int ColorCount { get; private set; }
 
     /// <summary>Sub-meshes every mesh gets: the most any build has used, so materials stay put.</summary>
@@ -245,30 +246,22 @@ public sealed class MeshBuilder
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Span<Vector3> AppendVertices(int n)
-    {
-        int start = VertexCount;
-        if (start + n > _a.Vertices.Length) Grow(ref _a.Vertices, start, start + n);
-        VertexCount = start + n;
-        return _a.Vertices.AsSpan(start, n);
-    }
+    public Span<Vector3> AppendVertices(int n) => Append(ref _a.Vertices, ref _vertexCount, n);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Span<Vector3> AppendNormals(int n)
-    {
-        int start = NormalCount;
-        if (start + n > _a.Normals.Length) Grow(ref _a.Normals, start, start + n);
-        NormalCount = start + n;
-        return _a.Normals.AsSpan(start, n);
-    }
+    public Span<Vector3> AppendNormals(int n) => Append(ref _a.Normals, ref _normalCount, n);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Span<Vector2> AppendUv(int n)
+    public Span<Vector2> AppendUv(int n) => Append(ref _a.Uv, ref _uvCount, n);
+
+    // n more entries at the end of one list, grown first when they do not fit.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Span<T> Append<T>(ref T[] list, ref int count, int n)
     {
-        int start = UvCount;
-        if (start + n > _a.Uv.Length) Grow(ref _a.Uv, start, start + n);
-        UvCount = start + n;
-        return _a.Uv.AsSpan(start, n);
+        int start = count;
+        if (start + n > list.Length) Grow(ref list, start, start + n);
+        count = start + n;
+        return list.AsSpan(start, n);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -291,11 +284,7 @@ public sealed class MeshBuilder
     public Span<int> AppendIndices(int subMesh, int n)
     {
         if (subMesh >= _subMeshes) EnsureSubMeshes(subMesh + 1);
-        ref var list = ref _a.Indices[subMesh];
-        int start = _indexCounts[subMesh];
-        if (start + n > list.Length) Grow(ref list, start, start + n);
-        _indexCounts[subMesh] = start + n;
-        return list.AsSpan(start, n);
+        return Append(ref _a.Indices[subMesh], ref _indexCounts[subMesh], n);
     }
 
     /// <summary>
