@@ -4,24 +4,8 @@ namespace Zorblets.Engine.Tests.Platform;
 
 /// <summary>Text from a damaged save can reach a log line: it never forges a line, drives a terminal or floods the file.</summary>
 [Collection("Statics")]
-public sealed class LogLineTests : IDisposable
+public sealed class LogLineTests : LogFileTest
 {
-    private readonly TempFolder _folder = new();
-
-    public LogLineTests()
-    {
-        Log.ResetCounts();
-        Log.Quiet = true;
-    }
-
-    public void Dispose()
-    {
-        Log.Close();
-        Log.Quiet = false;
-        Log.ResetCounts();
-        _folder.Dispose();
-    }
-
     [Theory]
     [InlineData("plain text, tabs\tand ünïcode 🐝", "plain text, tabs\tand ünïcode 🐝")]
     [InlineData("Bat\u001b[2J\0", "Bat\\u001b[2J\\u0000")]
@@ -64,7 +48,7 @@ public sealed class LogLineTests : IDisposable
         Log.Exception("host", new InvalidOperationException("bad\u0007name"));
         Log.Close();
 
-        string text = File.ReadAllText(Path.Combine(_folder.Path, Log.FileName));
+        string text = File.ReadAllText(LogPath);
         Assert.DoesNotContain('\u001b', text);
         Assert.DoesNotContain('\0', text);
         Assert.DoesNotContain('\u0007', text);

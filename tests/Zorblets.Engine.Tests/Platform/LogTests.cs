@@ -4,26 +4,8 @@ using Zorblets.Engine.Tests.Storage;
 namespace Zorblets.Engine.Tests.Platform;
 
 [Collection("Statics")]
-public sealed class LogTests : IDisposable
+public sealed class LogTests : LogFileTest
 {
-    private readonly TempFolder _folder = new();
-
-    public LogTests()
-    {
-        Log.ResetCounts();
-        Log.Quiet = true;
-    }
-
-    public void Dispose()
-    {
-        Log.Close();
-        Log.Quiet = false;
-        Log.ResetCounts();
-        _folder.Dispose();
-    }
-
-    private string LogPath => Path.Combine(_folder.Path, Log.FileName);
-
     [Fact]
     public void A_full_disk_loses_log_lines_but_never_throws()
     {
