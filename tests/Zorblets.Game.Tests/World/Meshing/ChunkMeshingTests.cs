@@ -7,6 +7,15 @@ namespace Zorblets.Game.Tests.World.Meshing;
 [Collection("Statics")]
 public class ChunkMeshingTests
 {
+    // One light level on every cell the random world's chunk samples (its padded block).
+    private static void LevelAround(LightMap lights, byte level)
+    {
+        for (int z = -1; z < 17; z++)
+            for (int y = 15; y < 33; y++)
+                for (int x = -1; x < 17; x++)
+                    lights.SetLight(level, x, y, z);
+    }
+
     // Cells are "x,y,z,K" with K a fixture block letter; the chunk built is (0, 0, 0) unless a case
     // needs its neighbour. Index counts are per atlas: opaque, cut-out, water.
     public static TheoryData<string, string, int, int, int, int> Cases => new()
@@ -180,13 +189,7 @@ public class ChunkMeshingTests
         var chunk = RandomWorld(f, 11);
         var lights = f.map.GetLightmap();
         // One level everywhere the chunk samples, then another: the corners keep their differences.
-        void Level(byte level)
-        {
-            for (int z = -1; z < 17; z++)
-                for (int y = 15; y < 33; y++)
-                    for (int x = -1; x < 17; x++)
-                        lights.SetLight(level, x, y, z);
-        }
+        void Level(byte level) => LevelAround(lights, level);
         if (uniform) Level(4);
         var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
         int geometry = mesh.GeometryVersion;
@@ -285,13 +288,7 @@ public class ChunkMeshingTests
         var chunk = RandomWorld(f, 4);
         var lights = f.map.GetLightmap();
         // One level everywhere the chunk samples: the next level keeps every diagonal.
-        void Level(byte level)
-        {
-            for (int z = -1; z < 17; z++)
-                for (int y = 15; y < 33; y++)
-                    for (int x = -1; x < 17; x++)
-                        lights.SetLight(level, x, y, z);
-        }
+        void Level(byte level) => LevelAround(lights, level);
         Level(4);
         var mesh = ChunkBuilder.BuildChunk(null, chunk)!;
         f.map.SetBlock(f.stone, 40, 20, 8); // two chunks away along x: it touches no face here
